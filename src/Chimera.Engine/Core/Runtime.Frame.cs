@@ -1,0 +1,159 @@
+namespace Chimera.Engine;
+
+public sealed partial class Runtime
+{
+    readonly List<IRuntimeSystem> systems = [];
+
+    public IReadOnlyList<IRuntimeSystem> Systems => systems;
+
+    public void AddSystem(IRuntimeSystem system)
+    {
+        systems.Add(system);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : class, IRuntimeSystem
+    {
+        foreach (var s in systems)
+            if (s is T match) return match;
+        return null;
+    }
+
+    public bool Quitting { get; private set; }
+
+    /// <summary>
+    /// One frame of <paramref name="realDelta"/> seconds: first frames, the physics steps owed,
+    /// frame calls, routines, systems, after-frame calls, then the end of the frame.
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        int steps = Time.BeginFrame(realDelta);
+
+        RunFirstFrames();
+
+        for (int s = 0; s < steps; s++)
+        {
+            Time.BeginPhysicsStep();
+            float dt = Time.FixedDeltaTime;
+            Call(physicsStepList, CallbackMask.PhysicsStep);
+            for (int i = 0; i < systems.Count; i++)
+            {
+                try { systems[i].PhysicsStep(dt); }
+                catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".PhysicsStep"); }
+            }
+            Routines.ResumePhysicsWaiters();
+            Time.EndPhysicsStep();
+        }
+
+        Call(frameList, CallbackMask.Frame);
+        Routines.ResumeFrameWaiters();
+        float frameDt = Time.DeltaTime;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].Frame(frameDt); }
+            catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".Frame"); }
+        }
+        Call(afterFrameList, CallbackMask.AfterFrame);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].AfterFrame(frameDt); }
+            catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".AfterFrame"); }
+        }
+
+        EndOfFrame();
+    }
+
+    void EndOfFrame()
+    {
+        ProcessDestructions();
+        Scenes.ApplyPendingLoad();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].EndOfFrame(); }
+            catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".EndOfFrame"); }
+        }
+        try { Store.Commit(); }
+        catch (Exception e) { Failures.Contain(e, "store commit"); }
+    }
+
+    void RunFirstFrames()
+    {
+        // Components made by a first-frame call start in this same pass.
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.queuedForStart = false;
+            if (c.IsDestroyed || c.started || !c.live) continue;
+            c.started = true;
+            try { c.OnFirstFrame(); }
+            catch (Exception e) { Failures.Contain(e, c, nameof(Component.OnFirstFrame)); }
+        }
+        startQueue.Clear();
+    }
+
+    void Call(List<Component?> list, CallbackMask which)
+    {
+        // Entries added during the walk are new this frame and wait for their first frame.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.live || !c.started) continue;
+            try
+            {
+                switch (which)
+                {
+                    case CallbackMask.PhysicsStep: c.OnPhysicsStep(); break;
+                    case CallbackMask.Frame: c.OnFrame(); break;
+                    default: c.OnAfterFrame(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Failures.Contain(e, c, which switch
+                {
+                    CallbackMask.PhysicsStep => nameof(Component.OnPhysicsStep),
+                    CallbackMask.Frame => nameof(Component.OnFrame),
+                    _ => nameof(Component.OnAfterFrame),
+                });
+            }
+        }
+    }
+
+    /// <summary>The app lost or regained the foreground: every created component of an active object hears it.</summary>
+    public void SetPaused(bool paused) => Broadcast(c => c.OnAppPause(paused), nameof(Component.OnAppPause));
+
+    /// <summary>The app is closing: app-quit calls, then the store commits what is pending.</summary>
+    public void Quit()
+    {
+        if (Quitting) return;
+        Quitting = true;
+        Broadcast(static c => c.OnAppQuit(), nameof(Component.OnAppQuit));
+        try { Store.Commit(); }
+        catch (Exception e) { Failures.Contain(e, "store commit at quit"); }
+    }
+
+    void Broadcast(Action<Component> call, string name)
+    {
+        var snapshot = new List<SceneObject>(objects);
+        foreach (var obj in snapshot)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            foreach (var c in obj.components.ToArray())
+            {
+                if (c.IsDestroyed || !c.created) continue;
+                try { call(c); }
+                catch (Exception e) { Failures.Contain(e, c, name); }
+            }
+        }
+    }
+
+    /// <summary>Destroys every scene object that is not kept across scenes.</summary>
+    internal void UnloadSceneObjects()
+    {
+        foreach (var root in roots.ToArray())
+            if (!root.KeepAcrossScenes) DestroyImmediate(root);
+        delayedDestroys.RemoveAll(static d => !d.Target.IsAlive());
+        ProcessDestructions();
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Chimera.Engine;
+
+/// <summary>
+/// One running game: the live scene objects, their lifecycle, the clock and the services the
+/// components reach (input, random numbers, log, store, templates, scenes, engine systems).
+/// A window or a headless host owns one and calls <see cref="Frame"/> once per displayed frame.
+/// Everything runs on the thread that calls <see cref="Frame"/>.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    readonly List<SceneObject> roots = [];
+    readonly List<SceneObject> objects = [];
+    long creationCounter;
+    int lifecycleBatchDepth;
+    readonly List<SceneObject> batchCreated = [];
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = options.Log ?? new Log();
+        Time = new GameTime { FixedDeltaTime = options.FixedDeltaTime, MaxPhysicsStepsPerFrame = options.MaxPhysicsStepsPerFrame };
+        Random = new GameRandom(options.Seed);
+        Store = options.Store ?? new MemoryStore();
+        Input = new InputState();
+        Routines = new RoutineScheduler(this);
+        Templates = new Templates(this);
+        Scenes = new Scenes(this);
+        Failures = new Failures(Log);
+        Tweens = new TweenRunner(this);
+    }
+
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public GameRandom Random { get; }
+    public Log Log { get; }
+    public IStore Store { get; private set; }
+    public Templates Templates { get; }
+    public Scenes Scenes { get; }
+    public Failures Failures { get; }
+    public TweenRunner Tweens { get; }
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Scene objects that are alive and not prototypes, in creation order.</summary>
+    public int LiveObjectCount => objects.Count;
+
+    internal long NextCreationOrder() => ++creationCounter;
+
+    /// <summary>Replaces the store (the app opens the file store after parsing its options).</summary>
+    public void UseStore(IStore store)
+    {
+        Store.Commit();
+        Store = store;
+    }
+
+    // ---- creation ----
+
+    /// <summary>A new scene object switched on, at the root of the scene or under <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name, prototype: parent?.SceneObject.IsPrototype ?? false);
+        if (!obj.IsPrototype) objects.Add(obj);
+        if (parent is null)
+        {
+            if (!obj.IsPrototype) roots.Add(obj);
+        }
+        else
+        {
+            obj.Transform.SetParentForNew(parent);
+        }
+        if (lifecycleBatchDepth > 0 && !obj.IsPrototype) batchCreated.Add(obj);
+        return obj;
+    }
+
+    /// <summary>A root of a template: it and its descendants are never run or found.</summary>
+    internal SceneObject CreatePrototype(string name) => new(this, name, prototype: true);
+
+    internal Component AttachComponent(SceneObject obj, Component component)
+    {
+        if (obj.IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed '{obj.Path}'.");
+        component.Attach(obj);
+        component.callbacks = CallbackTable.Of(component.GetType());
+        obj.components.Add(component);
+        if (obj.IsPrototype) return component;
+        Register(component);
+        if (lifecycleBatchDepth == 0 && obj.ActiveInHierarchy)
+        {
+            Create(component);
+            RefreshLive(component);
+        }
+        return component;
+    }
+
+    /// <summary>
+    /// Holds back creation callbacks until the outermost batch ends, so that a scene or a copied
+    /// template is complete (fields set, references wired) before any of its components runs.
+    /// </summary>
+    public void BeginBatch() => lifecycleBatchDepth++;
+
+    public void EndBatch()
+    {
+        if (lifecycleBatchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch.");
+        if (--lifecycleBatchDepth > 0) return;
+        // Creation callbacks may make further objects; those are created immediately.
+        for (int i = 0; i < batchCreated.Count; i++)
+        {
+            var obj = batchCreated[i];
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            var list = obj.components;
+            for (int c = 0; c < list.Count; c++)
+            {
+                var component = list[c];
+                if (component.IsDestroyed) continue;
+                Create(component);
+                RefreshLive(component);
+            }
+        }
+        batchCreated.Clear();
+    }
+
+    // ---- templates ----
+
+    public SceneObject Instantiate(SceneObject template) => Instantiate(template, null, false);
+
+    public SceneObject Instantiate(SceneObject template, Transform? parent, bool worldPositionStays = false)
+    {
+        BeginBatch();
+        try
+        {
+            var copy = ObjectCloner.Clone(this, template, parent, worldPositionStays);
+            return copy;
+        }
+        finally
+        {
+            EndBatch();
+        }
+    }
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        BeginBatch();
+        try
+        {
+            var copy = ObjectCloner.Clone(this, template, parent, worldPositionStays: false);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+            return copy;
+        }
+        finally
+        {
+            EndBatch();
+        }
+    }
+
+    /// <summary>Marks a root object to survive scene loads (a child is moved to the root first).</summary>
+    public void KeepAcrossScenes(SceneObject obj)
+    {
+        if (!obj.IsAlive()) return;
+        if (obj.Transform.Parent is not null) obj.Transform.SetParent(null);
+        obj.KeepAcrossScenes = true;
+    }
+
+    // ---- roots ----
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!obj.IsPrototype) roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public void Dispose()
+    {
+        Store.Commit();
+        Store.Dispose();
+        foreach (var system in systems) (system as IDisposable)?.Dispose();
+    }
+}
+
+/// <summary>How a <see cref="Runtime"/> is set up.</summary>
+public sealed class RuntimeOptions
+{
+    public int Seed { get; init; } = 1;
+    public float FixedDeltaTime { get; init; } = 0.02f;
+    public int MaxPhysicsStepsPerFrame { get; init; } = 8;
+    public IStore? Store { get; init; }
+    public Log? Log { get; init; }
+}

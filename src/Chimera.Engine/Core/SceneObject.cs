@@ -1,0 +1,194 @@
+namespace Chimera.Engine;
+
+/// <summary>
+/// A node of the scene: a name, a tag, a layer, a transform with children, and components.
+/// Objects are made by <see cref="Runtime.CreateObject"/>, by <see cref="Runtime.Instantiate"/> from a
+/// template, or by a scene's builder. A prototype (the inside of a template) takes part in no callback
+/// and no search.
+/// </summary>
+public sealed class SceneObject
+{
+    internal readonly List<Component> components = [];
+    bool activeSelf = true;
+
+    internal SceneObject(Runtime runtime, string name, bool prototype)
+    {
+        Runtime = runtime;
+        Name = name;
+        IsPrototype = prototype;
+        Transform = new Transform(this);
+        CreationOrder = runtime.NextCreationOrder();
+    }
+
+    public Runtime Runtime { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Index into <see cref="Layers"/>.</summary>
+    public int Layer { get; set; }
+
+    public string LayerName
+    {
+        get => Layers.NameOf(Layer);
+        set
+        {
+            int index = Layers.IndexOf(value);
+            if (index < 0) throw new ArgumentException($"'{value}' is not a layer (on '{Path}').", nameof(value));
+            Layer = index;
+        }
+    }
+
+    public Transform Transform { get; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True inside a template: such objects are copied, never run.</summary>
+    public bool IsPrototype { get; }
+
+    /// <summary>Survives scene loads (set through <see cref="Runtime.KeepAcrossScenes"/>).</summary>
+    public bool KeepAcrossScenes { get; internal set; }
+
+    internal long CreationOrder { get; }
+
+    /// <summary>Set by <see cref="Runtime.Destroy(SceneObject, float)"/>: removal is pending.</summary>
+    internal bool DestroyRequested { get; set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Switched on itself and every ancestor too.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>"Root/Child/Grandchild".</summary>
+    public string Path
+    {
+        get
+        {
+            var parent = Transform.Parent;
+            return parent is null ? Name : parent.SceneObject.Path + "/" + Name;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool value)
+    {
+        if (IsDestroyed || activeSelf == value) return;
+        activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    internal void ParentChanged() => RefreshActiveInHierarchy();
+
+    void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool now = activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        if (!IsPrototype) Runtime.OnActiveInHierarchyChanged(this, now);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)Runtime.AttachComponent(this, new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a component type (on '{Path}').", nameof(type));
+        return Runtime.AttachComponent(this, (Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/>, enabled or not; or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T match && !c.IsDestroyed) return match;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in components)
+            if (c is T match && !c.IsDestroyed) into.Add(match);
+    }
+
+    /// <summary>Depth first, this object first; objects switched off are skipped unless asked for.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(into);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.CollectInChildren(into, includeInactive);
+    }
+
+    /// <summary>This object first, then each ancestor.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public void RemoveComponent(Component component) => Runtime.Destroy(component);
+
+    public bool RemoveComponent<T>() where T : Component
+    {
+        var c = GetComponent<T>();
+        if (c is null) return false;
+        Runtime.Destroy(c);
+        return true;
+    }
+
+    public override string ToString() => Path;
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Chimera.Engine;
+
+/// <summary>
+/// Runs a game without a window at a fixed frame time, as fast as the machine allows. Tests and the
+/// command line drive it: build or load a scene, inject input, advance, read the results.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    readonly Stopwatch wall = new();
+    long allocatedAtStart;
+    int framesMeasured;
+
+    public HeadlessHost(RuntimeOptions? options = null, float frameTime = DefaultFrameTime)
+    {
+        Runtime = new Runtime(options);
+        FrameTime = frameTime;
+    }
+
+    public Runtime Runtime { get; }
+
+    public float FrameTime { get; }
+
+    public int Frames { get; private set; }
+
+    public double WallSeconds => wall.Elapsed.TotalSeconds;
+
+    /// <summary>Called before each frame's input is consumed: scripts set keys, pointer and stick here.</summary>
+    public Action<HeadlessHost>? BeforeFrame { get; set; }
+
+    /// <summary>Builds a scene in code as if it had been loaded.</summary>
+    public void Build(Action<Runtime> build)
+    {
+        Runtime.BeginBatch();
+        try { build(Runtime); }
+        finally { Runtime.EndBatch(); }
+    }
+
+    public void LoadScene(int buildIndex) => Runtime.Scenes.LoadImmediately(buildIndex);
+
+    public void Step()
+    {
+        wall.Start();
+        Runtime.Input.BeginFrame();
+        BeforeFrame?.Invoke(this);
+        Runtime.Frame(FrameTime);
+        wall.Stop();
+        Frames++;
+    }
+
+    public void AdvanceFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Advances whole frames until at least <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
+    public void AdvanceSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        AdvanceFrames(frames);
+    }
+
+    /// <summary>Runs <paramref name="seconds"/> of frames and measures allocation per frame after a warm-up.</summary>
+    public void RunMeasured(float seconds, float warmupSeconds = 1f)
+    {
+        AdvanceSeconds(MathF.Min(warmupSeconds, seconds));
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        int before = Frames;
+        AdvanceSeconds(MathF.Max(0f, seconds - warmupSeconds));
+        framesMeasured = Frames - before;
+        AllocatedBytesPerFrame = framesMeasured == 0 ? 0 : (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)framesMeasured;
+    }
+
+    public double AllocatedBytesPerFrame { get; private set; }
+
+    // ---- input ----
+
+    public void SetStick(float horizontal, float vertical) => Runtime.Input.DeviceStick = new Vector2(horizontal, vertical);
+
+    public void PressKey(Key key) => Runtime.Input.SetKey(key, true);
+
+    public void ReleaseKey(Key key) => Runtime.Input.SetKey(key, false);
+
+    public void SetPointer(Vector2 position, bool pressed)
+    {
+        Runtime.Input.SetPointerPosition(position);
+        Runtime.Input.SetPointerButton(0, pressed);
+    }
+
+    public HostReport Report() => new(
+        SimulatedSeconds: Runtime.Time.Time,
+        Frames: Frames,
+        PhysicsSteps: Runtime.Time.PhysicsStepCount,
+        WallSeconds: WallSeconds,
+        LiveObjects: Runtime.LiveObjectCount,
+        Exceptions: Runtime.Failures.Count,
+        AllocatedBytesPerFrame: AllocatedBytesPerFrame);
+
+    public void Dispose()
+    {
+        Runtime.Quit();
+        Runtime.Dispose();
+    }
+}
+
+/// <summary>The summary of a headless run; the command line writes it as JSON.</summary>
+public sealed record HostReport(
+    double SimulatedSeconds,
+    int Frames,
+    long PhysicsSteps,
+    double WallSeconds,
+    int LiveObjects,
+    int Exceptions,
+    double AllocatedBytesPerFrame)
+{
+    /// <summary>Further keys that later systems add (sight-ray time, level outcome...).</summary>
+    public Dictionary<string, object> Extra { get; } = [];
+}

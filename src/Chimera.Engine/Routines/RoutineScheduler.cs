@@ -1,0 +1,146 @@
+using System.Collections;
+
+namespace Chimera.Engine;
+
+/// <summary>
+/// Runs the routines of every component. Frame waits resume after the components' frame calls;
+/// physics-step waits resume after each physics world step.
+/// </summary>
+internal sealed class RoutineScheduler(Runtime runtime)
+{
+    readonly List<Routine> frameWaiters = [];
+    readonly List<Routine> physicsWaiters = [];
+    readonly List<Routine> resumeBuffer = [];
+
+    public int Count => frameWaiters.Count + physicsWaiters.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine { owner = owner, epoch = owner.routineEpoch };
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy || owner.SceneObject.IsPrototype)
+        {
+            runtime.Log.Debug($"StartRoutine ignored: '{owner.SceneObject.Path}' is not active.");
+            return routine;
+        }
+        routine.stack.Push(body);
+        Step(routine);
+        return routine;
+    }
+
+    /// <summary>Advances a routine until it waits or ends, then files it by what it waits for.</summary>
+    void Step(Routine routine)
+    {
+        while (routine.IsRunning)
+        {
+            var top = routine.stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                runtime.Failures.Contain(e, routine.owner, "routine");
+                routine.Stop();
+                return;
+            }
+            if (!routine.IsRunning) return;
+            if (!more)
+            {
+                routine.stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                case WaitNextFrame:
+                    File(routine, Routine.WakeKind.NextFrame, 0f);
+                    return;
+                case WaitSeconds seconds:
+                    float duration = seconds.Duration;
+                    bool real = seconds.Real;
+                    seconds.Return();
+                    if (duration <= 0f) File(routine, Routine.WakeKind.NextFrame, 0f);
+                    else if (real) File(routine, Routine.WakeKind.RealSeconds, runtime.Time.UnscaledTime + duration);
+                    else File(routine, Routine.WakeKind.GameSeconds, runtime.Time.Time + duration);
+                    return;
+                case WaitPhysicsStep:
+                    routine.wake = Routine.WakeKind.PhysicsStep;
+                    physicsWaiters.Add(routine);
+                    return;
+                case WaitUntil until:
+                    routine.condition = until.Condition;
+                    File(routine, Routine.WakeKind.Condition, 0f);
+                    return;
+                case Routine other:
+                    if (!other.IsRunning) continue;
+                    routine.waitingFor = other;
+                    File(routine, Routine.WakeKind.Routine, 0f);
+                    return;
+                case IEnumerator nested:
+                    routine.stack.Push(nested);
+                    continue;
+                default:
+                    // Any other value waits one frame, as a bare yield does.
+                    File(routine, Routine.WakeKind.NextFrame, 0f);
+                    return;
+            }
+        }
+    }
+
+    void File(Routine routine, Routine.WakeKind kind, float at)
+    {
+        routine.wake = kind;
+        routine.wakeAt = at;
+        routine.filedFrame = runtime.Time.FrameCount;
+        frameWaiters.Add(routine);
+    }
+
+    /// <summary>Resumes every routine whose frame wait is over. Routines filed during this pass wait for the next.</summary>
+    public void ResumeFrameWaiters() => Resume(frameWaiters, physics: false);
+
+    public void ResumePhysicsWaiters() => Resume(physicsWaiters, physics: true);
+
+    void Resume(List<Routine> waiters, bool physics)
+    {
+        if (waiters.Count == 0) return;
+        resumeBuffer.Clear();
+        float now = runtime.Time.Time;
+        float realNow = runtime.Time.UnscaledTime;
+        int frame = runtime.Time.FrameCount;
+        int keep = 0;
+        for (int i = 0; i < waiters.Count; i++)
+        {
+            var r = waiters[i];
+            if (!r.IsRunning) continue;
+            if (physics || (r.filedFrame < frame && IsDue(r, now, realNow))) resumeBuffer.Add(r);
+            else waiters[keep++] = r;
+        }
+        waiters.RemoveRange(keep, waiters.Count - keep);
+        for (int i = 0; i < resumeBuffer.Count; i++)
+        {
+            var r = resumeBuffer[i];
+            r.waitingFor = null;
+            r.condition = null;
+            Step(r);
+        }
+        resumeBuffer.Clear();
+    }
+
+    bool IsDue(Routine r, float now, float realNow)
+    {
+        switch (r.wake)
+        {
+            case Routine.WakeKind.NextFrame: return true;
+            case Routine.WakeKind.GameSeconds: return now >= r.wakeAt - 1e-5f;
+            case Routine.WakeKind.RealSeconds: return realNow >= r.wakeAt - 1e-5f;
+            case Routine.WakeKind.Routine: return r.waitingFor is null || !r.waitingFor.IsRunning;
+            case Routine.WakeKind.Condition:
+                try { return r.condition is null || r.condition(); }
+                catch (Exception e)
+                {
+                    runtime.Failures.Contain(e, r.owner, "routine condition");
+                    r.Stop();
+                    return false;
+                }
+            default: return true;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Chimera;
+
+public static class Program
+{
+    public static int Main(string[] args) => AppCommandLine.Run(args, Console.Out, Console.Error);
+}

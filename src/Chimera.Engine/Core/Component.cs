@@ -29,7 +29,7 @@ namespace Chimera.Engine;
 /// An exception thrown from any callback is contained by the engine: logged with the object's path and
 /// the component's type, counted, and the frame goes on.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     bool enabled = true;
 

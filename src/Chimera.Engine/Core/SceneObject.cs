@@ -6,7 +6,7 @@ namespace Chimera.Engine;
 /// template, or by a scene's builder. A prototype (the inside of a template) takes part in no callback
 /// and no search.
 /// </summary>
-public sealed class SceneObject
+public sealed partial class SceneObject
 {
     internal readonly List<Component> components = [];
     bool activeSelf = true;

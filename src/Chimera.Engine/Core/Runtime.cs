@@ -29,6 +29,7 @@ public sealed partial class Runtime : IDisposable
         Scenes = new Scenes(this);
         Failures = new Failures(Log);
         Tweens = new TweenRunner(this);
+        AddSystem(Tweens);
     }
 
     public GameTime Time { get; }

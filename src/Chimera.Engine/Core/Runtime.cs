@@ -29,6 +29,7 @@ public sealed partial class Runtime : IDisposable
         Scenes = new Scenes(this);
         Failures = new Failures(Log);
         Tweens = new TweenRunner(this);
+        MakeCurrent();
     }
 
     public GameTime Time { get; }
@@ -176,6 +177,7 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
+        ReleaseCurrent();
         Store.Commit();
         Store.Dispose();
         foreach (var system in systems) (system as IDisposable)?.Dispose();

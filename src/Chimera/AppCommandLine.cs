@@ -104,7 +104,11 @@ public sealed class AppCommandLine
     /// <summary>Reads environment variables (tests replace it rather than touch the process's own).</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
 
-    /// <summary>Runs the game in a window; set by the window backend. While unset, a run without --headless runs headless.</summary>
+    /// <summary>
+    /// Runs the game in a window; set by the window backend (in <see cref="Program"/>), which adds its own
+    /// options beside the ones above and reads them from <see cref="AppSession.Parse"/>. While unset, a
+    /// run without --headless runs headless with a note.
+    /// </summary>
     public WindowMode? WindowMode { get; init; }
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)

@@ -9,7 +9,7 @@ public sealed class AppCommandLineTests : IDisposable
     readonly StringWriter output = new();
     readonly StringWriter error = new();
     int scenesBuilt;
-    bool? developerModeSeen;
+    (bool Engine, bool Game)? developerModeSeen;
 
     public AppCommandLineTests() => Directory.CreateDirectory(temp);
 
@@ -31,7 +31,12 @@ public sealed class AppCommandLineTests : IDisposable
     {
         Scenes =
         [
-            new SceneDefinition("Quiet", r => { scenesBuilt++; developerModeSeen = r.DeveloperMode; r.CreateObject("thing"); }),
+            new SceneDefinition("Quiet", r =>
+            {
+                scenesBuilt++;
+                developerModeSeen = (r.DeveloperMode, Game.DeveloperMode.Enabled);
+                r.CreateObject("thing");
+            }),
             new SceneDefinition("Faulty", r => { scenesBuilt++; r.CreateObject("thrower").AddComponent<Thrower>(); }),
         ],
         Environment = name => name == DataFolder.EnvironmentVariable ? environmentDataDir : null,
@@ -46,7 +51,7 @@ public sealed class AppCommandLineTests : IDisposable
         string data = TempPath("data");
         string reportPath = TempPath("report.json");
 
-        int code = Run(new AppCommandLine { Environment = _ => null }, "--headless", "--seconds", "1", "--seed", "5", "--data-dir", data, "--report", reportPath);
+        int code = Run(new AppCommandLine { Scenes = [DemoScene.Definition], Environment = _ => null }, "--headless", "--seconds", "1", "--seed", "5", "--data-dir", data, "--report", reportPath);
 
         Assert.Equal(AppCommandLine.ExitSuccess, code);
         using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
@@ -64,7 +69,7 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.True(root.GetProperty("progressKept").GetBoolean());
         Assert.Equal(File.ReadAllText(reportPath).Trim(), output.ToString().Trim());
 
-        Assert.Equal(0, Run(new AppCommandLine { Environment = _ => null }, "--headless", "--seconds", "0.5", "--data-dir", data));
+        Assert.Equal(0, Run(new AppCommandLine { Scenes = [DemoScene.Definition], Environment = _ => null }, "--headless", "--seconds", "0.5", "--data-dir", data));
         using var store = SqliteStore.Open(Path.Combine(data, DataFolder.StoreFileName), new Log(LogLevel.Info, TextWriter.Null));
         Assert.Equal(2, store.GetInt(DemoScene.RunsKey));
         // Written while quitting: quitting commits.
@@ -128,14 +133,21 @@ public sealed class AppCommandLineTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Developer_mode_is_off_unless_asked_for(bool developer)
+    public void Developer_mode_is_off_unless_asked_for_and_reaches_the_engine_and_the_game(bool developer)
     {
         string[] args = developer
             ? ["--headless", "--seconds", "0.1", "--developer"]
             : ["--headless", "--seconds", "0.1"];
 
-        Assert.Equal(0, Run(CommandLine(TempPath("data")), args));
-        Assert.Equal(developer, developerModeSeen);
+        try
+        {
+            Assert.Equal(0, Run(CommandLine(TempPath("data")), args));
+            Assert.Equal((developer, developer), developerModeSeen);
+        }
+        finally
+        {
+            Game.DeveloperMode.Enabled = false;
+        }
     }
 
     [Fact]

@@ -47,9 +47,8 @@ public sealed class AppSession : IDisposable
     /// <summary>Sets up a runtime made from <see cref="CreateRuntimeOptions"/> and loads the starting scene.</summary>
     public void Start(Runtime runtime)
     {
-        // The engine's flag and the game's own static, which its developer keys read.
+        // The game's developer keys read this.
         runtime.DeveloperMode = Options.Developer;
-        Game.DeveloperMode.Enabled = Options.Developer;
         foreach (var scene in Scenes) runtime.Scenes.Add(scene);
         runtime.Scenes.LoadImmediately(Options.Scene);
     }

@@ -9,7 +9,7 @@ public sealed class AppCommandLineTests : IDisposable
     readonly StringWriter output = new();
     readonly StringWriter error = new();
     int scenesBuilt;
-    (bool Engine, bool Game)? developerModeSeen;
+    bool? developerModeSeen;
 
     public AppCommandLineTests() => Directory.CreateDirectory(temp);
 
@@ -34,7 +34,7 @@ public sealed class AppCommandLineTests : IDisposable
             new SceneDefinition("Quiet", r =>
             {
                 scenesBuilt++;
-                developerModeSeen = (r.DeveloperMode, Game.DeveloperMode.Enabled);
+                developerModeSeen = r.DeveloperMode;
                 r.CreateObject("thing");
             }),
             new SceneDefinition("Faulty", r => { scenesBuilt++; r.CreateObject("thrower").AddComponent<Thrower>(); }),
@@ -133,21 +133,14 @@ public sealed class AppCommandLineTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Developer_mode_is_off_unless_asked_for_and_reaches_the_engine_and_the_game(bool developer)
+    public void Developer_mode_is_off_unless_asked_for(bool developer)
     {
         string[] args = developer
             ? ["--headless", "--seconds", "0.1", "--developer"]
             : ["--headless", "--seconds", "0.1"];
 
-        try
-        {
-            Assert.Equal(0, Run(CommandLine(TempPath("data")), args));
-            Assert.Equal((developer, developer), developerModeSeen);
-        }
-        finally
-        {
-            Game.DeveloperMode.Enabled = false;
-        }
+        Assert.Equal(0, Run(CommandLine(TempPath("data")), args));
+        Assert.Equal(developer, developerModeSeen);
     }
 
     [Fact]

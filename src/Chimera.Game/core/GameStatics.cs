@@ -22,6 +22,5 @@ public static class GameStatics
         Action[] snapshot;
         lock (gate) snapshot = [.. resets];
         foreach (var reset in snapshot) reset();
-        DeveloperMode.Enabled = false;
     }
 }

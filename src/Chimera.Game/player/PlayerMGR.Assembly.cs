@@ -332,10 +332,5 @@ public partial class PlayerMGR
     }
 
     /// <summary>A newly fitted object grows from nothing to its own scale.</summary>
-    void Grow(Transform part)
-    {
-        var full = part.LocalScale;
-        part.LocalScale = Vector3.Zero;
-        GrowTo(part, full, GrowSeconds);
-    }
+    static void Grow(Transform part) => part.TweenScale(part.LocalScale, GrowSeconds).From(Vector3.Zero);
 }

@@ -60,7 +60,8 @@ public class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
 
     protected override void OnPhysicsStep()
     {
-        if (DeveloperMode.Enabled)
+        // Only in developer mode: on a desktop keyboard a stray Space would wipe the player's progress.
+        if (Runtime.DeveloperMode)
         {
             if (Input.GetKeyDown(Key.S)) SaveStat();
             if (Input.GetKeyDown(Key.Space))

@@ -40,6 +40,19 @@ public class BodyAssemblyTests
     }
 
     [Fact]
+    public void A_fitted_part_grows_from_nothing_to_its_own_scale_in_three_tenths_of_a_second()
+    {
+        var (world, rig) = Start("Head_Panda_1");
+        using var _ = world;
+        var scale = rig.Body.head_Panda[0].Transform;
+        Assert.InRange(scale.LocalScale.X, 0f, 0.5f);
+
+        world.Seconds(0.3f);
+
+        Assert.Equal(1.5f, scale.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void Removing_a_head_re_seats_the_rest_and_clears_its_flag()
     {
         var (world, rig) = Start("Head_Panda_1", "Head_Wolf_1");
@@ -135,6 +148,8 @@ public class BodyAssemblyTests
         foreach (var sword in body.Weapons) sword.SetActive(true);
 
         body.ChangeTemplateTransInfor_WEAPON(body.Weapons);
+        Assert.Equal(Vector3.Zero, body.Weapons[0].Transform.LocalScale);
+        world.Seconds(0.35f);
 
         Assert.Equal(new Vector3(0.5f), body.Weapons[0].Transform.LocalScale);
         Assert.Equal(new Vector3(1.5f), body.Weapons[1].Transform.LocalScale);

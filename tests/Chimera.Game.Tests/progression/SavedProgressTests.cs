@@ -122,7 +122,7 @@ public class SavedProgressTests
             store.SetInt("Player_Coins", 50);
         });
         var rig = StartPlayer(world);
-        DeveloperMode.Enabled = developer;
+        world.Runtime.DeveloperMode = developer;
 
         world.TapKeyForOneStep(Key.Space);
 
@@ -140,7 +140,7 @@ public class SavedProgressTests
     {
         using var world = new TestWorld();
         StartPlayer(world);
-        DeveloperMode.Enabled = developer;
+        world.Runtime.DeveloperMode = developer;
 
         world.TapKeyForOneStep(Key.S);
         world.TapKeyForOneStep(Key.A);

@@ -128,8 +128,16 @@ internal abstract class Tweener
 
     internal string Describe(string what)
     {
-        var owner = linkObject ?? linkComponent?.SceneObject ?? (target as Transform)?.SceneObject;
-        return owner is null ? $"tween {what}" : $"tween {what} on '{owner.Path}'";
+        // Runs inside exception handlers: it must not throw itself.
+        try
+        {
+            var owner = linkObject ?? linkComponent?.SceneObject ?? (target as Transform)?.SceneObject;
+            return owner is null ? $"tween {what}" : $"tween {what} on '{owner.Path}'";
+        }
+        catch (InvalidOperationException)
+        {
+            return $"tween {what}";
+        }
     }
 
     /// <summary>Back to the pool's blank state; the version stays, so it keeps counting up.</summary>

@@ -30,6 +30,17 @@ public class TweenRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_zero_length_tween_sets_its_end_value_in_the_next_tween_step_and_completes()
+    {
+        bool completed = false;
+        Linear(7f, 0f).OnComplete(() => completed = true);
+        Assert.Equal(0f, value);
+        host.AdvanceFrames(1);
+        Assert.Equal(7f, value);
+        Assert.True(completed);
+    }
+
+    [Fact]
     public void The_default_curve_is_out_quad()
     {
         Tweens.To(() => value, v => value = v, 1f, 1f);

@@ -27,6 +27,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Frame(float realDelta)
     {
+        MakeCurrent();
         int steps = Time.BeginFrame(realDelta);
 
         RunFirstFrames();

@@ -29,6 +29,8 @@ public sealed partial class Runtime : IDisposable
         Scenes = new Scenes(this);
         Failures = new Failures(Log);
         Tweens = new TweenRunner(this);
+        AddSystem(Tweens);
+        MakeCurrent();
     }
 
     public GameTime Time { get; }
@@ -176,6 +178,7 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
+        ReleaseCurrent();
         Store.Commit();
         Store.Dispose();
         foreach (var system in systems) (system as IDisposable)?.Dispose();

@@ -48,8 +48,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     /// <summary>The Jitter2 world underneath, for benchmarks and tools.</summary>
     internal World JitterWorld => world;
 
-    /// <summary>After the components' physics steps and before other systems that read poses.</summary>
-    public int Order => -100;
+    /// <summary>After navigation has moved its agents, so that a step sees where they went.</summary>
+    public int Order => 0;
 
     /// <summary>Acceleration of bodies that use gravity; +y is up.</summary>
     public Vector3 Gravity

@@ -74,8 +74,27 @@ public partial class PlayerMove
             Swiming = true;
             SetAnim("SWIM", true);
             PlayerMGR.MAN_SpiderSwim = true;
-            Transform.TweenPosition(new Vector3(position.X, SwimHeight, position.Z), 0.25f);
+            TweenHeight(SwimHeight, 0.25f);
         }
+    }
+
+    Func<float>? readHeight;
+    Action<float>? applyHeight;
+
+    /// <summary>
+    /// Holds the swimming creature at a height. Only the height is tweened: one of these starts in every
+    /// physics step over water, and tweens of the whole position would each pull the creature back to
+    /// where it was when they started, slowing it down the more frames are drawn.
+    /// </summary>
+    void TweenHeight(float height, float duration)
+    {
+        readHeight ??= () => Transform.Position.Y;
+        applyHeight ??= y =>
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X, y, p.Z);
+        };
+        Tweens.To(readHeight, applyHeight, height, duration).SetLink(SceneObject);
     }
 
     void FlyingStep()

@@ -17,7 +17,8 @@ namespace Chimera.Engine;
 /// </list>
 /// <para>A component that is itself switched off is created all the same, and gets <see cref="OnEnabled"/>
 /// when it is switched on. <see cref="OnFirstFrame"/> runs once, before any other per-frame call of its own,
-/// in the first pass of first frames after it is first enabled on an active object: passes run before
+/// in the first pass of first frames after it is first enabled on an active object, in the order the
+/// components were enabled: passes run before
 /// each physics step and before the frame calls, so a component made during a frame's updates starts at the
 /// next frame's start, one made during a physics step before the next step or the frame calls, and one made
 /// inside <see cref="OnFirstFrame"/> in that same pass.</para>

@@ -187,8 +187,9 @@ public sealed partial class Runtime
     /// <summary>
     /// Destroys the object and its children now: every component of the tree is switched off
     /// (<see cref="Component.OnDisabled"/>), then each object, parent before child, is marked destroyed
-    /// and its components hear <see cref="Component.OnDestroyed"/>. All of it happens before this returns.
-    /// While that runs the tree cannot be re-parented; objects put under it meanwhile go with it.
+    /// and its components hear <see cref="Component.OnDestroyed"/> (by then the object already reads as empty).
+    /// All of it happens before this returns. While that runs the tree cannot be re-parented; objects put
+    /// under it meanwhile go with it.
     /// </summary>
     public void DestroyImmediate(SceneObject? obj)
     {

@@ -2,9 +2,11 @@ using Chimera.Engine.Tests.Support;
 
 namespace Chimera.Engine.Tests.Core;
 
-public class FindTests
+public sealed class FindTests : IDisposable
 {
     readonly HeadlessHost host = Hosts.Quiet();
+
+    public void Dispose() => host.Dispose();
     Runtime Rt => host.Runtime;
 
     [Fact]

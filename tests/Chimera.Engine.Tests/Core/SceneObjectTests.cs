@@ -160,7 +160,7 @@ public class SceneObjectTests
             builds++;
             root.Tag = "Enemy";
             root.AddComponent<Probe>();
-            var child = Templates.Child(root, "ProtoChild");
+            var child = Chimera.Engine.Templates.Child(root, "ProtoChild");
             child.AddComponent<Marker>();
         });
         var template = rt.Templates.Load("Proto")!;

@@ -3,7 +3,7 @@ using Chimera.Engine.Tests.Support;
 
 namespace Chimera.Engine.Tests.Core;
 
-public class TransformTests
+public sealed class TransformTests : IDisposable
 {
     const float Eps = 1e-4f;
 
@@ -16,6 +16,8 @@ public class TransformTests
     static Quaternion About(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f);
 
     readonly HeadlessHost host = Hosts.Quiet();
+
+    public void Dispose() => host.Dispose();
     Transform Make(string name, Transform? parent = null) => host.Runtime.CreateObject(name, parent).Transform;
 
     [Theory]

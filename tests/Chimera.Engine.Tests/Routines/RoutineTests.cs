@@ -3,9 +3,11 @@ using Chimera.Engine.Tests.Support;
 
 namespace Chimera.Engine.Tests.Routines;
 
-public class RoutineTests
+public sealed class RoutineTests : IDisposable
 {
     readonly HeadlessHost host = Hosts.OneStepPerFrame();
+
+    public void Dispose() => host.Dispose();
     Runtime Rt => host.Runtime;
     int Frame => Rt.Time.FrameCount;
 

@@ -1,25 +1,181 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.CommandLine.Help;
 using Chimera.Engine;
 
 namespace Chimera;
 
-/// <summary>The command line: options are checked before anything is built.</summary>
-public static class AppCommandLine
+/// <summary>Runs the game in a window; returns the process exit code.</summary>
+public delegate int WindowMode(AppSession session);
+
+/// <summary>
+/// The command line. Every option is checked before anything is opened or built; a bad one prints
+/// what was wrong and the usage to standard error and exits with <see cref="ExitBadOptions"/>.
+/// A run mode adds its own options to <see cref="Root"/> and reads them from <see cref="AppSession.Parse"/>.
+/// </summary>
+public sealed class AppCommandLine
 {
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public const int ExitSuccess = 0;
+    public const int ExitFailures = 1;
+    public const int ExitBadOptions = 2;
+    public const float DefaultHeadlessSeconds = 10f;
+
+    const string Description =
+        "Chimera: a creature roams island maps, fights animals, absorbs them and grows their body parts.\n\n" +
+        "Without --headless the game opens a window. Progress is saved in the data folder: --data-dir, " +
+        "else the environment variable " + DataFolder.EnvironmentVariable + ", else the user's local " +
+        "application data folder + \"" + DataFolder.FolderName + "\".\n\n" +
+        "Exit codes: 0 the run ended normally; 1 the run caught exceptions in the game's code (the report " +
+        "counts them under \"exceptions\"); 2 a bad option or value, nothing was run.";
+
+    public AppCommandLine()
     {
-        var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame time and print a report." };
-        var seconds = new Option<float>("--seconds") { Description = "Seconds of game time to run.", DefaultValueFactory = _ => 10f };
-        var root = new RootCommand("Chimera: a creature that grows by absorbing animals.") { headless, seconds };
-        var parse = root.Parse(args);
-        if (parse.Errors.Count > 0)
+        Headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame time, as fast as possible, and print a JSON report." };
+        Seconds = new Option<float?>("--seconds")
         {
-            foreach (var e in parse.Errors) error.WriteLine(e.Message);
-            return 2;
+            Description = $"Seconds of game time to run, above 0 (headless default {DefaultHeadlessSeconds}; a window runs until closed).",
+            HelpName = "N",
+            CustomParser = static result =>
+            {
+                string token = Token(result);
+                if (float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s > 0f) return s;
+                result.AddError($"--seconds needs a number of seconds above 0, not '{token}'.");
+                return null;
+            },
+        };
+        Seed = new Option<int>("--seed")
+        {
+            Description = "Seed of the game's random numbers.",
+            HelpName = "N",
+            DefaultValueFactory = static _ => 1,
+            CustomParser = static result =>
+            {
+                string token = Token(result);
+                if (int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return seed;
+                result.AddError($"--seed needs a whole number, not '{token}'.");
+                return 0;
+            },
+        };
+        DataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress and analytics (created if missing).", HelpName = "DIR" };
+        DataDir.AcceptLegalFilePathsOnly();
+        Report = new Option<string?>("--report")
+        {
+            Description = "Also write the JSON report of the run to FILE.",
+            HelpName = "FILE",
+            CustomParser = static result =>
+            {
+                string token = Token(result);
+                if (ReportPathProblem(token) is { } problem) result.AddError($"--report '{token}': {problem}");
+                return token;
+            },
+        };
+        Developer = new Option<bool>("--developer") { Description = "Developer mode: the developer keys (S save, Space delete all progress, A load) work." };
+        Scene = new Option<int>("--scene")
+        {
+            Description = "Build index of the scene to start in.",
+            HelpName = "N",
+            DefaultValueFactory = static _ => 0,
+            CustomParser = result =>
+            {
+                string token = Token(result);
+                if (int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) && index >= 0 && index < Scenes.Count) return index;
+                result.AddError($"--scene needs the build index of a scene, 0 to {Scenes.Count - 1}, not '{token}'.");
+                return 0;
+            },
+        };
+
+        Root = new Command("Chimera", Description) { Headless, Seconds, Seed, DataDir, Report, Developer, Scene, new HelpOption() };
+    }
+
+    public Option<bool> Headless { get; }
+    public Option<float?> Seconds { get; }
+    public Option<int> Seed { get; }
+    public Option<string?> DataDir { get; }
+    public Option<string?> Report { get; }
+    public Option<bool> Developer { get; }
+    public Option<int> Scene { get; }
+
+    public Command Root { get; }
+
+    /// <summary>The scene build list; <c>--scene</c> indexes it.</summary>
+    public IReadOnlyList<SceneDefinition> Scenes { get; init; } = AppScenes.BuildList;
+
+    /// <summary>Reads environment variables (tests replace it rather than touch the process's own).</summary>
+    public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+
+    /// <summary>
+    /// Runs the game in a window; set by the window backend (in <see cref="Program"/>), which adds its own
+    /// options beside the ones above and reads them from <see cref="AppSession.Parse"/>. While unset, a
+    /// run without --headless runs headless with a note.
+    /// </summary>
+    public WindowMode? WindowMode { get; init; }
+
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var parse = Root.Parse(args);
+        var problems = new List<string>();
+        foreach (var e in parse.Errors) problems.Add(e.Message);
+        if (problems.Count == 0 && parse.Action is not null)
+        {
+            // --help
+            parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return ExitSuccess;
         }
-        using var host = new HeadlessHost();
-        host.AdvanceSeconds(parse.GetValue(seconds));
-        output.WriteLine(host.Report());
-        return 0;
+
+        if (problems.Count > 0)
+        {
+            foreach (string p in problems) error.WriteLine(p);
+            error.WriteLine();
+            PrintUsage(error);
+            return ExitBadOptions;
+        }
+
+        var options = new AppOptions(
+            Headless: parse.GetValue(Headless),
+            Seconds: parse.GetValue(Seconds),
+            Seed: parse.GetValue(Seed),
+            DataDir: parse.GetValue(DataDir),
+            ReportPath: parse.GetValue(Report),
+            Developer: parse.GetValue(Developer),
+            Scene: parse.GetValue(Scene));
+
+        using var session = new AppSession(options, parse, Scenes, Environment, output, error);
+        if (!options.Headless)
+        {
+            if (WindowMode is not null) return WindowMode(session);
+            error.WriteLine("note: window mode is not available yet; running headless instead.");
+        }
+        return HeadlessMode.Run(session);
+    }
+
+    static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+
+    public void PrintUsage(TextWriter writer) =>
+        Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+
+    /// <summary>Why a report could not be written at <paramref name="path"/>, or null when it can.</summary>
+    internal static string? ReportPathProblem(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
+
+        if (Directory.Exists(full)) return "is a folder, not a file.";
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder)) return $"the folder '{folder}' does not exist.";
+
+        // Try the write now rather than lose the report after the run; leave no file behind.
+        bool existed = File.Exists(full);
+        try
+        {
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot be written: {e.Message}";
+        }
     }
 }

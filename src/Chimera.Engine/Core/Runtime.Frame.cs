@@ -31,6 +31,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Frame(float realDelta)
     {
+        MakeCurrent();
         InFrame = true;
         int steps = Time.BeginFrame(realDelta);
         Input.Latch();

@@ -28,6 +28,8 @@ public sealed partial class Runtime : IDisposable
         Scenes = new Scenes(this);
         Failures = new Failures(Log);
         Tweens = new TweenRunner(this);
+        AddSystem(Tweens);
+        MakeCurrent();
     }
 
     public GameTime Time { get; }
@@ -169,6 +171,7 @@ public sealed partial class Runtime : IDisposable
         catch (Exception e) { Failures.Contain(e, "store commit at exit"); }
         Store.Dispose();
         foreach (var system in systems) (system as IDisposable)?.Dispose();
+        ReleaseCurrent();
     }
 }
 

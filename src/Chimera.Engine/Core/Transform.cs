@@ -30,6 +30,9 @@ public sealed class Transform
     /// <summary>Counts every change of the world pose, including changes through an ancestor.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of every change of the world pose (the physics world keeps bodies in step this way).</summary>
+    internal ITransformListener? Listener;
+
     public Transform? Parent => parent;
 
     public Transform Root
@@ -349,6 +352,7 @@ public sealed class Transform
     {
         worldDirty = true;
         Version++;
+        Listener?.TransformChanged(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -62,6 +62,7 @@ public sealed class DataFolder
     /// </summary>
     public static DataFolder Prepare(string? option, Log log, Func<string, string?>? environment = null)
     {
+        environment ??= Environment.GetEnvironmentVariable;
         string? path;
         string source;
         try
@@ -70,7 +71,7 @@ public sealed class DataFolder
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            log.Warning($"The data folder '{option ?? environment?.Invoke(EnvironmentVariable)}' is not a usable path: {e.Message}");
+            log.Warning($"The data folder '{option ?? environment(EnvironmentVariable)}' is not a usable path: {e.Message}");
             return new DataFolder(null, "invalid", available: false);
         }
         if (path is null)

@@ -90,7 +90,7 @@ public sealed class SqliteStore : IStore
         {
             store.OpenFile(load: true);
         }
-        catch (Exception e) when (IsBrokenFile(e))
+        catch (Exception e) when (IsBrokenFile(e) && (File.Exists(store.Path) || Directory.Exists(store.Path)))
         {
             store.values.Clear();
             store.MovedAsidePath = store.ReplaceBrokenFile(e, now ?? DateTime.Now);
@@ -178,6 +178,7 @@ public sealed class SqliteStore : IStore
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException)
         {
             TryRollback(transaction);
+            transaction = null;
             // A connection that failed mid-commit may be stale (file gone, disk swapped); start clean next time.
             CloseConnection();
             if (!failing)
@@ -202,7 +203,11 @@ public sealed class SqliteStore : IStore
     static void TryRollback(SqliteTransaction? transaction)
     {
         if (transaction is null) return;
-        try { transaction.Rollback(); }
+        try
+        {
+            transaction.Rollback();
+            transaction.Dispose();
+        }
         catch (Exception e) when (e is SqliteException or InvalidOperationException) { }
     }
 

@@ -1,0 +1,90 @@
+using Chimera.Engine;
+
+namespace Chimera.Game;
+
+/// <summary>
+/// Loads the player-wide progress at the start of a scene and saves it at the end of a level, before a
+/// scene change and when the app quits. Part flags and ground keys are written by their owners.
+/// </summary>
+public class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
+{
+    public const string CurrentTemplatesSlotsKey = "CurrentTemplatesSlots";
+    public const string PlayerCoinsKey = "Player_Coins";
+    public const string PlayerLevelKey = "Player_Level";
+
+    const string LoadLine = "读档====================================";
+    const string SaveLine = "存档=========================================";
+    const string ClearLine = "清除";
+
+    PlayerMGR? playermgr;
+    UnitInfor? infor;
+    bool AlreadySave;
+
+    protected override void OnCreated()
+    {
+        playermgr = GetComponent<PlayerMGR>();
+        infor = GetComponent<UnitInfor>();
+        var coinPositions = Runtime.FindObjectsWithTag("coinpos");
+        string scene = Scenes.Active.Name;
+        for (int i = 0; i < coinPositions.Count; i++)
+            coinPositions[i].Name = "COINPOS" + scene + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnFirstFrame() => ReadStat();
+
+    public void ReadStat()
+    {
+        Log.Debug(LoadLine);
+        tetui.CurrentTemplatesSlots = Store.GetInt(CurrentTemplatesSlotsKey);
+        PlayerMove.Coins = Store.GetInt(PlayerCoinsKey);
+        if (Store.GetInt(PlayerLevelKey) == 0) Store.SetInt(PlayerLevelKey, 1);
+        if (infor.IsAlive()) infor.level = Store.GetInt(PlayerLevelKey);
+        LogPurseAndLevel();
+        if (!playermgr.IsAlive()) return;
+        foreach (var (key, field) in PartCatalogue.LevelKeys) field(playermgr) = Store.GetInt(key);
+    }
+
+    public void SaveStat()
+    {
+        Log.Debug(SaveLine);
+        Store.SetInt(CurrentTemplatesSlotsKey, tetui.CurrentTemplatesSlots);
+        Store.SetInt(PlayerCoinsKey, PlayerMove.Coins);
+        if (infor.IsAlive()) Store.SetInt(PlayerLevelKey, infor.level);
+        LogPurseAndLevel();
+        if (!playermgr.IsAlive()) return;
+        foreach (var (key, field) in PartCatalogue.LevelKeys) Store.SetInt(key, field(playermgr));
+    }
+
+    void LogPurseAndLevel() =>
+        Log.Debug($"金币{Store.GetInt(PlayerCoinsKey)}      等级{Store.GetInt(PlayerLevelKey)}");
+
+    protected override void OnPhysicsStep()
+    {
+        // Only in developer mode: on a desktop keyboard a stray Space would wipe the player's progress.
+        if (Runtime.DeveloperMode)
+        {
+            if (Input.GetKeyDown(Key.S)) SaveStat();
+            if (Input.GetKeyDown(Key.Space))
+            {
+                Store.DeleteAll();
+                Log.Debug(ClearLine);
+            }
+            if (Input.GetKeyDown(Key.A)) ReadStat();
+        }
+        if (!AlreadySave && ResultPageShown())
+        {
+            SaveStat();
+            AlreadySave = true;
+        }
+    }
+
+    static bool ResultPageShown()
+    {
+        var game = UIGame.instance;
+        if (!game.IsAlive()) return false;
+        return (game.pageSucceeded.IsAlive() && game.pageSucceeded.State)
+               || (game.pageFailed.IsAlive() && game.pageFailed.State);
+    }
+
+    protected override void OnAppQuit() => SaveStat();
+}

@@ -1,0 +1,167 @@
+using Chimera.Engine;
+
+namespace Chimera.Game.Tests.Progression;
+
+public class SavedProgressTests
+{
+    static PlayerRig StartPlayer(TestWorld world)
+    {
+        PlayerRig rig = null!;
+        world.Build(rt => rig = TestScenes.BuildPlayer(rt));
+        world.Frames(1);
+        return rig;
+    }
+
+    static UIGame BuildGameScreen(TestWorld world)
+    {
+        UIGame game = null!;
+        world.Build(rt =>
+        {
+            var ui = rt.CreateObject("UI");
+            game = ui.AddComponent<UIGame>();
+            game.pageSucceeded = rt.CreateObject("succeeded", ui.Transform).AddComponent<UIPage>();
+            game.pageFailed = rt.CreateObject("failed", ui.Transform).AddComponent<UIPage>();
+        });
+        UIGame.instance = game;
+        return game;
+    }
+
+    [Fact]
+    public void A_first_launch_loads_an_empty_purse_level_one_and_no_parts()
+    {
+        using var world = new TestWorld();
+        var rig = StartPlayer(world);
+
+        Assert.Equal(0, PlayerMove.Coins);
+        Assert.Equal(1, rig.Stats.level);
+        Assert.Equal(1, world.Store.GetInt("Player_Level"));
+        Assert.Equal(0, tetui.CurrentTemplatesSlots);
+        Assert.All(PartCatalogue.LevelKeys, k => Assert.Equal(0, k.Field(rig.Body)));
+        Assert.Empty(rig.Body.CURRENT_HEAD);
+        Assert.Equal(1, world.Count("读档===================================="));
+        Assert.Contains("金币0      等级1", world.DebugLines);
+    }
+
+    [Fact]
+    public void Saved_values_are_loaded_into_the_running_game()
+    {
+        using var world = new TestWorld(store =>
+        {
+            store.SetInt("Player_Coins", 740);
+            store.SetInt("Player_Level", 6);
+            store.SetInt("CurrentTemplatesSlots", 5);
+            store.SetInt("Level_Tiger", 2);
+            store.SetInt("Level_birdwing", 1);
+        });
+        var rig = StartPlayer(world);
+
+        Assert.Equal(740, PlayerMove.Coins);
+        Assert.Equal(6, rig.Stats.level);
+        Assert.Equal(5, tetui.CurrentTemplatesSlots);
+        Assert.Equal(2, rig.Body.Hand_TigerLevel);
+        Assert.Equal(1, rig.Body.Wing_birdLevel);
+    }
+
+    [Fact]
+    public void Saving_writes_the_fixed_keys_and_every_part_level()
+    {
+        using var world = new TestWorld();
+        var rig = StartPlayer(world);
+        PlayerMove.Coins = 321;
+        tetui.CurrentTemplatesSlots = 4;
+        rig.Stats.level = 3;
+        rig.Body.Leg_HorseLevel = 2;
+
+        rig.StatMgr!.SaveStat();
+
+        Assert.Equal(321, world.Store.GetInt("Player_Coins"));
+        Assert.Equal(4, world.Store.GetInt("CurrentTemplatesSlots"));
+        Assert.Equal(3, world.Store.GetInt("Player_Level"));
+        Assert.Equal(2, world.Store.GetInt("Level_Horse"));
+        Assert.Equal(1, world.Count("存档========================================="));
+        Assert.Contains("金币321      等级3", world.DebugLines);
+    }
+
+    [Fact]
+    public void Showing_the_success_page_then_the_failure_page_saves_once()
+    {
+        using var world = new TestWorld();
+        StartPlayer(world);
+        var game = BuildGameScreen(world);
+
+        game.pageSucceeded!.State = true;
+        world.Frames(3);
+        game.pageFailed!.State = true;
+        world.Frames(3);
+
+        Assert.Equal(1, world.Count("存档========================================="));
+    }
+
+    [Fact]
+    public void Quitting_the_app_saves()
+    {
+        var world = new TestWorld();
+        var store = world.Store;
+        StartPlayer(world);
+        PlayerMove.Coins = 99;
+
+        world.Dispose();
+
+        Assert.Equal(99, store.GetInt("Player_Coins"));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Space_deletes_every_key_only_in_developer_mode(bool developer, int groundAfter)
+    {
+        using var world = new TestWorld(store =>
+        {
+            store.SetInt("Head_Panda_1", 1);
+            store.SetInt("COINPOS_ground", 1);
+            store.SetInt("Player_Coins", 50);
+        });
+        var rig = StartPlayer(world);
+        world.Runtime.DeveloperMode = developer;
+
+        world.TapKeyForOneStep(Key.Space);
+
+        Assert.Equal(groundAfter, world.Store.GetInt("COINPOS_ground"));
+        Assert.Equal(groundAfter, world.Store.GetInt("Head_Panda_1"));
+        Assert.Equal(developer ? 1 : 0, world.Count("清除"));
+        Assert.Equal(50, PlayerMove.Coins);
+        Assert.Same(rig.Body.head_Panda[0], rig.Body.CURRENT_HEAD[0]);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void The_save_and_load_keys_act_only_in_developer_mode(bool developer, int saves)
+    {
+        using var world = new TestWorld();
+        StartPlayer(world);
+        world.Runtime.DeveloperMode = developer;
+
+        world.TapKeyForOneStep(Key.S);
+        world.TapKeyForOneStep(Key.A);
+
+        Assert.Equal(saves, world.Count("存档========================================="));
+        Assert.Equal(1 + saves, world.Count("读档===================================="));
+    }
+
+    [Fact]
+    public void Coin_positions_are_renamed_after_the_scene_and_their_order()
+    {
+        using var world = new TestWorld();
+        world.Runtime.Scenes.Add(new SceneDefinition("Island1", rt =>
+        {
+            rt.CreateObject("a").Tag = "coinpos";
+            rt.CreateObject("b").Tag = "coinpos";
+            TestScenes.BuildPlayer(rt);
+        }));
+        world.Host.LoadScene(0);
+
+        Assert.NotNull(world.Runtime.Find("COINPOSIsland10"));
+        Assert.NotNull(world.Runtime.Find("COINPOSIsland11"));
+    }
+}

@@ -15,7 +15,8 @@ public partial class GameMGR
     public const float LockPulseSeconds = 0.5f;
 
     // The lock's size before any pulse, so that a second pulse does not start from a shrunken one.
-    readonly Dictionary<Transform, Vector3> lockScales = [];
+    // Made when created: a copied manager must not share it.
+    Dictionary<Transform, Vector3> lockScales = [];
 
     /// <summary>Raises the offer of <paramref name="ButtonName"/>: its button pops into the first free slot for 1.5 s.</summary>
     public void OpenButton(string ButtonName)

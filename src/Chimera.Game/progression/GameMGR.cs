@@ -78,6 +78,7 @@ public partial class GameMGR : Singleton<GameMGR>
         hp = TextOf(Transform.ChildCount > 1 ? Transform.GetChild(1) : null);
         coins = TextOf(Transform.Find("Money/Coin"));
         playermgr = FindObjectOfType<PlayerMGR>();
+        lockScales = [];
     }
 
     static Text? TextOf(Transform? t) => t is null ? null : t.SceneObject.GetComponent<Text>();

@@ -21,19 +21,24 @@ public sealed partial class Runtime
 
     public bool Quitting { get; private set; }
 
+    /// <summary>True from the start of <see cref="Frame"/> to its end.</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>
-    /// One frame of <paramref name="realDelta"/> seconds: first frames, the physics steps owed,
-    /// frame calls, routines, systems, after-frame calls, then the end of the frame.
+    /// One frame of <paramref name="realDelta"/> seconds: input latched, first frames, the physics
+    /// steps owed, frame calls, routines, systems, after-frame calls, then the end of the frame.
+    /// The exact order is written on <see cref="Component"/>.
     /// </summary>
     public void Frame(float realDelta)
     {
         MakeCurrent();
+        InFrame = true;
         int steps = Time.BeginFrame(realDelta);
-
-        RunFirstFrames();
+        Input.Latch();
 
         for (int s = 0; s < steps; s++)
         {
+            RunFirstFrames();
             Time.BeginPhysicsStep();
             float dt = Time.FixedDeltaTime;
             Call(physicsStepList, CallbackMask.PhysicsStep);
@@ -46,6 +51,7 @@ public sealed partial class Runtime
             Time.EndPhysicsStep();
         }
 
+        RunFirstFrames();
         Call(frameList, CallbackMask.Frame);
         Routines.ResumeFrameWaiters();
         float frameDt = Time.DeltaTime;
@@ -62,6 +68,7 @@ public sealed partial class Runtime
         }
 
         EndOfFrame();
+        InFrame = false;
     }
 
     void EndOfFrame()
@@ -79,6 +86,7 @@ public sealed partial class Runtime
 
     void RunFirstFrames()
     {
+        if (startQueue.Count == 0) return;
         // Components made by a first-frame call start in this same pass.
         for (int i = 0; i < startQueue.Count; i++)
         {
@@ -92,14 +100,16 @@ public sealed partial class Runtime
         startQueue.Clear();
     }
 
-    void Call(List<Component?> list, CallbackMask which)
+    void Call(List<Component> list, CallbackMask which)
     {
-        // Entries added during the walk are new this frame and wait for their first frame.
+        // Entries added during the walk are new and wait for their first frame; the list is not
+        // compacted while walked.
+        walking++;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is null || !c.live || !c.started) continue;
+            if (!c.live || !c.started) continue;
             try
             {
                 switch (which)
@@ -119,6 +129,7 @@ public sealed partial class Runtime
                 });
             }
         }
+        walking--;
     }
 
     /// <summary>The app lost or regained the foreground: every created component of an active object hears it.</summary>
@@ -136,7 +147,8 @@ public sealed partial class Runtime
 
     void Broadcast(Action<Component> call, string name)
     {
-        var snapshot = new List<SceneObject>(objects);
+        // A snapshot: the calls may create or destroy objects; those made meanwhile are not told.
+        var snapshot = objects.ToArray();
         foreach (var obj in snapshot)
         {
             if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
@@ -155,6 +167,14 @@ public sealed partial class Runtime
         foreach (var root in roots.ToArray())
             if (!root.KeepAcrossScenes) DestroyImmediate(root);
         delayedDestroys.RemoveAll(static d => !d.Target.IsAlive());
+        ProcessDestructions();
+    }
+
+    /// <summary>The end of the run: every object, survivors too, is switched off and destroyed.</summary>
+    void DestroyEverything()
+    {
+        foreach (var root in roots.ToArray()) DestroyImmediate(root);
+        delayedDestroys.Clear();
         ProcessDestructions();
     }
 }

@@ -3,9 +3,6 @@ using Chimera.Engine;
 
 namespace Chimera.Game.Tests.Progression;
 
-/// <summary>A collider with no shape, for units in tests that need one to lose at death.</summary>
-public sealed class MarkerCollider : Collider;
-
 /// <summary>The HUD as the scene data lays it out, with handles for the tests.</summary>
 public sealed class Hud
 {
@@ -166,6 +163,9 @@ public static class ProgressionScenes
             {
                 root.AddComponent<DNA>().minute = 2;
                 root.AddComponent<beAbsorb>().animals = kind;
+                var trigger = root.AddComponent<SphereCollider>();
+                trigger.Radius = 0.5f;
+                trigger.IsTrigger = true;
             });
         }
     }
@@ -186,8 +186,18 @@ public static class ProgressionScenes
         var absorb = animal.AddComponent<beAbsorb>();
         absorb.animals = kind;
         absorb.dnajar_number = dna;
-        animal.AddComponent<MarkerCollider>();
+        animal.AddComponent<BoxCollider>();
         return stats;
+    }
+
+    /// <summary>The DNA timer display, tagged "TEXT_TIME", with its timer and its absorption.</summary>
+    public static DNA_TIME BuildTimerDisplay(Runtime rt)
+    {
+        var display = rt.CreateObject("DNA TIME");
+        display.Tag = "TEXT_TIME";
+        display.Transform.LocalScale = new Vector3(2, 2, 2);
+        display.AddComponent<beAbsorb>().dnajar_number = 1;
+        return display.AddComponent<DNA_TIME>();
     }
 
     /// <summary>The start position the player rises at after a fall.</summary>

@@ -13,6 +13,8 @@ public class GroundMovementTests
         {
             TestScenes.Ground(rt, -20, 20, -20, 20);
             rig = TestScenes.BuildMovingPlayer(rt, new Vector3(0, 0.02f, 0));
+            // The stats fill health up to the maximum on their first frame.
+            rig.Stats.MaxHealth = health;
             rig.Stats.Health = health;
             extra?.Invoke(rt);
         });

@@ -200,3 +200,32 @@ public class PointerEventTests
         Assert.Equal(1, scene.Runtime.Failures.Count);
     }
 }
+
+public class WorldPointerTests
+{
+    [Fact]
+    public void A_press_on_a_collider_reaches_the_components_of_its_object_and_its_parents()
+    {
+        using var scene = new UiTestScene();
+        var camera = scene.Runtime.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        var windmill = scene.Runtime.CreateObject("Windmill");
+        windmill.Transform.Position = new System.Numerics.Vector3(0f, 0f, 10f);
+        var log = new List<string>();
+        windmill.AddComponent<PointerRecorder>().Events = log;
+        var blades = scene.Runtime.CreateObject("Blades", windmill.Transform);
+        blades.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(2f, 2f, 2f);
+        var zone = scene.Runtime.CreateObject("Zone");
+        zone.Transform.Position = new System.Numerics.Vector3(0f, 0f, 5f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+
+        scene.Click(new System.Numerics.Vector2(270f, 480f));
+        Assert.Equal(blades, scene.Runtime.Ui.Pointer.PressHit.Object);
+        Assert.True(scene.Runtime.Ui.Pointer.PressHit.IsWorld);
+        scene.Click(new System.Numerics.Vector2(10f, 10f));
+
+        Assert.Equal(["Windmill:enter", "Windmill:down", "Windmill:up", "Windmill:click1", "Windmill:exit"], log);
+    }
+}

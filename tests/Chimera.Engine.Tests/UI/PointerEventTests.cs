@@ -229,3 +229,25 @@ public class WorldPointerTests
         Assert.Equal(["Windmill:enter", "Windmill:down", "Windmill:up", "Windmill:click1", "Windmill:exit"], log);
     }
 }
+
+public class SceneWithoutCanvasTests
+{
+    [Fact]
+    public void A_world_object_with_a_pointer_handler_is_pressed_in_a_scene_without_any_canvas()
+    {
+        using var host = new HeadlessHost();
+        var camera = host.Runtime.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        var rock = host.Runtime.CreateObject("Rock");
+        rock.Transform.Position = new System.Numerics.Vector3(0f, 0f, 6f);
+        rock.AddComponent<SphereCollider>();
+        var log = new List<string>();
+        rock.AddComponent<PointerRecorder>().Events = log;
+
+        host.BeforeFrame = h => h.SetPointer(new System.Numerics.Vector2(270f, 480f), true);
+        host.Step();
+
+        Assert.Contains("Rock:down", log);
+    }
+}

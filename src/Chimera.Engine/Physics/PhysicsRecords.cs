@@ -1,0 +1,129 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Chimera.Engine;
+
+/// <summary>What the physics world keeps for one collider while it is in the world.</summary>
+internal sealed class ColliderRuntime(PhysicsWorld world, Collider owner, int id)
+{
+    public readonly PhysicsWorld World = world;
+    public readonly Collider Owner = owner;
+    public readonly SceneObject Object = owner.SceneObject;
+    /// <summary>Unique and increasing: pairs and orders are keyed by it.</summary>
+    public readonly int Id = id;
+    public bool Registered;
+
+    /// <summary>The body it is part of, or null when it is static (then <see cref="JBody"/> is its own).</summary>
+    public BodyRuntime? Body;
+    public RigidBody JBody = null!;
+    public RigidBodyShape[] Shapes = [];
+    public TrackedTransform Node = null!;
+
+    // The shape as built: its frame relative to JBody's origin and orientation, and its size.
+    public ShapeKind Kind;
+    public bool IsMesh;
+    public Vector3 Translation;
+    public Quaternion Rotation = Quaternion.Identity;
+    public Vector3 Extents;
+    public Vector3 Scale;
+
+    // For a collider of a body: its own frame relative to the body's transform, when last built.
+    public Vector3 FramePosition;
+    public Quaternion FrameRotation = Quaternion.Identity;
+    public Vector3 ShapeCenter;
+    public Quaternion ShapeRotation = Quaternion.Identity;
+
+    public readonly List<TriggerPair> Pairs = [];
+    public int Stamp;
+    public int QueryStamp;
+
+    public bool IsTrigger => Owner.IsTrigger;
+    public int Layer => Object.Layer;
+
+    /// <summary>The query form of shape <paramref name="index"/> at the body's current pose.</summary>
+    public QueryShape QueryShapeOf(int index)
+    {
+        if (IsMesh)
+        {
+            ((MeshTriangle)Shapes[index]).GetWorldVertices(out var a, out var b, out var c);
+            return QueryShape.Triangle(this, a, b, c);
+        }
+        Quaternion bodyRotation = JBody.Orientation;
+        Vector3 center = (Vector3)JBody.Position + Vector3.Transform(Translation, bodyRotation);
+        var rotation = bodyRotation * Rotation;
+        return Kind switch
+        {
+            ShapeKind.Box => QueryShape.Box(this, center, rotation, Extents),
+            ShapeKind.Sphere => QueryShape.Sphere(this, center, Extents.X),
+            _ => QueryShape.Capsule(this, center, rotation, Extents.X, Extents.Y),
+        };
+    }
+}
+
+/// <summary>What the physics world keeps for one body while it is in the world.</summary>
+internal sealed class BodyRuntime(PhysicsWorld world, Body owner)
+{
+    public readonly PhysicsWorld World = world;
+    public readonly Body Owner = owner;
+    public bool Registered;
+    public RigidBody JBody = null!;
+    public TrackedTransform Node = null!;
+    public readonly List<ColliderRuntime> Colliders = [];
+    public int Depth;
+
+    /// <summary>In the body's frame (rotated with it, world units): where JBody's origin sits.</summary>
+    public Vector3 CenterOfMass;
+
+    public bool HasMoveTarget;
+    public Vector3 MoveTarget;
+    public bool HasRotationTarget;
+    public Quaternion RotationTarget;
+    public bool DrivenThisStep;
+    public JVector VelocityBeforeDrive;
+    public JVector AngularVelocityBeforeDrive;
+
+    public JVector WrittenPosition;
+    public JQuaternion WrittenOrientation;
+}
+
+/// <summary>Hears changes of one transform that carries colliders or a body.</summary>
+internal sealed class TrackedTransform(PhysicsWorld world, Transform transform) : ITransformListener
+{
+    public readonly PhysicsWorld World = world;
+    public readonly Transform Transform = transform;
+    public BodyRuntime? Body;
+    public readonly List<ColliderRuntime> Colliders = new(1);
+    public bool Queued;
+    public bool Dead;
+
+    public void TransformChanged(Transform changed) => World.Enqueue(this);
+}
+
+/// <summary>A box, sphere or capsule of a collider, placed in its body's frame.</summary>
+internal sealed class ColliderShape(ColliderRuntime owner, RigidBodyShape inner, JVector translation, JMatrix rotation)
+    : TransformedShape(inner, translation, rotation)
+{
+    public readonly ColliderRuntime Owner = owner;
+}
+
+/// <summary>One triangle of a mesh collider.</summary>
+internal sealed class MeshTriangle(ColliderRuntime owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index)
+{
+    public readonly ColliderRuntime Owner = owner;
+}
+
+/// <summary>A trigger and another collider that overlap.</summary>
+internal sealed class TriggerPair
+{
+    public ColliderRuntime A = null!;
+    public ColliderRuntime B = null!;
+    // The objects of the bodies the two colliders sat on when last seen: they hear the calls too.
+    public SceneObject? BodyObjectA;
+    public SceneObject? BodyObjectB;
+    public long Key;
+    public bool Active;
+    public bool Entered;
+    public int SeenStep;
+}

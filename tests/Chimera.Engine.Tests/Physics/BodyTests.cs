@@ -1,0 +1,265 @@
+using System.Numerics;
+
+namespace Chimera.Engine.Tests.Physics;
+
+public class BodyTests
+{
+    [Fact]
+    public void A_dynamic_box_rests_on_a_static_box_and_falls_asleep_there()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = scene.Box("crate", new Vector3(0, 2, 0), Vector3.One);
+        var body = crate.AddComponent<Body>();
+        body.Mass = 5f;
+
+        scene.Steps(200);
+
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.InRange(crate.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.Equal(0f, crate.Transform.Position.X, 3);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(crate.Transform.Position, body.Position);
+    }
+
+    [Fact]
+    public void A_body_falls_under_gravity_and_stops_falling_when_gravity_is_off()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball("ball", new Vector3(0, 100, 0), 0.5f, body: true);
+        var body = ball.GetComponent<Body>()!;
+        body.Drag = 0f;
+
+        scene.Steps(50);
+
+        // One second: about g/2 = 4.9 units down (the solver applies gravity a step late) and 9.8 per second.
+        Assert.InRange(100f - ball.Transform.Position.Y, 4.5f, 5.1f);
+        Assert.InRange(body.Velocity.Y, -10f, -9f);
+
+        body.UseGravity = false;
+        body.Velocity = Vector3.Zero;
+        float y = ball.Transform.Position.Y;
+        scene.Steps(20);
+        Assert.Equal(y, ball.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_away_from_its_lowered_centre_and_falls_off_with_distance()
+    {
+        using var scene = new PhysicsScene();
+        Body Make(string name, Vector3 at)
+        {
+            var b = scene.Ball(name, at, 0.25f, body: true).GetComponent<Body>()!;
+            b.UseGravity = false;
+            b.Mass = 2f;
+            return b;
+        }
+        var near = Make("near", new Vector3(1, 0, 0));
+        var far = Make("far", new Vector3(0, 0, -3));
+        var outside = Make("outside", new Vector3(5, 0, 0));
+        var kinematic = Make("kinematic", new Vector3(-1, 0, 0));
+        kinematic.IsKinematic = true;
+
+        foreach (var b in (Body[])[near, far, outside, kinematic])
+            b.AddExplosionForce(100f, Vector3.Zero, 4f, 0f, ForceMode.Impulse);
+
+        // Impulse 100 × (1 − d/4) on mass 2.
+        Assert.Equal(new Vector3(37.5f, 0, 0), near.Velocity);
+        Assert.Equal(new Vector3(0, 0, -12.5f), far.Velocity);
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+        Assert.Equal(Vector3.Zero, kinematic.Velocity);
+
+        near.Velocity = Vector3.Zero;
+        near.AddExplosionForce(100f, Vector3.Zero, 4f, 1f, ForceMode.Impulse);
+        Assert.Equal(37.5f, near.Velocity.Length(), 3);
+        Assert.Equal(45f, MathF.Atan2(near.Velocity.Y, near.Velocity.X) * 180f / MathF.PI, 2);
+
+        scene.Steps(1);
+        Assert.True(near.Transform.Position.X > 1.5f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.2f)]
+    [InlineData(ForceMode.Acceleration, 0.4f)]
+    [InlineData(ForceMode.Impulse, 10f)]
+    [InlineData(ForceMode.VelocityChange, 20f)]
+    public void Force_modes_change_velocity_by_mass_and_step_length(ForceMode mode, float expected)
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.Ball("ball", Vector3.Zero, 0.5f, body: true).GetComponent<Body>()!;
+        body.UseGravity = false;
+        body.Mass = 2f;
+
+        body.AddForce(new Vector3(20f, 0, 0), mode);
+
+        Assert.Equal(expected, body.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void Moving_the_transform_teleports_the_body_at_once_and_it_goes_on_from_there()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball("ball", Vector3.Zero, 0.5f, body: true);
+        var body = ball.GetComponent<Body>()!;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(1, 0, 0);
+        scene.Steps(5);
+
+        ball.Transform.Position = new Vector3(0, 0, 20);
+
+        Assert.Equal(new Vector3(0, 0, 20), body.Position);
+        Assert.True(scene.World.Raycast(new Vector3(0, 0, 18), Vector3.UnitZ, out var hit, 5f));
+        Assert.Same(body, hit.Body);
+        Assert.False(scene.World.Raycast(new Vector3(-2, 0, 0), Vector3.UnitX, 5f));
+        scene.Steps(50);
+        Assert.Equal(1f, ball.Transform.Position.X, 1);
+        Assert.Equal(20f, ball.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void A_body_dragged_by_its_transform_along_the_ground_stays_on_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var walker = scene.Runtime.CreateObject("walker");
+        walker.Transform.Position = new Vector3(0, 1, 0);
+        walker.AddComponent<Body>().Constraints = BodyConstraints.FreezeRotation;
+        var capsule = walker.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1, 0);
+        scene.Steps(50);
+
+        for (int i = 0; i < 200; i++)
+        {
+            walker.Transform.Position += new Vector3(0.02f, 0, 0);
+            scene.Steps(1);
+        }
+
+        Assert.Equal(4f, walker.Transform.Position.X, 1);
+        Assert.InRange(walker.Transform.Position.Y, -0.05f, 0.02f);
+        Assert.Equal(Quaternion.Identity, walker.Transform.Rotation);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_move_position_pushes_a_dynamic_one()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var pusher = scene.Box("pusher", new Vector3(-2, 1, 0), new Vector3(1, 2, 3));
+        var body = pusher.AddComponent<Body>();
+        body.IsKinematic = true;
+        var crate = scene.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        crate.AddComponent<Body>();
+        scene.Steps(20);
+
+        for (int i = 1; i <= 100; i++)
+        {
+            body.MovePosition(new Vector3(-2 + i * 0.03f, 1, 0));
+            scene.Steps(1);
+            Assert.Equal(-2 + i * 0.03f, pusher.Transform.Position.X, 3);
+        }
+
+        Assert.InRange(crate.Transform.Position.X, 1.9f, 2.2f);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    [Fact]
+    public void Rotation_locks_keep_a_body_upright_when_pushed_off_centre()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box("box", Vector3.Zero, Vector3.One);
+        var body = box.AddComponent<Body>();
+        body.UseGravity = false;
+        body.Constraints = BodyConstraints.FreezeRotation | BodyConstraints.FreezePositionY;
+
+        body.AddForceAtPosition(new Vector3(0, 5, 5), new Vector3(0.5f, 0.5f, 0), ForceMode.Impulse);
+        scene.Steps(10);
+
+        Assert.Equal(Quaternion.Identity, box.Transform.Rotation);
+        Assert.Equal(0f, box.Transform.Position.Y, 4);
+        Assert.True(box.Transform.Position.Z > 0.5f);
+    }
+
+    [Fact]
+    public void A_switched_off_collider_leaves_the_world_at_once_and_comes_back_when_switched_on()
+    {
+        using var scene = new PhysicsScene();
+        var shelf = scene.Box("shelf", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var ball = scene.Ball("ball", new Vector3(0, 0.5f, 0), 0.5f, body: true);
+        scene.Steps(20);
+
+        shelf.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.False(scene.World.Raycast(new Vector3(0, -0.5f, -5), Vector3.UnitZ, 10f));
+        shelf.GetComponent<BoxCollider>()!.Enabled = true;
+        Assert.True(scene.World.Raycast(new Vector3(0, -0.5f, -5), Vector3.UnitZ, 10f));
+
+        shelf.SetActive(false);
+        Assert.False(scene.World.Raycast(new Vector3(0, -0.5f, -5), Vector3.UnitZ, 10f));
+        scene.Steps(50);
+        Assert.True(ball.Transform.Position.Y < -1f);
+        Assert.Equal(1, scene.World.ColliderCount);
+    }
+
+    [Fact]
+    public void A_body_gathers_the_colliders_of_its_children_and_turns_about_their_centre()
+    {
+        using var scene = new PhysicsScene();
+        var root = scene.Runtime.CreateObject("dumbbell");
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var end = scene.Runtime.CreateObject("end", root.Transform);
+            end.Transform.LocalPosition = new Vector3(side, 1, 0);
+            end.AddComponent<SphereCollider>();
+        }
+        var body = root.AddComponent<Body>();
+        body.UseGravity = false;
+
+        Assert.Equal(new Vector3(0, 1, 0), body.WorldCenterOfMass);
+        Assert.All(root.GetComponentsInChildren<SphereCollider>(), c => Assert.Same(body, c.AttachedBody));
+        body.AngularVelocity = new Vector3(0, 1, 0);
+        scene.Steps(25);
+
+        Assert.Equal(new Vector3(0, 1, 0), body.WorldCenterOfMass);
+        Assert.InRange(root.Transform.EulerAngles.Y, 20f, 40f);
+
+        scene.Runtime.DestroyImmediate(body);
+        Assert.All(root.GetComponentsInChildren<SphereCollider>(), c => Assert.Null(c.AttachedBody));
+        Assert.Equal(2, scene.World.OverlapSphere(new Vector3(0, 1, 0), 1f, []));
+    }
+
+    [Fact]
+    public void Copies_of_a_template_get_colliders_and_bodies_of_their_own()
+    {
+        using var scene = new PhysicsScene();
+        scene.Runtime.Templates.Register("crate", root =>
+        {
+            root.AddComponent<BoxCollider>();
+            root.AddComponent<Body>().UseGravity = false;
+        });
+        var template = scene.Runtime.Templates.Load("crate")!;
+        var a = scene.Runtime.Instantiate(template, new Vector3(0, 0, 5), Quaternion.Identity);
+        var b = scene.Runtime.Instantiate(a, new Vector3(0, 0, 10), Quaternion.Identity);
+
+        Assert.Equal(2, scene.World.ColliderCount);
+        Assert.Equal(2, scene.World.BodyCount);
+        var hits = new List<RaycastHit>();
+        Assert.Equal(2, scene.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 20f, Layers.DefaultRaycastMask, hits));
+        Assert.Equal([a, b], hits.Select(h => h.SceneObject));
+        Assert.NotSame(a.GetComponent<Body>(), b.GetComponent<Collider>()!.AttachedBody);
+    }
+
+    [Fact]
+    public void Ignored_layer_pairs_pass_through_each_other()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ghost floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4), "WALL");
+        var ball = scene.Ball("ball", new Vector3(0, 0.5f, 0), 0.5f, body: true, layer: "Player");
+        scene.Steps(20);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+
+        scene.World.IgnoreLayerCollision(Layers.IndexOf("Player"), Layers.IndexOf("WALL"));
+        scene.Steps(50);
+
+        Assert.True(ball.Transform.Position.Y < -1f);
+        Assert.True(scene.World.GetIgnoreLayerCollision(Layers.IndexOf("WALL"), Layers.IndexOf("Player")));
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Chimera.Engine.Tests.Physics;
+
+/// <summary>Fans of short rays from shared origins, as sight code casts them, against a mixed random scene.</summary>
+public class RayExactnessTests
+{
+    static PhysicsScene RandomScene(int seed, out Random random)
+    {
+        random = new Random(seed);
+        var scene = new PhysicsScene();
+        scene.Floor("floor", 30f);
+        string[] layers = ["Default", "ground", "WALL", "Water"];
+        for (int i = 0; i < 160; i++)
+        {
+            var p = new Vector3(Next(random, -25, 25), Next(random, 0, 4), Next(random, -25, 25));
+            var obj = scene.Runtime.CreateObject($"o{i}");
+            obj.LayerName = layers[random.Next(layers.Length)];
+            obj.Transform.Position = p;
+            obj.Transform.Rotation = Quaternion.Normalize(new Quaternion(Next(random, -1, 1), Next(random, -1, 1), Next(random, -1, 1), Next(random, -1, 1)));
+            switch (i % 4)
+            {
+                case 0:
+                    obj.AddComponent<BoxCollider>().Size = new Vector3(Next(random, 0.3f, 3), Next(random, 0.3f, 3), Next(random, 0.3f, 3));
+                    break;
+                case 1:
+                    obj.AddComponent<SphereCollider>().Radius = Next(random, 0.2f, 1.5f);
+                    break;
+                case 2:
+                    var capsule = obj.AddComponent<CapsuleCollider>();
+                    capsule.Radius = Next(random, 0.2f, 0.8f);
+                    capsule.Height = Next(random, 0.5f, 4f);
+                    capsule.Direction = random.Next(3);
+                    break;
+                default:
+                    obj.AddComponent<Body>().UseGravity = false;
+                    obj.AddComponent<BoxCollider>().Size = new Vector3(Next(random, 0.5f, 2), Next(random, 0.5f, 2), Next(random, 0.5f, 2));
+                    obj.GetComponent<Body>()!.Velocity = new Vector3(Next(random, -2, 2), 0, Next(random, -2, 2));
+                    break;
+            }
+            if (i % 23 == 0) obj.GetComponent<Collider>()!.IsTrigger = true;
+        }
+        return scene;
+    }
+
+    static float Next(Random r, float min, float max) => min + (float)r.NextDouble() * (max - min);
+
+    /// <summary>The nearest hit by testing every shape of every collider in the world.</summary>
+    static (Collider? Collider, float Distance) BruteForce(PhysicsWorld world, Vector3 o, Vector3 d, float max, int mask)
+    {
+        Collider? best = null;
+        float bestT = max;
+        long bestKey = long.MaxValue;
+        foreach (var obj in world.Colliders)
+        {
+            if ((mask & (1 << obj.Object.Layer)) == 0) continue;
+            for (int i = 0; i < obj.Shapes.Length; i++)
+            {
+                var s = obj.QueryShapeOf(i);
+                if (!s.Ray(o, d, bestT, out float t, out _)) continue;
+                long key = ((long)obj.Id << 32) | (uint)i;
+                if (t < bestT || (t == bestT && key < bestKey))
+                {
+                    best = obj.Owner;
+                    bestT = t;
+                    bestKey = key;
+                }
+            }
+        }
+        return (best, bestT);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void Fans_of_rays_from_one_origin_hit_exactly_what_each_ray_alone_and_brute_force_hit(int seed)
+    {
+        using var scene = RandomScene(seed, out var random);
+        var world = scene.World;
+        int hits = 0, rays = 0;
+        for (int step = 0; step < 6; step++)
+        {
+            scene.Steps(1);
+            for (int fan = 0; fan < 30; fan++)
+            {
+                var origin = new Vector3(Next(random, -25, 25), Next(random, 0.05f, 4), Next(random, -25, 25));
+                float length = Next(random, 1, 5);
+                int mask = fan % 3 == 0 ? Layers.DefaultRaycastMask : Layers.Mask("Default", "WALL");
+                float yaw = Next(random, 0, MathF.Tau);
+                for (int i = 1; i <= 49; i++)
+                {
+                    foreach (int sign in (ReadOnlySpan<int>)[1, -1])
+                    {
+                        var direction = Vector3.Transform(new Vector3(MathF.Sin(yaw), Next(random, -0.3f, 0.3f), MathF.Cos(yaw)),
+                            Quaternion.CreateFromAxisAngle(Vector3.UnitY, sign * i * 3.7f * MathF.PI / 180f));
+                        world.ReuseCandidates = true;
+                        bool fanHit = world.Raycast(origin, direction, out var h1, length, mask);
+                        world.ReuseCandidates = false;
+                        bool aloneHit = world.Raycast(origin, direction, out var h2, length, mask);
+                        var (expected, distance) = BruteForce(world, origin, Vector3.Normalize(direction), length, mask);
+
+                        Assert.Equal(expected is not null, fanHit);
+                        Assert.Equal(fanHit, aloneHit);
+                        rays++;
+                        if (!fanHit) continue;
+                        hits++;
+                        Assert.Same(expected, h1.Collider);
+                        Assert.Same(expected, h2.Collider);
+                        Assert.Equal(distance, h1.Distance);
+                        Assert.Equal(distance, h2.Distance);
+                    }
+                }
+            }
+        }
+        Assert.Equal(6 * 30 * 98, rays);
+        Assert.InRange(hits, rays / 20, rays);
+    }
+
+    [Fact]
+    public void Engine_rays_agree_with_the_physics_library_on_shapes_they_do_not_start_in()
+    {
+        using var scene = RandomScene(3, out var random);
+        var world = scene.World;
+        scene.Steps(2);
+        var tree = world.JitterWorld.DynamicTree;
+        int compared = 0, disagreements = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            var origin = new Vector3(Next(random, -25, 25), Next(random, 0.05f, 4), Next(random, -25, 25));
+            var direction = Vector3.Normalize(new Vector3(Next(random, -1, 1), Next(random, -0.5f, 0.5f), Next(random, -1, 1)));
+            float length = Next(random, 1, 8);
+            // The library reports a hit at 0 for a ray that starts inside: skip those shapes on its side.
+            bool libraryHit = tree.RayCast(origin, direction, length,
+                proxy => PhysicsWorld.OwnerOf(proxy) is { } owner && !world.StartsInside(owner, proxy, origin),
+                null, out var proxy, out _, out float lambda);
+            bool engineHit = world.Raycast(origin, direction, out var hit, length);
+            if (!libraryHit && !engineHit) continue;
+            compared++;
+            if (libraryHit != engineHit || PhysicsWorld.OwnerOf(proxy!)!.Owner != hit.Collider || MathF.Abs(lambda - hit.Distance) > 2e-3f)
+                disagreements++;
+        }
+        Assert.True(compared > 300, $"only {compared} hits");
+        // Grazing rays may fall either side of the library's iterative tolerance.
+        Assert.True(disagreements <= compared / 200, $"{disagreements} of {compared} disagree");
+    }
+
+    [Fact]
+    public void Queries_allocate_nothing()
+    {
+        using var scene = RandomScene(5, out _);
+        var world = scene.World;
+        var hits = new List<RaycastHit>(64);
+        var found = new List<Collider>(64);
+        scene.Steps(1);
+        void Queries()
+        {
+            for (int i = 0; i < 2000; i++)
+            {
+                world.Raycast(new Vector3(i % 20, 1, 0), Vector3.UnitX, out _, 3f);
+                world.Raycast(new Vector3(i % 20, 1, 0), Vector3.UnitZ, out _, 50f);
+                world.Linecast(new Vector3(i % 20, 1, 0), new Vector3(0, 1, i % 20));
+                world.RaycastAll(new Vector3(0, 1, i % 20), Vector3.UnitZ, 40f, Layers.DefaultRaycastMask, hits);
+                world.OverlapSphere(new Vector3(i % 20, 1, 0), 3f, found);
+            }
+        }
+        Queries();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Queries();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

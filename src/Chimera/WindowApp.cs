@@ -58,7 +58,9 @@ public static class WindowApp
             ScreenshotPath = screenshotPath,
             FixedFrameTime = screenshotPath is null ? null : 1f / 60f,
         });
-        window.Overlays.Add(new DemoHud());
+        var ui = new UiOverlay();
+        window.Overlays.Add(ui);
+        window.Services.Add(ui);
         var result = window.Run();
         if (result.ExitCode == WindowRunResult.NoDisplay || result.ExitCode == WindowRunResult.WindowFailed)
         {

@@ -55,7 +55,7 @@ public static class GameHud
         Stat(p, "AK", "AK:200", new Vector2(560f, -126f), Sprite.Diamond, Color.Rgb(255, 120, 96));
         Stat(p, "HP", "HP:200", new Vector2(116f, -126f), Sprite.Heart, Color.Rgb(255, 96, 120));
         var money = UiBuild.Element(p, "Money", UiBuild.TopRight, new Vector2(330f, 86f), new Vector2(-28f, -24f));
-        var coinIcon = UiBuild.Picture(money.Transform, "icon", Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(76f, 76f), Vector2.Zero, Palette.Gold);
+        var coinIcon = UiBuild.Picture(money.Transform, "icon", Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(76f, 76f), Vector2.Zero, IslandColors.Gold);
         coinIcon.RaycastTarget = false;
         var coins = UiBuild.Label(money.Transform, "Coin", "0", new Vector2(1f, 0.5f), new Vector2(240f, 86f), Vector2.Zero, 64f, Color.Rgb(255, 228, 120), TextAlignment.MiddleRight);
         coins.ShadowColor = TextShadow;
@@ -171,7 +171,7 @@ public static class GameHud
             {
                 float x = (i - 1) * 190f;
                 float size = i == 1 ? 170f : 140f;
-                var star = UiBuild.Picture(c, "Star " + i, Sprite.Star, UiBuild.Top, new Vector2(size, size), new Vector2(x, i == 1 ? -120f : -150f), Palette.Gold);
+                var star = UiBuild.Picture(c, "Star " + i, Sprite.Star, UiBuild.Top, new Vector2(size, size), new Vector2(x, i == 1 ? -120f : -150f), IslandColors.Gold);
                 star.RaycastTarget = false;
             }
         }
@@ -181,7 +181,7 @@ public static class GameHud
         }
         UiBuild.Label(c, "Line", line, UiBuild.Center, new Vector2(760f, 80f), new Vector2(0f, -10f), 44f, Color.Rgb(70, 64, 84));
         var purse = UiBuild.Element(c, "Purse", UiBuild.Center, new Vector2(420f, 90f), new Vector2(0f, -110f));
-        UiBuild.Picture(purse.Transform, "icon", Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(80f, 80f), Vector2.Zero, Palette.Gold).RaycastTarget = false;
+        UiBuild.Picture(purse.Transform, "icon", Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(80f, 80f), Vector2.Zero, IslandColors.Gold).RaycastTarget = false;
         var purseText = UiBuild.Label(purse.Transform, "Coins", "0", new Vector2(1f, 0.5f), new Vector2(320f, 90f), Vector2.Zero, 64f, Color.Rgb(214, 150, 20), TextAlignment.MiddleLeft);
         purse.SceneObject.AddComponent<PurseText>().Text = purseText;
 

@@ -30,7 +30,7 @@ public static partial class Island1
             // Colours by corner: the beach fades into the grass instead of stepping at the cells.
             look.Triangle(LandShape.At(a, Shore), LandShape.At(b, Shore), LandShape.At(c, Shore), Vector3.UnitY, TopColor(a), TopColor(b), TopColor(c));
         }
-        foreach (var s in coast) Bank(look, s, Palette.Sand, Palette.SandWet);
+        foreach (var s in coast) Bank(look, s, IslandColors.Sand, IslandColors.SandWet);
 
         var solid = new MeshBuilder();
         var merged = new List<(Vector2 A, Vector2 B, Vector2 C)>();
@@ -53,7 +53,7 @@ public static partial class Island1
             var ob = Land.Outward(s.B.X, s.B.Y);
             foam.Quad(LandShape.At(s.A + oa * 0.02f, 0.1f), LandShape.At(s.B + ob * 0.02f, 0.1f),
                 LandShape.At(s.B + ob * 0.5f, 0.085f), LandShape.At(s.A + oa * 0.5f, 0.085f), Vector3.UnitY,
-                Palette.Foam, Palette.Foam, Palette.SeaShallow, Palette.SeaShallow);
+                IslandColors.Foam, IslandColors.Foam, IslandColors.SeaShallow, IslandColors.SeaShallow);
         }
         var surf = runtime.CreateObject("Surf", island.Transform);
         var surfRenderer = surf.AddComponent<MeshRenderer>();
@@ -77,10 +77,10 @@ public static partial class Island1
         float n = Noise(p.X * 0.9f, p.Y * 0.9f);
         float jitter = 0.012f * Hash(p);
         float patch = Noise(p.X * 0.22f + 3.1f, p.Y * 0.22f - 1.7f);
-        var grass = Color.Lerp(Color.Lerp(Palette.GrassDark, Palette.Grass, SmoothStep(-0.7f, -0.2f, patch)), Palette.GrassLight, SmoothStep(0.3f, 0.7f, patch));
+        var grass = Color.Lerp(Color.Lerp(IslandColors.GrassDark, IslandColors.Grass, SmoothStep(-0.7f, -0.2f, patch)), IslandColors.GrassLight, SmoothStep(0.3f, 0.7f, patch));
         var path = Color.Rgb(200, 166, 114);
         var c = Color.Lerp(grass, path, SmoothStep(0.85f, 0.4f, PathDistance(p) - 0.12f * n));
-        var sand = Color.Lerp(Palette.Sand, Palette.SandLight, SmoothStep(1f, 0.3f, d));
+        var sand = Color.Lerp(IslandColors.Sand, IslandColors.SandLight, SmoothStep(1f, 0.3f, d));
         c = Color.Lerp(c, sand, SmoothStep(BeachWidth + 0.6f, BeachWidth, d - 0.45f * n));
         return Shade(c, jitter);
     }
@@ -123,15 +123,15 @@ public static partial class Island1
             // An inner ring of grass and a rim of rock.
             var ai = Vector3.Lerp(centre, a, 0.82f);
             var bi = Vector3.Lerp(centre, b, 0.82f);
-            topLook.Triangle(centre, ai, bi, Vector3.UnitY, i % 2 == 0 ? Palette.Grass : Palette.GrassLight);
-            topLook.Quad(ai, bi, b, a, Vector3.UnitY, Palette.GrassDark, Palette.GrassDark, Palette.CliffLight, Palette.CliffLight);
+            topLook.Triangle(centre, ai, bi, Vector3.UnitY, i % 2 == 0 ? IslandColors.Grass : IslandColors.GrassLight);
+            topLook.Quad(ai, bi, b, a, Vector3.UnitY, IslandColors.GrassDark, IslandColors.GrassDark, IslandColors.CliffLight, IslandColors.CliffLight);
             topSolid.Triangle(centre, a, b, Vector3.UnitY, Color.White);
         }
 
         var cliffLook = new MeshBuilder();
         var cliffSolid = new MeshBuilder();
         float[] bands = [Shore, 2.0f, 2.85f, MesaTop];
-        Color[] bandColors = [Palette.CliffDark, Palette.Cliff, Palette.CliffLight];
+        Color[] bandColors = [IslandColors.CliffDark, IslandColors.Cliff, IslandColors.CliffLight];
         for (int i = 0; i < n; i++)
         {
             var a = outline[i];
@@ -185,7 +185,7 @@ public static partial class Island1
         surface.Transform.LocalScale = new Vector3(420f, 1f, 420f);
         var r = surface.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Primitive(PrimitiveShape.Plane);
-        r.Color = Palette.Water;
+        r.Color = IslandColors.Water;
         r.CastShadows = false;
         surface.AddComponent<Bob>().Height = 0.025f;
 
@@ -198,7 +198,7 @@ public static partial class Island1
         deep.Transform.LocalScale = new Vector3(500f, 1f, 500f);
         var dr = deep.AddComponent<MeshRenderer>();
         dr.Mesh = Mesh.Primitive(PrimitiveShape.Plane);
-        dr.Color = Palette.SeaDeep;
+        dr.Color = IslandColors.SeaDeep;
         dr.CastShadows = false;
     }
 
@@ -217,7 +217,7 @@ public static partial class Island1
                 float depth = d >= 0f ? 0f : 1f - MathF.Exp(d / 4f);
                 float y = -0.35f - 2.7f * depth;
                 grid[i, k] = new Vector3(x, y, z);
-                colors[i, k] = Color.Lerp(Color.Rgb(226, 214, 168), Palette.SeaDeep, MathF.Pow(depth, 0.8f));
+                colors[i, k] = Color.Lerp(Color.Rgb(226, 214, 168), IslandColors.SeaDeep, MathF.Pow(depth, 0.8f));
             }
         for (int i = 0; i < n; i++)
             for (int k = 0; k < n; k++)

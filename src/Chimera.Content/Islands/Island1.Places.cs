@@ -27,7 +27,7 @@ public static partial class Island1
         disc.Transform.LocalScale = new Vector3(2.5f, 0.02f, 2.5f);
         var dr = disc.AddComponent<MeshRenderer>();
         dr.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder);
-        dr.Color = Palette.Heal.WithAlpha(0.45f);
+        dr.Color = IslandColors.Heal.WithAlpha(0.45f);
         dr.CastShadows = false;
 
         var rim = runtime.CreateObject("Rim", circle.Transform);
@@ -65,8 +65,8 @@ public static partial class Island1
         ps.LifetimeMax = 2f;
         ps.SizeMin = 0.08f;
         ps.SizeMax = 0.16f;
-        ps.StartColor = Palette.Heal.WithAlpha(0.9f);
-        ps.EndColor = Palette.Heal.WithAlpha(0f);
+        ps.StartColor = IslandColors.Heal.WithAlpha(0.9f);
+        ps.EndColor = IslandColors.Heal.WithAlpha(0f);
         ps.Gravity = new Vector3(0f, 0.5f, 0f);
         ps.Additive = true;
     }

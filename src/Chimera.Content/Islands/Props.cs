@@ -20,8 +20,8 @@ public static class Props
     static readonly Lazy<Mesh> reeds = new(BuildReeds);
     static readonly Lazy<Mesh> mushroom = new(BuildMushroom);
     static readonly Lazy<Mesh> boat = new(BuildBoat);
-    static readonly Lazy<Mesh> plank = new(() => Mesh.CreateBox(Vector3.One).Tinted(Palette.Wood, "Plank"));
-    static readonly Lazy<Mesh> post = new(() => Mesh.CreateCylinder(0.5f, 1f, 6, flat: true).Tinted(Palette.WoodDark, "Post"));
+    static readonly Lazy<Mesh> plank = new(() => Mesh.CreateBox(Vector3.One).Tinted(IslandColors.Wood, "Plank"));
+    static readonly Lazy<Mesh> post = new(() => Mesh.CreateCylinder(0.5f, 1f, 6, flat: true).Tinted(IslandColors.WoodDark, "Post"));
     static readonly Lazy<Mesh> marker = new(BuildMarker);
     static readonly Lazy<Mesh> shell = new(BuildShell);
 
@@ -64,20 +64,20 @@ public static class Props
     {
         var cone = cone6.Value;
         return Mesh.Combine("Pine",
-            Piece(cylinder6.Value, Palette.Trunk, new(0, 0.35f, 0), new(0.24f, 0.7f, 0.24f)),
-            Piece(cone, Palette.PineDark, new(0, 1.05f, 0), new(1.7f, 1.3f, 1.7f)),
-            Piece(cone, Palette.Pine, new(0, 1.7f, 0), new(1.35f, 1.15f, 1.35f), new(0, 25, 0)),
-            Piece(cone, Palette.PineLight, new(0, 2.3f, 0), new(0.95f, 1f, 0.95f), new(0, 50, 0)));
+            Piece(cylinder6.Value, IslandColors.Trunk, new(0, 0.35f, 0), new(0.24f, 0.7f, 0.24f)),
+            Piece(cone, IslandColors.PineDark, new(0, 1.05f, 0), new(1.7f, 1.3f, 1.7f)),
+            Piece(cone, IslandColors.Pine, new(0, 1.7f, 0), new(1.35f, 1.15f, 1.35f), new(0, 25, 0)),
+            Piece(cone, IslandColors.PineLight, new(0, 2.3f, 0), new(0.95f, 1f, 0.95f), new(0, 50, 0)));
     }
 
     static Mesh BuildRoundTree()
     {
         var b = ball.Value;
         return Mesh.Combine("Round Tree",
-            Piece(cylinder6.Value, Palette.Trunk, new(0, 0.5f, 0), new(0.26f, 1f, 0.26f)),
-            Piece(b, Palette.Leaf, new(0, 1.45f, 0), new(1.5f, 1.3f, 1.5f)),
-            Piece(b, Palette.LeafLight, new(0.35f, 1.85f, 0.15f), new(1.0f, 0.9f, 1.0f), new(0, 30, 0)),
-            Piece(b, Palette.LeafDark, new(-0.4f, 1.6f, -0.2f), new(0.9f, 0.8f, 0.9f), new(0, 60, 0)));
+            Piece(cylinder6.Value, IslandColors.Trunk, new(0, 0.5f, 0), new(0.26f, 1f, 0.26f)),
+            Piece(b, IslandColors.Leaf, new(0, 1.45f, 0), new(1.5f, 1.3f, 1.5f)),
+            Piece(b, IslandColors.LeafLight, new(0.35f, 1.85f, 0.15f), new(1.0f, 0.9f, 1.0f), new(0, 30, 0)),
+            Piece(b, IslandColors.LeafDark, new(-0.4f, 1.6f, -0.2f), new(0.9f, 0.8f, 0.9f), new(0, 60, 0)));
     }
 
     static Mesh BuildPalm()
@@ -89,7 +89,7 @@ public static class Props
         for (int i = 0; i < 5; i++)
         {
             float lean = 4f + i * 4f;
-            parts.Add(Piece(seg, i % 2 == 0 ? Palette.Trunk : Palette.TrunkLight, p + new Vector3(0, 0.25f, 0), new(0.2f - i * 0.015f, 0.52f, 0.2f - i * 0.015f), new(0, 0, -lean)));
+            parts.Add(Piece(seg, i % 2 == 0 ? IslandColors.Trunk : IslandColors.TrunkLight, p + new Vector3(0, 0.25f, 0), new(0.2f - i * 0.015f, 0.52f, 0.2f - i * 0.015f), new(0, 0, -lean)));
             p += new Vector3(MathF.Sin(lean * MathF.PI / 180f) * 0.5f, MathF.Cos(lean * MathF.PI / 180f) * 0.5f, 0);
         }
         var leaf = box.Value;
@@ -97,11 +97,11 @@ public static class Props
         {
             float yaw = i * 60f + 15f;
             var dir = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
-            parts.Add(Piece(leaf, i % 2 == 0 ? Palette.Leaf : Palette.LeafLight, p + dir * 0.4f + new Vector3(0, -0.12f, 0),
+            parts.Add(Piece(leaf, i % 2 == 0 ? IslandColors.Leaf : IslandColors.LeafLight, p + dir * 0.4f + new Vector3(0, -0.12f, 0),
                 new(0.2f, 0.04f, 0.85f), new(28f, yaw, 0)));
         }
-        parts.Add(Piece(ball.Value, Palette.Coconut, p + new Vector3(0.1f, -0.1f, 0.05f), new(0.22f, 0.22f, 0.22f)));
-        parts.Add(Piece(ball.Value, Palette.Coconut, p + new Vector3(-0.08f, -0.12f, 0.1f), new(0.2f, 0.2f, 0.2f)));
+        parts.Add(Piece(ball.Value, IslandColors.Coconut, p + new Vector3(0.1f, -0.1f, 0.05f), new(0.22f, 0.22f, 0.22f)));
+        parts.Add(Piece(ball.Value, IslandColors.Coconut, p + new Vector3(-0.08f, -0.12f, 0.1f), new(0.2f, 0.2f, 0.2f)));
         return Mesh.Combine("Palm", [.. parts]);
     }
 
@@ -109,11 +109,11 @@ public static class Props
     {
         var b = ball.Value;
         return Mesh.Combine("Bush",
-            Piece(b, Palette.LeafDark, new(0, 0.28f, 0), new(0.9f, 0.62f, 0.85f)),
-            Piece(b, Palette.Leaf, new(0.3f, 0.34f, 0.1f), new(0.6f, 0.52f, 0.6f), new(0, 40, 0)),
-            Piece(b, Palette.LeafLight, new(-0.25f, 0.3f, 0.18f), new(0.55f, 0.46f, 0.55f), new(0, 80, 0)),
-            Piece(ball.Value, Palette.Berry, new(0.12f, 0.56f, 0.28f), new(0.1f, 0.1f, 0.1f)),
-            Piece(ball.Value, Palette.Berry, new(-0.2f, 0.5f, 0.35f), new(0.09f, 0.09f, 0.09f)));
+            Piece(b, IslandColors.LeafDark, new(0, 0.28f, 0), new(0.9f, 0.62f, 0.85f)),
+            Piece(b, IslandColors.Leaf, new(0.3f, 0.34f, 0.1f), new(0.6f, 0.52f, 0.6f), new(0, 40, 0)),
+            Piece(b, IslandColors.LeafLight, new(-0.25f, 0.3f, 0.18f), new(0.55f, 0.46f, 0.55f), new(0, 80, 0)),
+            Piece(ball.Value, IslandColors.Berry, new(0.12f, 0.56f, 0.28f), new(0.1f, 0.1f, 0.1f)),
+            Piece(ball.Value, IslandColors.Berry, new(-0.2f, 0.5f, 0.35f), new(0.09f, 0.09f, 0.09f)));
     }
 
     static Mesh BuildRock()
@@ -133,15 +133,15 @@ public static class Props
     static Mesh BuildFlowers()
     {
         var parts = new List<(Mesh, Matrix4x4)>();
-        Color[] petals = [Palette.FlowerWhite, Palette.FlowerYellow, Palette.FlowerPink, Palette.FlowerWhite, Palette.FlowerBlue];
+        Color[] petals = [IslandColors.FlowerWhite, IslandColors.FlowerYellow, IslandColors.FlowerPink, IslandColors.FlowerWhite, IslandColors.FlowerBlue];
         for (int i = 0; i < petals.Length; i++)
         {
             float a = i * 2.4f;
             var at = new Vector3(MathF.Cos(a) * 0.28f * (i % 3 + 1) * 0.5f, 0, MathF.Sin(a) * 0.25f * (i % 3 + 1) * 0.5f);
             float h = 0.16f + 0.05f * (i % 3);
-            parts.Add(Piece(cylinder6.Value, Palette.Stem, at + new Vector3(0, h * 0.5f, 0), new(0.025f, h, 0.025f)));
+            parts.Add(Piece(cylinder6.Value, IslandColors.Stem, at + new Vector3(0, h * 0.5f, 0), new(0.025f, h, 0.025f)));
             parts.Add(Piece(ball.Value, petals[i], at + new Vector3(0, h, 0), new(0.13f, 0.06f, 0.13f)));
-            parts.Add(Piece(ball.Value, Palette.FlowerYellow, at + new Vector3(0, h + 0.025f, 0), new(0.05f, 0.04f, 0.05f)));
+            parts.Add(Piece(ball.Value, IslandColors.FlowerYellow, at + new Vector3(0, h + 0.025f, 0), new(0.05f, 0.04f, 0.05f)));
         }
         return Mesh.Combine("Flowers", [.. parts]);
     }
@@ -154,7 +154,7 @@ public static class Props
             float a = i * 1.3f;
             var at = new Vector3(MathF.Cos(a) * 0.12f, 0, MathF.Sin(a) * 0.12f);
             float h = 0.22f + 0.07f * (i % 3);
-            parts.Add(Piece(cone6.Value, i % 2 == 0 ? Palette.GrassBlade : Palette.GrassBladeLight, at + new Vector3(0, h * 0.5f, 0),
+            parts.Add(Piece(cone6.Value, i % 2 == 0 ? IslandColors.GrassBlade : IslandColors.GrassBladeLight, at + new Vector3(0, h * 0.5f, 0),
                 new(0.07f, h, 0.07f), new(12f * MathF.Cos(a * 2), 0, 12f * MathF.Sin(a * 2))));
         }
         return Mesh.Combine("Grass", [.. parts]);
@@ -170,12 +170,12 @@ public static class Props
             int rings = 4 + s % 3;
             for (int r = 0; r < rings; r++)
             {
-                parts.Add(Piece(cylinder6.Value, r % 2 == 0 ? Palette.Bamboo : Palette.BambooLight, at + new Vector3(0, 0.25f + r * 0.5f, 0), new(0.1f, 0.48f, 0.1f)));
-                parts.Add(Piece(cylinder6.Value, Palette.BambooDark, at + new Vector3(0, 0.5f + r * 0.5f, 0), new(0.12f, 0.04f, 0.12f)));
+                parts.Add(Piece(cylinder6.Value, r % 2 == 0 ? IslandColors.Bamboo : IslandColors.BambooLight, at + new Vector3(0, 0.25f + r * 0.5f, 0), new(0.1f, 0.48f, 0.1f)));
+                parts.Add(Piece(cylinder6.Value, IslandColors.BambooDark, at + new Vector3(0, 0.5f + r * 0.5f, 0), new(0.12f, 0.04f, 0.12f)));
             }
             float top = rings * 0.5f;
-            parts.Add(Piece(box.Value, Palette.Leaf, at + new Vector3(0.18f, top - 0.1f, 0), new(0.4f, 0.03f, 0.12f), new(0, a * 57f, -20)));
-            parts.Add(Piece(box.Value, Palette.LeafLight, at + new Vector3(-0.15f, top - 0.3f, 0.05f), new(0.35f, 0.03f, 0.1f), new(0, a * 57f + 90, 20)));
+            parts.Add(Piece(box.Value, IslandColors.Leaf, at + new Vector3(0.18f, top - 0.1f, 0), new(0.4f, 0.03f, 0.12f), new(0, a * 57f, -20)));
+            parts.Add(Piece(box.Value, IslandColors.LeafLight, at + new Vector3(-0.15f, top - 0.3f, 0.05f), new(0.35f, 0.03f, 0.1f), new(0, a * 57f + 90, 20)));
         }
         return Mesh.Combine("Bamboo", [.. parts]);
     }
@@ -188,8 +188,8 @@ public static class Props
             float a = i * 1.1f;
             var at = new Vector3(MathF.Cos(a) * 0.2f, 0, MathF.Sin(a) * 0.18f);
             float h = 0.7f + 0.2f * (i % 3);
-            parts.Add(Piece(cylinder6.Value, Palette.Reed, at + new Vector3(0, h * 0.5f, 0), new(0.03f, h, 0.03f), new(6f * MathF.Sin(a), 0, 6f * MathF.Cos(a))));
-            if (i % 2 == 0) parts.Add(Piece(cylinder6.Value, Palette.Cattail, at + new Vector3(0, h + 0.05f, 0), new(0.07f, 0.18f, 0.07f)));
+            parts.Add(Piece(cylinder6.Value, IslandColors.Reed, at + new Vector3(0, h * 0.5f, 0), new(0.03f, h, 0.03f), new(6f * MathF.Sin(a), 0, 6f * MathF.Cos(a))));
+            if (i % 2 == 0) parts.Add(Piece(cylinder6.Value, IslandColors.Cattail, at + new Vector3(0, h + 0.05f, 0), new(0.07f, 0.18f, 0.07f)));
         }
         return Mesh.Combine("Reeds", [.. parts]);
     }
@@ -198,15 +198,15 @@ public static class Props
     {
         var parts = new List<(Mesh, Matrix4x4)>
         {
-            Piece(cylinder6.Value, Palette.MushroomStem, new(0, 0.3f, 0), new(0.45f, 0.6f, 0.45f)),
-            Piece(Mesh.CreateSphere(0.5f, 5, 9, flat: true), Palette.MushroomCap, new(0, 0.72f, 0), new(1.3f, 0.7f, 1.3f)),
+            Piece(cylinder6.Value, IslandColors.MushroomStem, new(0, 0.3f, 0), new(0.45f, 0.6f, 0.45f)),
+            Piece(Mesh.CreateSphere(0.5f, 5, 9, flat: true), IslandColors.MushroomCap, new(0, 0.72f, 0), new(1.3f, 0.7f, 1.3f)),
         };
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.Tau / 6f + 0.3f;
-            parts.Add(Piece(ball.Value, Palette.FlowerWhite, new(MathF.Cos(a) * 0.45f, 0.9f, MathF.Sin(a) * 0.45f), new(0.16f, 0.1f, 0.16f)));
+            parts.Add(Piece(ball.Value, IslandColors.FlowerWhite, new(MathF.Cos(a) * 0.45f, 0.9f, MathF.Sin(a) * 0.45f), new(0.16f, 0.1f, 0.16f)));
         }
-        parts.Add(Piece(ball.Value, Palette.FlowerWhite, new(0, 1.07f, 0), new(0.2f, 0.08f, 0.2f)));
+        parts.Add(Piece(ball.Value, IslandColors.FlowerWhite, new(0, 1.07f, 0), new(0.2f, 0.08f, 0.2f)));
         return Mesh.Combine("Mushroom", [.. parts]);
     }
 
@@ -221,40 +221,40 @@ public static class Props
         {
             int j = (i + 1) % top.Length;
             var mid = (top[i] + top[j] + bottom[i] + bottom[j]) * 0.25f;
-            var stripe = i % 2 == 0 ? Palette.Hull : Palette.HullLight;
-            hull.Quad(top[i], top[j], bottom[j], bottom[i], mid - center, stripe, stripe, Palette.HullDark, Palette.HullDark);
+            var stripe = i % 2 == 0 ? IslandColors.Hull : IslandColors.HullLight;
+            hull.Quad(top[i], top[j], bottom[j], bottom[i], mid - center, stripe, stripe, IslandColors.HullDark, IslandColors.HullDark);
         }
-        for (int i = 1; i + 1 < bottom.Length; i++) hull.Triangle(bottom[0], bottom[i], bottom[i + 1], -Vector3.UnitY, Palette.HullDark);
+        for (int i = 1; i + 1 < bottom.Length; i++) hull.Triangle(bottom[0], bottom[i], bottom[i + 1], -Vector3.UnitY, IslandColors.HullDark);
         var deck = new Vector3(0, 0.3f, 0);
         for (int i = 0; i < top.Length; i++)
         {
             int j = (i + 1) % top.Length;
-            hull.Triangle(top[i] with { Y = 0.3f }, top[j] with { Y = 0.3f }, deck, Vector3.UnitY, Palette.Wood);
+            hull.Triangle(top[i] with { Y = 0.3f }, top[j] with { Y = 0.3f }, deck, Vector3.UnitY, IslandColors.Wood);
         }
         var parts = new List<(Mesh, Matrix4x4)>
         {
             (hull.Build("Hull"), Matrix4x4.Identity),
-            Piece(box.Value, Palette.WoodDark, new(0, 0.47f, -0.55f), new(1.1f, 0.06f, 0.22f)),
-            Piece(box.Value, Palette.WoodDark, new(0, 0.47f, 0.2f), new(1.15f, 0.06f, 0.2f)),
-            Piece(cylinder6.Value, Palette.WoodDark, new(0, 1.25f, 0.35f), new(0.07f, 1.9f, 0.07f)),
-            Piece(box.Value, Palette.Sail, new(0, 1.45f, 0.0f), new(0.04f, 1.2f, 0.75f), new(0, 0, 0)),
-            Piece(box.Value, Palette.SailStripe, new(0, 1.45f, 0.0f), new(0.05f, 0.22f, 0.76f)),
-            Piece(cone6.Value, Palette.SailStripe, new(0, 2.3f, 0.35f), new(0.18f, 0.25f, 0.18f)),
+            Piece(box.Value, IslandColors.WoodDark, new(0, 0.47f, -0.55f), new(1.1f, 0.06f, 0.22f)),
+            Piece(box.Value, IslandColors.WoodDark, new(0, 0.47f, 0.2f), new(1.15f, 0.06f, 0.2f)),
+            Piece(cylinder6.Value, IslandColors.WoodDark, new(0, 1.25f, 0.35f), new(0.07f, 1.9f, 0.07f)),
+            Piece(box.Value, IslandColors.Sail, new(0, 1.45f, 0.0f), new(0.04f, 1.2f, 0.75f), new(0, 0, 0)),
+            Piece(box.Value, IslandColors.SailStripe, new(0, 1.45f, 0.0f), new(0.05f, 0.22f, 0.76f)),
+            Piece(cone6.Value, IslandColors.SailStripe, new(0, 2.3f, 0.35f), new(0.18f, 0.25f, 0.18f)),
         };
         return Mesh.Combine("Boat", [.. parts]);
     }
 
     static Mesh BuildMarker() => Mesh.Combine("Marker",
-        Piece(Mesh.CreateCone(0.5f, 1f, 4, flat: true), Palette.Marker, new(0, 0, 0), new(0.6f, 0.55f, 0.6f), new(180, 45, 0)),
-        Piece(box.Value, Palette.Marker, new(0, 0.5f, 0), new(0.22f, 0.5f, 0.22f)));
+        Piece(Mesh.CreateCone(0.5f, 1f, 4, flat: true), IslandColors.Marker, new(0, 0, 0), new(0.6f, 0.55f, 0.6f), new(180, 45, 0)),
+        Piece(box.Value, IslandColors.Marker, new(0, 0.5f, 0), new(0.22f, 0.5f, 0.22f)));
 
     static Mesh BuildShell() => Mesh.Combine("Shell",
-        Piece(Mesh.CreateCone(0.5f, 1f, 5, flat: true), Palette.Shell, new(0, 0.04f, 0), new(0.22f, 0.08f, 0.22f)),
-        Piece(ball.Value, Palette.ShellPink, new(0.25f, 0.03f, 0.1f), new(0.12f, 0.06f, 0.16f)));
+        Piece(Mesh.CreateCone(0.5f, 1f, 5, flat: true), IslandColors.Shell, new(0, 0.04f, 0), new(0.22f, 0.08f, 0.22f)),
+        Piece(ball.Value, IslandColors.ShellPink, new(0.25f, 0.03f, 0.1f), new(0.12f, 0.06f, 0.16f)));
 }
 
 /// <summary>The island's colours: bright, a little warm, readable from above.</summary>
-public static class Palette
+public static class IslandColors
 {
     public static readonly Color Grass = Color.Rgb(124, 188, 96);
     public static readonly Color GrassLight = Color.Rgb(138, 198, 106);

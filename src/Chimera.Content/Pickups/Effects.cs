@@ -58,8 +58,8 @@ public static class Effects
             sparks.Shape = ParticleShape.Sphere;
             sparks.ShapeRadius = 0.35f;
             sparks.ConeAngle = 15f;
-            sparks.StartColor = Palette.Heal;
-            sparks.EndColor = Palette.Heal.WithAlpha(0f);
+            sparks.StartColor = IslandColors.Heal;
+            sparks.EndColor = IslandColors.Heal.WithAlpha(0f);
             sparks.Gravity = new Vector3(0, 1.2f, 0);
             sparks.Additive = true;
         });

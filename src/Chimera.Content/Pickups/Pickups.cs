@@ -24,8 +24,8 @@ public static class Pickups
     public const int DnaMinutes = 2;
 
     static readonly Lazy<Mesh> coinMesh = new(() => Mesh.Combine("Coin",
-        (Mesh.CreateCylinder(0.5f, 1f, 10, flat: true).Tinted(Palette.Gold), Matrix4x4.CreateScale(0.34f, 0.07f, 0.34f)),
-        (Mesh.CreateCylinder(0.5f, 1f, 10, flat: true).Tinted(Palette.GoldDark), Matrix4x4.CreateScale(0.24f, 0.09f, 0.24f))));
+        (Mesh.CreateCylinder(0.5f, 1f, 10, flat: true).Tinted(IslandColors.Gold), Matrix4x4.CreateScale(0.34f, 0.07f, 0.34f)),
+        (Mesh.CreateCylinder(0.5f, 1f, 10, flat: true).Tinted(IslandColors.GoldDark), Matrix4x4.CreateScale(0.24f, 0.09f, 0.24f))));
 
     static readonly Lazy<Mesh> dnaMesh = new(BuildDnaMesh);
 

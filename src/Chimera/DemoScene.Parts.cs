@@ -113,7 +113,7 @@ public static partial class DemoScene
                 float k = 1f + 0.18f * MathF.Sin(p.X * 9.1f + p.Y * 5.3f) * MathF.Cos(p.Z * 7.7f - p.Y * 3.1f);
                 v[i] = p * k;
             }
-            return new Mesh("Rock", v, (Vector3[])sphere.Normals.Clone(), (int[])sphere.Indices.Clone()).Flattened("Rock");
+            return new Mesh("Rock", v, (Vector3[])sphere.Normals.Clone(), (int[])sphere.Indices.Clone()) { Faceted = true };
         }
     }
 
@@ -127,6 +127,8 @@ public static partial class DemoScene
         public float IdleBeforeStroll = 3f;
         public Transform? Body;
         public ParticleSystem? Dust;
+        public FloatingJoystick? Joystick;
+        public float Size = 0.62f;
 
         float idle = 100f;
         float strollTime;
@@ -135,7 +137,8 @@ public static partial class DemoScene
         protected override void OnFrame()
         {
             float dt = Time.DeltaTime;
-            var stick = Input.DeviceStick + Input.KeyboardStick;
+            // The on-screen stick also reads the keys and a gamepad while it is not held.
+            var stick = Joystick.IsAlive() ? Joystick.Direction : Input.DeviceStick + Input.KeyboardStick;
             if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
             Vector3 velocity;
             if (stick.LengthSquared() > 0.0025f)
@@ -169,8 +172,21 @@ public static partial class DemoScene
                 Transform.Rotation = Quaternion.Slerp(Transform.Rotation, facing, 1f - MathF.Exp(-10f * dt));
                 hop += dt * speed * 2.2f;
             }
-            if (Body.IsAlive()) Body.LocalPosition = new Vector3(0, 1.0f + MathF.Abs(MathF.Sin(hop)) * 0.18f, 0);
+            if (Body.IsAlive())
+            {
+                float grow = 0.75f + Size * 0.4f;
+                Body.LocalPosition = new Vector3(0, grow * (1.0f + MathF.Abs(MathF.Sin(hop)) * 0.18f), 0);
+                Body.LocalScale = new Vector3(1.1f, 0.9f, 1.1f) * grow;
+            }
             if (Dust.IsAlive()) Dust.EmissionEnabled = speed > 1f;
+        }
+
+        /// <summary>Grows a step (back to small after the largest) and returns the new size, 0..1.</summary>
+        public float Grow()
+        {
+            Size = Size >= 0.99f ? 0.2f : MathF.Min(1f, Size + 0.1f);
+            Dust?.Emit(25);
+            return Size;
         }
     }
 

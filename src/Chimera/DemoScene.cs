@@ -7,9 +7,10 @@ namespace Chimera;
 /// <summary>
 /// The app's stand-in scene until the islands exist: a low-poly island in a misty sea under one
 /// sun, with trees, rocks and coloured blocks, a ring of spinning blocks, a blinking beacon with
-/// sparkles, a few wandering animals with level labels, and the player's capsule that the stick
-/// (arrow keys, WASD, a gamepad) steers; left alone it strolls by itself. A counter of runs kept
-/// in the store lets a headless run exercise saved progress too.
+/// sparkles, a few wandering animals with level labels, and the player's capsule that the floating
+/// joystick (or the arrow keys, WASD, a gamepad) steers; left alone it strolls by itself. The HUD
+/// has a size bar, a music slider and a GROW button that plays a sound. A counter of runs kept in
+/// the store lets a headless run exercise saved progress too.
 /// </summary>
 public static partial class DemoScene
 {
@@ -37,6 +38,7 @@ public static partial class DemoScene
         BuildRing(runtime);
         BuildBeacon(runtime, player);
         BuildAnimals(runtime);
+        BuildHud(runtime, player);
 
         runtime.CreateObject("Run Counter").AddComponent<RunCounter>();
     }

@@ -72,11 +72,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Vector4[] cameraPlanes = new Vector4[6];
     readonly Vector4[] lightPlanes = new Vector4[6];
 
-    public SceneRenderer(Fonts fonts, int shadowMapSize = 2048)
+    public SceneRenderer(Fonts fonts, int shadowMapSize = 2048, int pcfRadius = 1)
     {
         ShadowMapSize = shadowMapSize;
-        litInstanced = Load(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
-        litPlain = Load(Shaders.PlainVertex, Shaders.LitFragment, instanced: false);
+        litInstanced = Load(Shaders.InstancedVertex, Shaders.LitFragment(pcfRadius), instanced: true);
+        litPlain = Load(Shaders.PlainVertex, Shaders.LitFragment(pcfRadius), instanced: false);
         depthInstanced = Load(Shaders.DepthInstancedVertex, Shaders.DepthFragment, instanced: true);
         depthPlain = Load(Shaders.DepthPlainVertex, Shaders.DepthFragment, instanced: false);
         locInstanced = new LitLocations(litInstanced);
@@ -230,7 +230,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!visible && !caster) continue;
 
             var color = r.FinalColor;
-            float flags = (r.Unlit ? 1f : 0f) + (r.ReceiveShadows ? 0f : 2f);
+            float flags = Flags(r, mesh);
             if (visible) stats.Visible++;
             if (caster) stats.ShadowCasters++;
 
@@ -319,12 +319,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             ref var item = ref transparent[i];
             var r = item.Renderer;
-            float flags = (r.Unlit ? 1f : 0f) + (r.ReceiveShadows ? 0f : 2f);
+            float flags = Flags(r, r.Mesh!);
             DrawPlain(meshes.Get(r.Mesh!), item.World, item.Color, flags);
             stats.DrawCalls++;
             item.Renderer = null!;
         }
     }
+
+    static float Flags(MeshRenderer r, Mesh mesh) => (r.Unlit ? 1f : 0f) + (r.ReceiveShadows ? 0f : 2f) + (mesh.Faceted ? 4f : 0f);
 
     void DrawPlain(RMesh mesh, in Matrix4x4 model, Color color, float flags)
     {

@@ -119,17 +119,17 @@ public class RenderBenchmark
     }
 
     [Benchmark(Baseline = true)]
-    public int OneCallPerObject()
-    {
-        renderer.Instancing = false;
-        Frame();
-        return renderer.Stats.DrawCalls;
-    }
+    public int OneCallPerObject() => Frame(RenderPath.OneCallPerObject);
 
     [Benchmark]
-    public int Instanced()
+    public int Instanced() => Frame(RenderPath.Instanced);
+
+    [Benchmark]
+    public int Batched() => Frame(RenderPath.Batched);
+
+    int Frame(RenderPath path)
     {
-        renderer.Instancing = true;
+        renderer.Path = path;
         Frame();
         return renderer.Stats.DrawCalls;
     }

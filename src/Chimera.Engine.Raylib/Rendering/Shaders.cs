@@ -33,6 +33,33 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>Batched geometry: already in world space; the flags ride in the colour's alpha.</summary>
+    public const string BatchedVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 vPos; out vec3 vNrm; out vec4 vCol; flat out float vFlags;
+        void main() {
+            int flags = int(vertexColor.a * 255.0 + 0.5) / 8;
+            vPos = vertexPosition;
+            vNrm = vertexNormal;
+            vCol = vec4(vertexColor.rgb, 1.0);
+            vFlags = float(flags & 7);
+            // Out of view: put the vertex beyond the far plane, where the clipper drops the triangle.
+            gl_Position = (flags & 16) != 0 ? mvp * vec4(vertexPosition, 1.0) : vec4(0.0, 0.0, 2.0, 1.0);
+        }
+        """;
+
+    public const string DepthBatchedVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec4 vertexColor;
+        uniform mat4 mvp;
+        void main() {
+            int flags = int(vertexColor.a * 255.0 + 0.5) / 8;
+            gl_Position = (flags & 8) != 0 ? mvp * vec4(vertexPosition, 1.0) : vec4(0.0, 0.0, 2.0, 1.0);
+        }
+        """;
+
     public const string PlainVertex = """
         #version 330
         in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;

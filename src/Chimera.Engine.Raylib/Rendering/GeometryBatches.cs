@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RMesh = Raylib_cs.Mesh;
 
@@ -10,7 +11,10 @@ namespace Chimera.Engine.Raylib;
 /// call per 65,535 vertices in each pass. On a software GPU that is far cheaper than many small
 /// draws or instances; on any GPU it spares the driver thousands of calls. Each vertex carries its
 /// object's colour, and its flags in the colour's alpha (unlit, no shadow received, faceted, casts a
-/// shadow, in view), so one buffer serves the shadow pass and the main pass.
+/// shadow, in view). Triangles are sorted out on the CPU as they are written: the main pass gets
+/// only those facing the camera, the shadow pass only those facing away from the sun (what a
+/// shadow map keeps), each in its own range of the index buffer; a software GPU's triangle set-up
+/// is its slowest part, so it never sees the rest.
 /// </summary>
 internal sealed unsafe class GeometryBatches : IDisposable
 {
@@ -24,7 +28,8 @@ internal sealed unsafe class GeometryBatches : IDisposable
     {
         public RMesh Gpu;
         public int Vertices;
-        public int Indices;
+        public int MainIndices;
+        public int ShadowIndices;
     }
 
     readonly List<Chunk> chunks = [];
@@ -37,10 +42,15 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     public int ChunkCount => used;
 
-    public void Begin()
+    Vector3 eye;
+    Vector3 sunDir;
+
+    public void Begin(Vector3 eyePosition, Vector3 sunDirection)
     {
         used = 0;
         current = null;
+        eye = eyePosition;
+        sunDir = sunDirection;
     }
 
     /// <summary>Adds one renderer's mesh; false when the mesh is too large to batch.</summary>
@@ -49,12 +59,14 @@ internal sealed unsafe class GeometryBatches : IDisposable
         var v = mesh.Vertices;
         var ix = mesh.Indices;
         if (v.Length > MaxVertices || ix.Length > MaxIndices) return false;
-        if (current is null || current.Vertices + v.Length > MaxVertices || current.Indices + ix.Length > MaxIndices) Next();
+        if (current is null || current.Vertices + v.Length > MaxVertices || current.MainIndices + ix.Length > MaxIndices
+            || current.ShadowIndices + ix.Length > MaxIndices) Next();
         var chunk = current!;
         int baseVertex = chunk.Vertices;
 
         var colors = mesh.Colors;
-        byte a = (byte)(flags * 8);
+        byte a = (byte)((flags & 7) * 8);
+        bool inView = (flags & FlagVisible) != 0, casts = (flags & FlagCasts) != 0;
         var tint = new Raylib_cs.Color(Byte(color.R), Byte(color.G), Byte(color.B), a);
         Vector3* p = pos + baseVertex;
         for (int i = 0; i < v.Length; i++) p[i] = Vector3.Transform(v[i], model);
@@ -85,15 +97,31 @@ internal sealed unsafe class GeometryBatches : IDisposable
             }
         }
         // The view mirrors z, which turns the winding round: b and c swap (as in the uploaded meshes).
-        ushort* dst = idx + chunk.Indices;
+        ushort* main = idx + chunk.MainIndices;
+        ushort* shadow = idx + MaxIndices + chunk.ShadowIndices;
+        int mainCount = 0, shadowCount = 0;
         for (int t = 0; t < ix.Length; t += 3)
         {
-            dst[t] = (ushort)(baseVertex + ix[t]);
-            dst[t + 1] = (ushort)(baseVertex + ix[t + 2]);
-            dst[t + 2] = (ushort)(baseVertex + ix[t + 1]);
+            int i0 = ix[t], i1 = ix[t + 1], i2 = ix[t + 2];
+            var p0 = p[i0];
+            var face = Vector3.Cross(p[i1] - p0, p[i2] - p0);
+            ushort a0 = (ushort)(baseVertex + i0), a1 = (ushort)(baseVertex + i2), a2 = (ushort)(baseVertex + i1);
+            if (inView && Vector3.Dot(face, eye - p0) > 0f)
+            {
+                main[mainCount++] = a0;
+                main[mainCount++] = a1;
+                main[mainCount++] = a2;
+            }
+            if (casts && Vector3.Dot(face, sunDir) >= 0f)
+            {
+                shadow[shadowCount++] = a0;
+                shadow[shadowCount++] = a1;
+                shadow[shadowCount++] = a2;
+            }
         }
         chunk.Vertices += v.Length;
-        chunk.Indices += ix.Length;
+        chunk.MainIndices += mainCount;
+        chunk.ShadowIndices += shadowCount;
         return true;
     }
 
@@ -105,7 +133,8 @@ internal sealed unsafe class GeometryBatches : IDisposable
         if (used == chunks.Count) chunks.Add(Create());
         current = chunks[used++];
         current.Vertices = 0;
-        current.Indices = 0;
+        current.MainIndices = 0;
+        current.ShadowIndices = 0;
         pos = (Vector3*)current.Gpu.Vertices;
         nrm = (Vector3*)current.Gpu.Normals;
         col = (Raylib_cs.Color*)current.Gpu.Colors;
@@ -114,7 +143,8 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     static Chunk Create()
     {
-        var mesh = new RMesh(MaxVertices, MaxIndices / 3);
+        // Two index ranges: the main pass's from 0, the shadow pass's from MaxIndices.
+        var mesh = new RMesh(MaxVertices, 2 * MaxIndices / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
@@ -132,24 +162,50 @@ internal sealed unsafe class GeometryBatches : IDisposable
         RL.UpdateMeshBuffer(m, RMesh.VboIdIndexVertices, new ReadOnlySpan<Vector3>(m.Vertices, n), 0);
         RL.UpdateMeshBuffer(m, RMesh.VboIdIndexNormals, new ReadOnlySpan<Vector3>(m.Normals, n), 0);
         RL.UpdateMeshBuffer(m, RMesh.VboIdIndexColors, new ReadOnlySpan<Raylib_cs.Color>(m.Colors, n), 0);
-        RL.UpdateMeshBuffer(m, RMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m.Indices, current.Indices), 0);
+        if (current.MainIndices > 0)
+            RL.UpdateMeshBuffer(m, RMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m.Indices, current.MainIndices), 0);
+        if (current.ShadowIndices > 0)
+            RL.UpdateMeshBuffer(m, RMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m.Indices + MaxIndices, current.ShadowIndices), MaxIndices * sizeof(ushort));
     }
 
     public void End() => Flush();
 
-    /// <summary>Draws every chunk filled this frame with <paramref name="material"/>; returns the calls made.</summary>
-    public int Draw(Raylib_cs.Material material)
+    /// <summary>
+    /// Draws the chunks' main or shadow range with <paramref name="shader"/> seen through
+    /// <paramref name="viewProjection"/> (row-vector form); the shadow map, when given, is bound
+    /// where the shader's "shadowMap" sampler reads it. Returns the draw calls made.
+    /// </summary>
+    public int Draw(Raylib_cs.Shader shader, in Matrix4x4 viewProjection, bool shadowPass, uint shadowMap, int shadowMapLocation)
     {
+        int calls = 0;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(viewProjection));
+        const int ShadowUnit = 5;
+        if (shadowMap != 0 && shadowMapLocation >= 0)
+        {
+            Rlgl.ActiveTextureSlot(ShadowUnit);
+            Rlgl.EnableTexture(shadowMap);
+            int unit = ShadowUnit;
+            Rlgl.SetUniform(shadowMapLocation, &unit, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
+        }
         for (int i = 0; i < used; i++)
         {
             var chunk = chunks[i];
-            if (chunk.Indices == 0) continue;
-            var m = chunk.Gpu;
-            m.TriangleCount = chunk.Indices / 3;
-            m.VertexCount = chunk.Vertices;
-            RL.DrawMesh(m, material, Matrix4x4.Identity);
+            int count = shadowPass ? chunk.ShadowIndices : chunk.MainIndices;
+            if (count == 0) continue;
+            Rlgl.EnableVertexArray(chunk.Gpu.VaoId);
+            Rlgl.DrawVertexArrayElements(shadowPass ? MaxIndices : 0, count, null);
+            calls++;
         }
-        return used;
+        Rlgl.DisableVertexArray();
+        if (shadowMap != 0 && shadowMapLocation >= 0)
+        {
+            Rlgl.ActiveTextureSlot(ShadowUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableShader();
+        return calls;
     }
 
     public void Dispose()

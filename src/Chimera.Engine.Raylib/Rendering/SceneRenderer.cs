@@ -75,11 +75,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<Mesh, Batch> batches = new(ReferenceEqualityComparer.Instance);
     readonly List<Batch> active = [];
     TransparentItem[] transparent = new TransparentItem[16];
+    const float LargeRadius = 8f;
+    (MeshRenderer Renderer, Matrix4x4 Model, Color Color, int Flags)[] large = new (MeshRenderer, Matrix4x4, Color, int)[8];
+    int largeCount;
     int transparentCount;
     int stamp;
 
     readonly Shader litInstanced, litPlain, litBatched, depthInstanced, depthPlain, depthBatched;
-    RMaterial matInstanced, matPlain, matBatched, matDepthInstanced, matDepthPlain, matDepthBatched;
+    RMaterial matInstanced, matPlain, matDepthInstanced, matDepthPlain;
     readonly LitLocations locInstanced, locPlain, locBatched;
     readonly GeometryBatches geometry = new();
     readonly int locPlainFlags;
@@ -101,6 +104,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         locInstanced = new LitLocations(litInstanced);
         locPlain = new LitLocations(litPlain);
         locBatched = new LitLocations(litBatched);
+        // The batched path draws without a material: its base colour is the vertices' own.
+        RL.SetShaderValue(litBatched, RL.GetShaderLocation(litBatched, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
         locPlainFlags = RL.GetShaderLocation(litPlain, "objectFlags");
 
         shadowTarget = LoadShadowTarget(shadowMapSize);
@@ -108,8 +113,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         matPlain = MaterialFor(litPlain, withShadowMap: true);
         matDepthInstanced = MaterialFor(depthInstanced, withShadowMap: false);
         matDepthPlain = MaterialFor(depthPlain, withShadowMap: false);
-        matBatched = MaterialFor(litBatched, withShadowMap: true);
-        matDepthBatched = MaterialFor(depthBatched, withShadowMap: false);
         effects = new EffectsDrawer();
         texts = new WorldTextDrawer(fonts);
     }
@@ -190,7 +193,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Gather(world, shadows, ref stats);
+        Gather(world, shadows, sunDir, ref stats);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (shadows) ShadowPass(lightViewProjection, ref stats);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -203,7 +206,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetLighting(litInstanced, locInstanced, settings, sunDir, sunColor, shadows, lightViewProjection);
         SetLighting(litPlain, locPlain, settings, sunDir, sunColor, shadows, lightViewProjection);
         SetLighting(litBatched, locBatched, settings, sunDir, sunColor, shadows, lightViewProjection);
-        if (Path == RenderPath.Batched) stats.DrawCalls += geometry.Draw(matBatched);
+        if (Path == RenderPath.Batched)
+            stats.DrawCalls += geometry.Draw(litBatched, ViewProjection, false, shadows ? shadowTarget.Depth.Id : 0, litBatched.Locs[(int)ShaderLocationIndex.MapEmission]);
 
         for (int b = 0; b < active.Count; b++)
         {
@@ -238,14 +242,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats = stats;
     }
 
-    void Gather(RenderWorld world, bool shadows, ref RenderStats stats)
+    void Gather(RenderWorld world, bool shadows, Vector3 sunDirection, ref RenderStats stats)
     {
         stamp++;
         active.Clear();
         transparentCount = 0;
         var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
         bool batched = Path == RenderPath.Batched;
-        if (batched) geometry.Begin();
+        if (batched) geometry.Begin(CameraPosition, sunDirection);
         var renderers = world.MeshRenderers;
         stats.Renderers = renderers.Length;
         for (int i = 0; i < renderers.Length; i++)
@@ -269,6 +273,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (batched)
             {
                 int all = (int)flags + (caster ? GeometryBatches.FlagCasts : 0) + (visible && !transparentHere ? GeometryBatches.FlagVisible : 0);
+                if (radius > LargeRadius && mesh.VertexCount <= GeometryBatches.MaxVertices)
+                {
+                    // Ground and other large pieces go last: most of their pixels are then hidden
+                    // behind what stands on them and fail the depth test before being shaded.
+                    if (largeCount == large.Length) Array.Resize(ref large, large.Length * 2);
+                    large[largeCount++] = (r, model, color, all);
+                    if (transparentHere) AddTransparent(r, model, color, center, cameraForward);
+                    continue;
+                }
                 bool inBatch = geometry.Add(mesh, model, color, all);
                 if (inBatch && transparentHere) AddTransparent(r, model, color, center, cameraForward);
                 if (inBatch) continue;
@@ -286,7 +299,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (transparentHere) AddTransparent(r, model, color, center, cameraForward);
             else Batch.Push(ref batch.Opaque, ref batch.OpaqueCount, packed);
         }
-        if (batched) geometry.End();
+        if (batched)
+        {
+            for (int i = 0; i < largeCount; i++)
+            {
+                ref var item = ref large[i];
+                geometry.Add(item.Renderer.Mesh!, item.Model, item.Color, item.Flags);
+                item.Renderer = null!;
+            }
+            largeCount = 0;
+            geometry.End();
+        }
         stats.Transparent = transparentCount;
     }
 
@@ -326,7 +349,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         // Culling the lit side leaves only back faces in the map: no shadow acne on lit faces.
         Rlgl.SetCullFace(0);
-        if (Path == RenderPath.Batched) stats.DrawCalls += geometry.Draw(matDepthBatched);
+        if (Path == RenderPath.Batched) stats.DrawCalls += geometry.Draw(depthBatched, lightViewProjection, true, 0, -1);
         for (int b = 0; b < active.Count; b++)
         {
             var batch = active[b];

@@ -45,19 +45,15 @@ internal static class Shaders
             vNrm = vertexNormal;
             vCol = vec4(vertexColor.rgb, 1.0);
             vFlags = float(flags & 7);
-            // Out of view: put the vertex beyond the far plane, where the clipper drops the triangle.
-            gl_Position = (flags & 16) != 0 ? mvp * vec4(vertexPosition, 1.0) : vec4(0.0, 0.0, 2.0, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string DepthBatchedVertex = """
         #version 330
-        in vec3 vertexPosition; in vec4 vertexColor;
+        in vec3 vertexPosition;
         uniform mat4 mvp;
-        void main() {
-            int flags = int(vertexColor.a * 255.0 + 0.5) / 8;
-            gl_Position = (flags & 8) != 0 ? mvp * vec4(vertexPosition, 1.0) : vec4(0.0, 0.0, 2.0, 1.0);
-        }
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
     public const string PlainVertex = """

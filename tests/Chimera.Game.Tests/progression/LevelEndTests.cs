@@ -85,7 +85,8 @@ public class LevelEndTests
     {
         using var world = new TestWorld();
         var level = StartLevel(world);
-        PlayerMGR.HP = 0f;
+        // The body manager copies the player's health into PlayerMGR.HP every physics step.
+        level.Player.Stats.Health = 0f;
         GameMGR.exitisland = true;
 
         world.Frames(3);
@@ -96,7 +97,7 @@ public class LevelEndTests
         // The fall is reported in every frame while the player is down.
         Assert.Equal(3, world.EventLines().Count(l => l == "Fail:Island2"));
 
-        PlayerMGR.HP = 100f;
+        level.Player.Stats.Health = 100f;
         world.Frames(1);
         Assert.True(GameMGR.FAILD);
         Assert.True(level.Hud.Succeeded.State);

@@ -86,6 +86,26 @@ public class OfferBarTests
     }
 
     [Fact]
+    public void Offers_shown_together_sit_centred_on_their_slots_left_to_right_on_screen()
+    {
+        using var world = new TestWorld();
+        var bar = StartBar(world);
+        bar.Manager.OpenButton("horseleg");
+        bar.Manager.OpenButton("leopardleg");
+        world.Seconds(0.6f);
+
+        var horse = bar.Hud.Button("horseleg")!.GetComponent<UiRect>()!.ScreenRect;
+        var leopard = bar.Hud.Button("leopardleg")!.GetComponent<UiRect>()!.ScreenRect;
+        var first = bar.Hud.Slots[0].SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        var second = bar.Hud.Slots[1].SceneObject.GetComponent<UiRect>()!.ScreenRect;
+
+        Assert.Equal(first.Center, horse.Center);
+        Assert.Equal(second.Center, leopard.Center);
+        Assert.True(horse.Center.X < leopard.Center.X);
+        Assert.True(horse.Width > 0 && first.Bottom > world.Runtime.Input.ScreenHeight / 2);
+    }
+
+    [Fact]
     public void Each_offer_name_has_one_button_reused_when_raised_again()
     {
         using var world = new TestWorld();

@@ -80,7 +80,8 @@ public class AnimalIslandTests(ITestOutputHelper output)
                 [new(-10, 0, -12), new(-6, 0, -6), new(10, 0, -12), new(6, 0, -6), new(0, 0, 14), new(0, 0, 4)];
         });
         var seen = new HashSet<SceneObject>();
-        int mostHeld = 0, died = 0;
+        var chasers = new HashSet<SceneObject>();
+        int mostHeld = 0, died = 0, heldAtEnd = 0;
         var dead = new HashSet<SceneObject>();
 
         for (int second = 0; second < 120; second++)
@@ -93,21 +94,28 @@ public class AnimalIslandTests(ITestOutputHelper output)
                     held++;
                     seen.Add(child.SceneObject);
                     if (child.SceneObject.CompareTag("null") && dead.Add(child.SceneObject)) died++;
+                    if (child.SceneObject.GetComponent<AnimalPatrol>() is { TARGET: not null }) chasers.Add(child.SceneObject);
                 }
             mostHeld = Math.Max(mostHeld, held);
+            heldAtEnd = held;
         }
 
         var report = world.Host.Report();
         AnimalSight.Report(report);
-        output.WriteLine($"animals made {seen.Count}, died {died}, most held {mostHeld}, player lost {1e6f - player.Health}");
+        int removed = dead.Count(static d => !d.IsAlive());
+        output.WriteLine($"animals made {seen.Count}, chased {chasers.Count}, died {died}, corpses removed {removed}, most held {mostHeld}, held at the end {heldAtEnd}, player lost {1e6f - player.Health}");
         foreach (var (key, value) in report.Extra) output.WriteLine($"{key}: {value}");
 
         Assert.Equal(0, report.Exceptions);
         Assert.True(mostHeld >= 30);
-        Assert.True(AnimalSight.Fans > 0 && AnimalSight.Rays > 0);
-        // Bites landed, the player's swings killed animals, and their spawners replaced them.
+        Assert.True(AnimalSight.Fans > 0 && AnimalSight.Casts > 0);
+        // Animals saw the player and chased it, their bites landed, the player's swings killed some, and
+        // once the corpses were gone the spawners made new animals in their place.
+        Assert.True(chasers.Count >= 5);
         Assert.True(player.Health < 1e6f);
-        Assert.True(died > 0);
-        Assert.True(seen.Count > 30 + 5);
+        Assert.True(died >= 5);
+        Assert.True(removed >= 5);
+        Assert.True(seen.Count >= 30 + removed);
+        Assert.True(heldAtEnd >= 30 - (died - removed));
     }
 }

@@ -67,10 +67,8 @@ public class AnimalSightTests
     [InlineData(true, 49)]
     public void With_no_angle_step_the_fan_is_the_straight_ray_cast_over_and_over(bool seen, int rays)
     {
-        var (world, patrol) = Looker(rt =>
-        {
-            if (seen) AnimalScenes.Sighted(rt, new Vector3(0, 0, 3f), 0.3f);
-        }, rayEuler: 0f);
+        // A player behind the animal, within the rays' length, makes it look.
+        var (world, patrol) = Looker(rt => AnimalScenes.Sighted(rt, new Vector3(0, 0, seen ? 3f : -3f), 0.3f), rayEuler: 0f);
         using var _ = world;
         world.Frames(1);
         long before = AnimalSight.Rays;
@@ -79,6 +77,29 @@ public class AnimalSightTests
 
         Assert.Equal(rays, AnimalSight.Rays - before);
         Assert.Equal(seen, patrol.TARGET is not null);
+    }
+
+    [Fact]
+    public void Only_the_rays_that_pass_near_a_player_are_cast_in_the_physics_world()
+    {
+        SceneObject player = null!;
+        var (world, patrol) = Looker(rt => player = AnimalScenes.Sighted(rt, new Vector3(0, 0, -20f), 0.3f));
+        using var _ = world;
+        world.Frames(1);
+        long rays = AnimalSight.Rays, casts = AnimalSight.Casts;
+
+        AnimalScenes.OneStep(world);
+        Assert.Equal(98, AnimalSight.Rays - rays);
+        Assert.Equal(0, AnimalSight.Casts - casts);
+
+        // Seen along +4, +8 and +12 degrees, so those steps skip their negative rays.
+        player.Transform.Position = AnimalScenes.Along(Vector3.Zero, 2 * Step, 3f) + new Vector3(0, 0.1f, 0);
+        rays = AnimalSight.Rays;
+        casts = AnimalSight.Casts;
+        AnimalScenes.OneStep(world);
+        Assert.Same(player.Transform, patrol.TARGET);
+        Assert.Equal(95, AnimalSight.Rays - rays);
+        Assert.InRange(AnimalSight.Casts - casts, 3, 8);
     }
 
     public enum Blind { Behind, TooFar, Obstacle, NotPlayer }

@@ -40,7 +40,8 @@ public class SightBenchmark
             animal.Tag = "Enemy";
             animal.Transform.Position = new Vector3(-19 + i % 20 * 2f, 0, -9 + i / 20 * 2f);
             animal.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f);
-            animal.AddComponent<UnitInfor>();
+            var infor = animal.AddComponent<UnitInfor>();
+            infor.MaxHealth = infor.Health = 50f;
             animal.AddComponent<beAbsorb>();
             animal.AddComponent<NavAgent>().StoppingDistance = 0.5f;
             animal.AddComponent<Animator>().Controller = controller;
@@ -60,7 +61,8 @@ public class SightBenchmark
         PlayerMGR.dead = Near;
         runtime.EndBatch();
         for (int i = 0; i < 100; i++) runtime.Frame(0.02f);
-        if (runtime.Failures.Count != 0) throw new InvalidOperationException("The scene did not reach its working state.");
+        if (runtime.Failures.Count != 0 || runtime.FindObjectsOfType<AnimalPatrol>().Count != AnimalCount)
+            throw new InvalidOperationException("The scene did not reach its working state.");
         AnimalSight.Reset();
     }
 

@@ -27,6 +27,9 @@ public class AnimalCreat : Component
 
     protected override void OnFirstFrame()
     {
+        // The marker shows the spawner in the editor only.
+        if (Transform.ChildCount > 0 && Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is { } marker)
+            marker.Enabled = false;
         StartInterval = interval;
         interval = FirstInterval;
     }

@@ -153,11 +153,15 @@ public class HealthBar : Component
     {
         if (labelRect.IsAlive() && labelRect.Transform == label) return labelRect;
         labelRect = label.SceneObject.GetComponent<UiRect>();
-        if (labelRect is null) return null;
-        var r = labelRect;
+        if (labelRect is not null) BindLabel(labelRect);
+        return labelRect;
+    }
+
+    // Apart, so that the captured rectangle costs nothing on the calls that find the label bound.
+    void BindLabel(UiRect r)
+    {
         readLabel = () => r.Position;
         writeLabel = p => r.Position = p;
-        return labelRect;
     }
 
     void Place()

@@ -111,10 +111,14 @@ public class AnimalSpawnerTests
     {
         var (world, spawner) = Start(number: 0, interval: 0.1f);
         using var _ = world;
+        var marker = spawner.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.True(marker.Enabled);
 
         world.Seconds(10f);
 
         Assert.Equal(0, Held(spawner));
+        // The marker counts as the first child but is not shown in play.
+        Assert.False(marker.Enabled);
     }
 
     [Fact]

@@ -268,7 +268,13 @@ public partial class PlayerMGR
         if (target.IsAlive()) target.SetActive(active);
         Transform.TweenPosition(Transform.Position + Vector3.UnitY, 0.9f);
         TPOS(true);
+        // Handed on as a nested routine, which the host checks before running it: a host that has just
+        // hidden itself has ended this sequence here, before the first stride of the spin.
+        yield return OpenAssemblyBASE_Rest();
+    }
 
+    IEnumerator OpenAssemblyBASE_Rest()
+    {
         while (time < 1f)
         {
             time += SpinStep;

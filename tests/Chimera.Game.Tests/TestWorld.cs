@@ -8,13 +8,13 @@ namespace Chimera.Game.Tests;
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(Action<MemoryStore>? seed = null)
+    public TestWorld(Action<MemoryStore>? seed = null, float frameTime = HeadlessHost.DefaultFrameTime)
     {
         GameStatics.Reset();
         Store = new MemoryStore();
         seed?.Invoke(Store);
         var log = new Log(LogLevel.Debug) { Writer = null };
-        Host = new HeadlessHost(new RuntimeOptions { Store = Store, Log = log, Seed = 7 });
+        Host = new HeadlessHost(new RuntimeOptions { Store = Store, Log = log, Seed = 7 }, frameTime);
     }
 
     public HeadlessHost Host { get; }
@@ -30,6 +30,15 @@ public sealed class TestWorld : IDisposable
     public void Frames(int count) => Host.AdvanceFrames(count);
 
     public void Seconds(float seconds) => Host.AdvanceSeconds(seconds);
+
+    /// <summary>Advances whole frames until <paramref name="steps"/> more physics steps have run.</summary>
+    public void PhysicsSteps(int steps)
+    {
+        long target = Runtime.Time.PhysicsStepCount + steps;
+        while (Runtime.Time.PhysicsStepCount < target) Host.Step();
+    }
+
+    public void Stick(float horizontal, float vertical) => Host.SetStick(horizontal, vertical);
 
     /// <summary>Taps a key in each frame until one physics step has seen it.</summary>
     public void TapKeyForOneStep(Key key)

@@ -16,6 +16,11 @@ public sealed class Camera : Component
 
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>The main camera of <paramref name="runtime"/> (<see cref="Runtime.MainCamera"/>).</summary>
+    public static Camera? Main(Runtime runtime) => runtime.MainCamera;
+
+    protected internal override void OnEnabled() => Runtime.CameraSwitchedOn();
+
     public int PixelWidth => Math.Max(1, Input.ScreenWidth);
     public int PixelHeight => Math.Max(1, Input.ScreenHeight);
     public float Aspect => PixelWidth / (float)PixelHeight;

@@ -4,30 +4,53 @@ using System.Numerics;
 namespace Chimera.Engine;
 
 /// <summary>
-/// A behaviour on a scene object. The engine calls the overridden callbacks in this order:
-/// <list type="number">
-/// <item><see cref="OnCreated"/> once, when the component first sits on an object that is switched on in
-/// the hierarchy: at <see cref="SceneObject.AddComponent{T}"/>, or, for a scene being loaded or a template
-/// being copied, after every object and component of it exists (in creation order), or when its object is
-/// first switched on. A component that is itself switched off is still created.</item>
-/// <item><see cref="OnEnabled"/> right after <see cref="OnCreated"/> and each time the component becomes
-/// enabled with its object switched on in the hierarchy.</item>
-/// <item><see cref="OnFirstFrame"/> once, at the start of the next frame after it is first enabled and
-/// active, before any other per-frame call of its own. Components made during that phase start in it too.</item>
-/// <item>Each frame: every physics step that the fixed-step clock owes (zero or more):
-/// <see cref="OnPhysicsStep"/> of every component, then the physics world's step with
-/// <see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/> and <see cref="OnTriggerExit"/>, then routines
-/// waiting for a physics step; then <see cref="OnFrame"/> of every component; routines waiting on seconds
-/// or the next frame; engine systems such as tweens and animation; <see cref="OnAfterFrame"/> of every
-/// component; then the end of the frame: pending destructions, a requested scene load, the store's commit.</item>
-/// <item><see cref="OnDisabled"/> whenever it stops being enabled and active, including just before its
-/// destruction.</item>
-/// <item><see cref="OnDestroyed"/> once, when it or its object is destroyed (only if it was created).</item>
+/// A behaviour on a scene object. The engine calls the overridden callbacks in this order, and a
+/// test that records every call pins it.
+/// <para><b>Coming to life.</b> <see cref="OnCreated"/> runs once, then <see cref="OnEnabled"/> if the
+/// component is enabled, the pair for one component before the next component's pair:</para>
+/// <list type="bullet">
+/// <item>inside <see cref="SceneObject.AddComponent{T}"/>, when the object is switched on in the hierarchy
+/// and no batch is open (so fields set after the call are not yet set in <see cref="OnCreated"/>);</item>
+/// <item>for a scene being loaded or a template being copied (a batch), after every object and component of
+/// it exists and every field is set, in the order the components were added;</item>
+/// <item>for a component on an object switched off, when the object is first switched on in the hierarchy.</item>
 /// </list>
-/// <see cref="OnAppPause"/> and <see cref="OnAppQuit"/> go to every created component whose object is
-/// switched on. Per-frame callbacks go only to enabled components of active objects, in creation order.
-/// An exception thrown from any callback is contained by the engine: logged with the object's path and
-/// the component's type, counted, and the frame goes on.
+/// <para>A component that is itself switched off is created all the same, and gets <see cref="OnEnabled"/>
+/// when it is switched on. <see cref="OnFirstFrame"/> runs once, before any other per-frame call of its own,
+/// in the first pass of first frames after it is first enabled on an active object, in the order the
+/// components were enabled: passes run before
+/// each physics step and before the frame calls, so a component made during a frame's updates starts at the
+/// next frame's start, one made during a physics step before the next step or the frame calls, and one made
+/// inside <see cref="OnFirstFrame"/> in that same pass.</para>
+/// <para><b>One frame</b> (<see cref="Runtime.Frame"/>):</para>
+/// <list type="number">
+/// <item>Input fed since the last frame is latched.</item>
+/// <item>For each physics step the fixed-step clock owes (zero or more): first frames; <see cref="OnPhysicsStep"/>
+/// of every component; the engine systems' step (the physics world, with <see cref="OnTriggerEnter"/>,
+/// <see cref="OnTriggerStay"/> and <see cref="OnTriggerExit"/>); routines waiting for a physics step.</item>
+/// <item>First frames; <see cref="OnFrame"/> of every component; routines waiting on seconds or the next
+/// frame; engine systems such as tweens and animation; <see cref="OnAfterFrame"/> of every component;
+/// the systems' after-frame step.</item>
+/// <item>End of frame: components and objects whose destruction was asked for (and delayed ones that are due)
+/// are destroyed; a requested scene load runs (the old scene's objects are destroyed, the new scene's are
+/// created); the systems' end of frame; the store commits.</item>
+/// </list>
+/// <para>Per-frame calls go only to components that are enabled, on objects switched on in the hierarchy,
+/// that have had their first frame, in the order the components were added. Components added during a
+/// walk are not called in it.</para>
+/// <para><b>Switching off.</b> <see cref="OnDisabled"/> runs when the component stops being enabled and active:
+/// it is switched off (its routines go on), its object or an ancestor is switched off (every component in turn,
+/// parent before children; their routines end for good), or it is being destroyed.</para>
+/// <para><b>Destruction.</b> <see cref="Runtime.Destroy(SceneObject, float)"/> waits for the end of the frame (or
+/// the delay); until then the object lives and runs. Then, and at once for
+/// <see cref="Runtime.DestroyImmediate(SceneObject)"/>: <see cref="OnDisabled"/> of every live component of the
+/// object and its descendants, then for each object, parent before child, <see cref="OnDestroyed"/> of each of its
+/// created components. From then on the object, its transform and its components read as empty
+/// (<see cref="Alive.IsAlive(Component)"/> is false) and their routines have ended.</para>
+/// <para><b>App.</b> <see cref="OnAppPause"/> and <see cref="OnAppQuit"/> go to every created component whose
+/// object is switched on, enabled or not. When the run ends every object, survivors too, is destroyed as above.</para>
+/// <para>An exception thrown from any callback or routine is contained by the engine: logged with the object's
+/// path and the component's type, counted in <see cref="Runtime.Failures"/>, and the frame goes on.</para>
 /// </summary>
 public abstract partial class Component
 {
@@ -38,6 +61,8 @@ public abstract partial class Component
     internal bool live;
     internal bool started;
     internal bool queuedForStart;
+    internal bool pendingCreation;
+    internal bool destroyRequested;
     internal int routineEpoch;
     internal CallbackMask callbacks;
 
@@ -112,10 +137,15 @@ public abstract partial class Component
 
     public void Destroy(SceneObject? obj, float delay = 0f) => Runtime.Destroy(obj, delay);
     public void Destroy(Component? component) => Runtime.Destroy(component);
+    public void DestroyImmediate(SceneObject? obj) => Runtime.DestroyImmediate(obj);
+    public void DestroyImmediate(Component? component) => Runtime.DestroyImmediate(component);
+    public void KeepAcrossScenes(SceneObject obj) => Runtime.KeepAcrossScenes(obj);
 
     public T? FindObjectOfType<T>() where T : class => Runtime.FindObjectOfType<T>();
+    public List<T> FindObjectsOfType<T>() where T : class => Runtime.FindObjectsOfType<T>();
     public SceneObject? Find(string nameOrPath) => Runtime.Find(nameOrPath);
     public SceneObject? FindWithTag(string tag) => Runtime.FindWithTag(tag);
+    public List<SceneObject> FindObjectsWithTag(string tag) => Runtime.FindObjectsWithTag(tag);
 
     // ---- routines ----
 

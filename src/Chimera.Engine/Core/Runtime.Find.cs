@@ -8,6 +8,8 @@ public sealed partial class Runtime
     /// </summary>
     public SceneObject? Find(string nameOrPath)
     {
+        // A leading '/' only says "from a root".
+        if (nameOrPath.StartsWith('/')) nameOrPath = nameOrPath[1..];
         int slash = nameOrPath.IndexOf('/');
         if (slash < 0)
         {

@@ -2,14 +2,22 @@ namespace Chimera.Engine;
 
 public sealed partial class Runtime
 {
-    readonly List<IRuntimeSystem> systems = [];
+    List<IRuntimeSystem> systems = [];
 
     public IReadOnlyList<IRuntimeSystem> Systems => systems;
 
+    /// <summary>
+    /// Adds an engine system, after those of lower or equal <see cref="IRuntimeSystem.Order"/>. The list is
+    /// replaced, not changed, so a walk under way (a system made on first use by another) ends over the old one.
+    /// </summary>
     public void AddSystem(IRuntimeSystem system)
     {
-        systems.Add(system);
-        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        var next = new List<IRuntimeSystem>(systems.Count + 1);
+        next.AddRange(systems);
+        int at = next.Count;
+        while (at > 0 && next[at - 1].Order > system.Order) at--;
+        next.Insert(at, system);
+        systems = next;
     }
 
     public T? GetSystem<T>() where T : class, IRuntimeSystem
@@ -21,57 +29,68 @@ public sealed partial class Runtime
 
     public bool Quitting { get; private set; }
 
+    /// <summary>True from the start of <see cref="Frame"/> to its end.</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>
-    /// One frame of <paramref name="realDelta"/> seconds: first frames, the physics steps owed,
-    /// frame calls, routines, systems, after-frame calls, then the end of the frame.
+    /// One frame of <paramref name="realDelta"/> seconds: input latched, first frames, the physics
+    /// steps owed, frame calls, routines, systems, after-frame calls, then the end of the frame.
+    /// The exact order is written on <see cref="Component"/>.
     /// </summary>
     public void Frame(float realDelta)
     {
         MakeCurrent();
+        InFrame = true;
         int steps = Time.BeginFrame(realDelta);
-
-        RunFirstFrames();
+        Input.Latch();
 
         for (int s = 0; s < steps; s++)
         {
+            RunFirstFrames();
             Time.BeginPhysicsStep();
             float dt = Time.FixedDeltaTime;
             Call(physicsStepList, CallbackMask.PhysicsStep);
-            for (int i = 0; i < systems.Count; i++)
+            var physicsStepSystems = systems;
+            for (int i = 0; i < physicsStepSystems.Count; i++)
             {
-                try { systems[i].PhysicsStep(dt); }
-                catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".PhysicsStep"); }
+                try { physicsStepSystems[i].PhysicsStep(dt); }
+                catch (Exception e) { Failures.Contain(e, physicsStepSystems[i].GetType().Name + ".PhysicsStep"); }
             }
             Routines.ResumePhysicsWaiters();
             Time.EndPhysicsStep();
         }
 
+        RunFirstFrames();
         Call(frameList, CallbackMask.Frame);
         Routines.ResumeFrameWaiters();
         float frameDt = Time.DeltaTime;
-        for (int i = 0; i < systems.Count; i++)
+        var frameSystems = systems;
+        for (int i = 0; i < frameSystems.Count; i++)
         {
-            try { systems[i].Frame(frameDt); }
-            catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".Frame"); }
+            try { frameSystems[i].Frame(frameDt); }
+            catch (Exception e) { Failures.Contain(e, frameSystems[i].GetType().Name + ".Frame"); }
         }
         Call(afterFrameList, CallbackMask.AfterFrame);
-        for (int i = 0; i < systems.Count; i++)
+        var afterFrameSystems = systems;
+        for (int i = 0; i < afterFrameSystems.Count; i++)
         {
-            try { systems[i].AfterFrame(frameDt); }
-            catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".AfterFrame"); }
+            try { afterFrameSystems[i].AfterFrame(frameDt); }
+            catch (Exception e) { Failures.Contain(e, afterFrameSystems[i].GetType().Name + ".AfterFrame"); }
         }
 
         EndOfFrame();
+        InFrame = false;
     }
 
     void EndOfFrame()
     {
         ProcessDestructions();
         Scenes.ApplyPendingLoad();
-        for (int i = 0; i < systems.Count; i++)
+        var endOfFrameSystems = systems;
+        for (int i = 0; i < endOfFrameSystems.Count; i++)
         {
-            try { systems[i].EndOfFrame(); }
-            catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".EndOfFrame"); }
+            try { endOfFrameSystems[i].EndOfFrame(); }
+            catch (Exception e) { Failures.Contain(e, endOfFrameSystems[i].GetType().Name + ".EndOfFrame"); }
         }
         try { Store.Commit(); }
         catch (Exception e) { Failures.Contain(e, "store commit"); }
@@ -79,6 +98,7 @@ public sealed partial class Runtime
 
     void RunFirstFrames()
     {
+        if (startQueue.Count == 0) return;
         // Components made by a first-frame call start in this same pass.
         for (int i = 0; i < startQueue.Count; i++)
         {
@@ -92,14 +112,16 @@ public sealed partial class Runtime
         startQueue.Clear();
     }
 
-    void Call(List<Component?> list, CallbackMask which)
+    void Call(List<Component> list, CallbackMask which)
     {
-        // Entries added during the walk are new this frame and wait for their first frame.
+        // Entries added during the walk are new and wait for their first frame; the list is not
+        // compacted while walked.
+        walking++;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is null || !c.live || !c.started) continue;
+            if (!c.live || !c.started) continue;
             try
             {
                 switch (which)
@@ -119,6 +141,7 @@ public sealed partial class Runtime
                 });
             }
         }
+        walking--;
     }
 
     /// <summary>The app lost or regained the foreground: every created component of an active object hears it.</summary>
@@ -136,7 +159,8 @@ public sealed partial class Runtime
 
     void Broadcast(Action<Component> call, string name)
     {
-        var snapshot = new List<SceneObject>(objects);
+        // A snapshot: the calls may create or destroy objects; those made meanwhile are not told.
+        var snapshot = objects.ToArray();
         foreach (var obj in snapshot)
         {
             if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
@@ -155,6 +179,14 @@ public sealed partial class Runtime
         foreach (var root in roots.ToArray())
             if (!root.KeepAcrossScenes) DestroyImmediate(root);
         delayedDestroys.RemoveAll(static d => !d.Target.IsAlive());
+        ProcessDestructions();
+    }
+
+    /// <summary>The end of the run: every object, survivors too, is switched off and destroyed.</summary>
+    void DestroyEverything()
+    {
+        foreach (var root in roots.ToArray()) DestroyImmediate(root);
+        delayedDestroys.Clear();
         ProcessDestructions();
     }
 }

@@ -13,8 +13,7 @@ public sealed partial class Runtime : IDisposable
     readonly List<SceneObject> roots = [];
     readonly List<SceneObject> objects = [];
     long creationCounter;
-    int lifecycleBatchDepth;
-    readonly List<SceneObject> batchCreated = [];
+    bool disposed;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -58,9 +57,14 @@ public sealed partial class Runtime : IDisposable
 
     // ---- creation ----
 
-    /// <summary>A new scene object switched on, at the root of the scene or under <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// A new scene object switched on, at the root of the scene or under <paramref name="parent"/>.
+    /// A parent that reads as empty (destroyed) counts as none. Under a template's inside the object
+    /// is part of the template too.
+    /// </summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
+        if (!parent.IsAlive()) parent = null;
         var obj = new SceneObject(this, name, prototype: parent?.SceneObject.IsPrototype ?? false);
         if (!obj.IsPrototype) objects.Add(obj);
         if (parent is null)
@@ -71,7 +75,6 @@ public sealed partial class Runtime : IDisposable
         {
             obj.Transform.SetParentForNew(parent);
         }
-        if (lifecycleBatchDepth > 0 && !obj.IsPrototype) batchCreated.Add(obj);
         return obj;
     }
 
@@ -80,45 +83,27 @@ public sealed partial class Runtime : IDisposable
 
     internal Component AttachComponent(SceneObject obj, Component component)
     {
-        if (obj.IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed '{obj.Path}'.");
         component.Attach(obj);
+        if (obj.IsDestroyed || obj.Destroying)
+        {
+            // Nothing to add to: the component reads as empty at once.
+            component.IsDestroyed = true;
+            Log.Debug($"{component.GetType().Name} not added: '{obj.Path}' is destroyed.");
+            return component;
+        }
         component.callbacks = CallbackTable.Of(component.GetType());
         obj.components.Add(component);
+        obj.ComponentsVersion++;
         if (obj.IsPrototype) return component;
         Register(component);
-        if (lifecycleBatchDepth == 0 && obj.ActiveInHierarchy)
+        if (component is IEventSystemHandler) _ = Ui;
+        if (lifecycleBatchDepth > 0) DeferCreation(component);
+        else if (obj.ActiveInHierarchy)
         {
             Create(component);
             RefreshLive(component);
         }
         return component;
-    }
-
-    /// <summary>
-    /// Holds back creation callbacks until the outermost batch ends, so that a scene or a copied
-    /// template is complete (fields set, references wired) before any of its components runs.
-    /// </summary>
-    public void BeginBatch() => lifecycleBatchDepth++;
-
-    public void EndBatch()
-    {
-        if (lifecycleBatchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch.");
-        if (--lifecycleBatchDepth > 0) return;
-        // Creation callbacks may make further objects; those are created immediately.
-        for (int i = 0; i < batchCreated.Count; i++)
-        {
-            var obj = batchCreated[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
-            var list = obj.components;
-            for (int c = 0; c < list.Count; c++)
-            {
-                var component = list[c];
-                if (component.IsDestroyed) continue;
-                Create(component);
-                RefreshLive(component);
-            }
-        }
-        batchCreated.Clear();
     }
 
     // ---- templates ----
@@ -176,12 +161,18 @@ public sealed partial class Runtime : IDisposable
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>Ends the run: app-quit calls (if <see cref="Quit"/> has not run), every object destroyed, the store committed and closed.</summary>
     public void Dispose()
     {
-        ReleaseCurrent();
-        Store.Commit();
+        if (disposed) return;
+        disposed = true;
+        Quit();
+        DestroyEverything();
+        try { Store.Commit(); }
+        catch (Exception e) { Failures.Contain(e, "store commit at exit"); }
         Store.Dispose();
         foreach (var system in systems) (system as IDisposable)?.Dispose();
+        ReleaseCurrent();
     }
 }
 

@@ -55,6 +55,12 @@ public sealed partial class SceneObject
     /// <summary>Set by <see cref="Runtime.Destroy(SceneObject, float)"/>: removal is pending.</summary>
     internal bool DestroyRequested { get; set; }
 
+    /// <summary>Its destruction has begun: callbacks are running, the hierarchy is frozen.</summary>
+    internal bool Destroying { get; set; }
+
+    /// <summary>Counts changes of the component list, so walks that run callbacks notice them.</summary>
+    internal int ComponentsVersion { get; set; }
+
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Switched on itself and every ancestor too.</summary>
@@ -72,11 +78,12 @@ public sealed partial class SceneObject
         }
     }
 
+    /// <summary>The components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
     public void SetActive(bool value)
     {
-        if (IsDestroyed || activeSelf == value) return;
+        if (IsDestroyed || Destroying || activeSelf == value) return;
         activeSelf = value;
         RefreshActiveInHierarchy();
     }
@@ -90,8 +97,15 @@ public sealed partial class SceneObject
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         if (!IsPrototype) Runtime.OnActiveInHierarchyChanged(this, now);
-        for (int i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+        // Callbacks may re-parent children: walk again until a pass sees the list unchanged.
+        // Children whose state already matches return at once.
+        var children = Transform.Children;
+        int version;
+        do
+        {
+            version = Transform.ChildrenVersion;
+            for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveInHierarchy();
+        } while (version != Transform.ChildrenVersion);
     }
 
     // ---- components ----

@@ -47,6 +47,9 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>Counts changes of the child list, so walks that run callbacks notice them.</summary>
+    internal int ChildrenVersion { get; private set; }
+
     public Transform GetChild(int index) => children[index];
 
     public IReadOnlyList<Transform> Children => children;
@@ -58,6 +61,7 @@ public sealed class Transform
         if (parent is null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.ChildrenVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -210,11 +214,32 @@ public sealed class Transform
 
     // ---- hierarchy ----
 
+    /// <summary>
+    /// Moves this object under <paramref name="newParent"/> (null or a destroyed parent: to the root),
+    /// keeping its world pose or its local values. Refused, with a debug line, for a move under its own
+    /// descendant, across the template/scene boundary, or while this object is being destroyed.
+    /// </summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
+        if (!newParent.IsAlive()) newParent = null;
         if (newParent == parent) return;
+        var log = SceneObject.Runtime.Log;
+        if (SceneObject.IsDestroyed || SceneObject.Destroying)
+        {
+            log.Debug($"SetParent ignored: '{SceneObject.Path}' is being destroyed.");
+            return;
+        }
+        if (newParent is not null && newParent.SceneObject.IsPrototype != SceneObject.IsPrototype)
+        {
+            log.Debug($"SetParent ignored: '{SceneObject.Path}' and '{newParent.SceneObject.Path}' are not both in the scene or both in a template.");
+            return;
+        }
         for (var t = newParent; t is not null; t = t.parent)
-            if (t == this) throw new InvalidOperationException($"'{SceneObject.Path}' cannot become a child of its own descendant.");
+        {
+            if (t != this) continue;
+            log.Debug($"SetParent ignored: '{SceneObject.Path}' cannot become a child of its own descendant.");
+            return;
+        }
 
         Vector3 worldPosition = default;
         Quaternion worldRot = default;
@@ -228,10 +253,10 @@ public sealed class Transform
 
         var runtime = SceneObject.Runtime;
         if (parent is null) runtime.RemoveRoot(SceneObject);
-        else parent.children.Remove(this);
+        else { parent.children.Remove(this); parent.ChildrenVersion++; }
         parent = newParent;
         if (parent is null) runtime.AddRoot(SceneObject);
-        else parent.children.Add(this);
+        else { parent.children.Add(this); parent.ChildrenVersion++; }
 
         if (worldPositionStays)
         {
@@ -274,11 +299,16 @@ public sealed class Transform
     {
         parent = newParent;
         newParent.children.Add(this);
+        newParent.ChildrenVersion++;
         MarkDirty();
         SceneObject.ParentChanged();
     }
 
-    internal void DetachChild(Transform child) => children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        children.Remove(child);
+        ChildrenVersion++;
+    }
 
     internal void ClearParentForDestroy() => parent = null;
 

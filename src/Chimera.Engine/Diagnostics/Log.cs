@@ -73,7 +73,26 @@ public sealed class Log
 
         public readonly void AppendLiteral(string text) => builder?.Append(text);
 
-        public readonly void AppendFormatted<T>(T value) => builder?.Append(value);
+        public readonly void AppendFormatted<T>(T value) => AppendFormatted(value, 0, null);
+
+        public readonly void AppendFormatted<T>(T value, string? format) => AppendFormatted(value, 0, format);
+
+        public readonly void AppendFormatted<T>(T value, int alignment) => AppendFormatted(value, alignment, null);
+
+        public readonly void AppendFormatted<T>(T value, int alignment, string? format)
+        {
+            if (builder is null) return;
+            string text = value is IFormattable formattable
+                ? formattable.ToString(format, System.Globalization.CultureInfo.InvariantCulture)
+                : value?.ToString() ?? "";
+            if (alignment > 0) builder.Append(text.PadLeft(alignment));
+            else if (alignment < 0) builder.Append(text.PadRight(-alignment));
+            else builder.Append(text);
+        }
+
+        public readonly void AppendFormatted(string? value) => builder?.Append(value);
+
+        public readonly void AppendFormatted(ReadOnlySpan<char> value) => builder?.Append(value);
 
         public string ToStringAndClear()
         {

@@ -40,12 +40,15 @@ public sealed class HeadlessHost : IDisposable
         finally { Runtime.EndBatch(); }
     }
 
+    /// <summary>Adds a scene to the build list and returns its build index.</summary>
+    public int AddScene(string name, Action<Runtime> build) => Runtime.Scenes.Add(new SceneDefinition(name, build));
+
     public void LoadScene(int buildIndex) => Runtime.Scenes.LoadImmediately(buildIndex);
 
+    /// <summary>One frame of <see cref="FrameTime"/>; input fed before it is seen in it.</summary>
     public void Step()
     {
         wall.Start();
-        Runtime.Input.BeginFrame();
         BeforeFrame?.Invoke(this);
         Runtime.Frame(FrameTime);
         wall.Stop();
@@ -58,6 +61,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Advances whole frames until at least <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
+    /// <remarks>Frames are counted from the frame time, so the same call always runs the same number of frames.</remarks>
     public void AdvanceSeconds(float seconds)
     {
         int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
@@ -77,7 +81,7 @@ public sealed class HeadlessHost : IDisposable
 
     public double AllocatedBytesPerFrame { get; private set; }
 
-    // ---- input ----
+    // ---- input: fed between frames, seen from the next frame on ----
 
     public void SetStick(float horizontal, float vertical) => Runtime.Input.DeviceStick = new Vector2(horizontal, vertical);
 
@@ -85,11 +89,32 @@ public sealed class HeadlessHost : IDisposable
 
     public void ReleaseKey(Key key) => Runtime.Input.SetKey(key, false);
 
+    /// <summary>A press and a release before the next frame: it sees the key go down and up.</summary>
+    public void TapKey(Key key) => Runtime.Input.TapKey(key);
+
     public void SetPointer(Vector2 position, bool pressed)
     {
         Runtime.Input.SetPointerPosition(position);
         Runtime.Input.SetPointerButton(0, pressed);
     }
+
+    public void MovePointer(Vector2 position) => Runtime.Input.SetPointerPosition(position);
+
+    // ---- what tests read ----
+
+    /// <summary>An object switched on, by name or by path from a root ("PLAYER/Canvas/level").</summary>
+    public SceneObject? Find(string nameOrPath) => Runtime.Find(nameOrPath);
+
+    public T? FindObjectOfType<T>() where T : class => Runtime.FindObjectOfType<T>();
+
+    public List<T> FindObjectsOfType<T>() where T : class => Runtime.FindObjectsOfType<T>();
+
+    public IStore Store => Runtime.Store;
+
+    public Log Log => Runtime.Log;
+
+    /// <summary>Exceptions from callbacks, routines and systems that the engine caught.</summary>
+    public int ExceptionCount => Runtime.Failures.Count;
 
     public HostReport Report() => new(
         SimulatedSeconds: Runtime.Time.Time,

@@ -4,87 +4,114 @@ namespace Chimera.Engine;
 
 /// <summary>
 /// What the player did this frame: keys, the pointer and the joystick's two values. The window
-/// backend fills it from the devices; a headless host fills it from a script. Either calls
-/// <see cref="BeginFrame"/> first so that "went down" and "went up" last one frame.
+/// backend feeds it from the devices, a headless host from a script, at any time between frames;
+/// the runtime latches what was fed at the start of each frame, so during a frame every reader
+/// sees the same state. "Went down" and "went up" last exactly one frame; a press and a release
+/// fed between two frames are both seen in the next one (the key then does not read as held).
 /// </summary>
 public sealed class InputState
 {
-    readonly HashSet<Key> held = [];
-    readonly HashSet<Key> down = [];
-    readonly HashSet<Key> up = [];
-    readonly bool[] pointerHeld = new bool[3];
-    readonly bool[] pointerDown = new bool[3];
-    readonly bool[] pointerUp = new bool[3];
-    Vector2 lastPointer;
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    const int Buttons = 3;
+
+    // Fed since the last latch.
+    readonly bool[] feedHeld = new bool[KeyCount];
+    readonly bool[] feedDown = new bool[KeyCount];
+    readonly bool[] feedUp = new bool[KeyCount];
+    readonly bool[] feedPointerHeld = new bool[Buttons];
+    readonly bool[] feedPointerDown = new bool[Buttons];
+    readonly bool[] feedPointerUp = new bool[Buttons];
+    Vector2 feedPointer;
+
+    // Seen this frame.
+    readonly bool[] held = new bool[KeyCount];
+    readonly bool[] down = new bool[KeyCount];
+    readonly bool[] up = new bool[KeyCount];
+    readonly bool[] pointerHeld = new bool[Buttons];
+    readonly bool[] pointerDown = new bool[Buttons];
+    readonly bool[] pointerUp = new bool[Buttons];
 
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>How far the pointer moved since the previous frame.</summary>
     public Vector2 PointerDelta { get; private set; }
 
-    /// <summary>The joystick values fed by keys or a gamepad stick (each in -1..1).</summary>
+    /// <summary>The joystick values fed by keys or a gamepad stick (each in -1..1); read as fed.</summary>
     public Vector2 DeviceStick { get; set; }
 
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
-    public void BeginFrame()
+    /// <summary>Kept for backends written against the first version: latching is the runtime's job now.</summary>
+    public void BeginFrame() { }
+
+    /// <summary>Makes what was fed since the last frame the state of this frame.</summary>
+    internal void Latch()
     {
-        down.Clear();
-        up.Clear();
-        Array.Clear(pointerDown);
-        Array.Clear(pointerUp);
-        PointerDelta = PointerPosition - lastPointer;
-        lastPointer = PointerPosition;
+        Array.Copy(feedHeld, held, KeyCount);
+        Array.Copy(feedDown, down, KeyCount);
+        Array.Copy(feedUp, up, KeyCount);
+        Array.Clear(feedDown);
+        Array.Clear(feedUp);
+        Array.Copy(feedPointerHeld, pointerHeld, Buttons);
+        Array.Copy(feedPointerDown, pointerDown, Buttons);
+        Array.Copy(feedPointerUp, pointerUp, Buttons);
+        Array.Clear(feedPointerDown);
+        Array.Clear(feedPointerUp);
+        PointerDelta = feedPointer - PointerPosition;
+        PointerPosition = feedPointer;
     }
 
     public void SetKey(Key key, bool isDown)
     {
+        int k = (int)key;
+        if ((uint)k >= (uint)KeyCount) return;
         if (isDown)
         {
-            if (held.Add(key)) down.Add(key);
-        }
-        else if (held.Remove(key))
-        {
-            up.Add(key);
-        }
-    }
-
-    /// <summary>A press and a release within one frame: both are seen this frame.</summary>
-    public void TapKey(Key key)
-    {
-        down.Add(key);
-        up.Add(key);
-    }
-
-    public void SetPointerPosition(Vector2 position)
-    {
-        PointerPosition = position;
-    }
-
-    public void SetPointerButton(int button, bool isDown)
-    {
-        if (isDown)
-        {
-            if (!pointerHeld[button]) pointerDown[button] = true;
-            pointerHeld[button] = true;
+            if (!feedHeld[k]) feedDown[k] = true;
+            feedHeld[k] = true;
         }
         else
         {
-            if (pointerHeld[button]) pointerUp[button] = true;
-            pointerHeld[button] = false;
+            if (feedHeld[k]) feedUp[k] = true;
+            feedHeld[k] = false;
         }
     }
 
-    public bool GetKey(Key key) => held.Contains(key);
-    public bool GetKeyDown(Key key) => down.Contains(key);
-    public bool GetKeyUp(Key key) => up.Contains(key);
+    /// <summary>A press and a release within one frame: both are seen next frame.</summary>
+    public void TapKey(Key key)
+    {
+        SetKey(key, true);
+        SetKey(key, false);
+    }
 
-    public bool GetPointer(int button = 0) => pointerHeld[button];
-    public bool GetPointerDown(int button = 0) => pointerDown[button];
-    public bool GetPointerUp(int button = 0) => pointerUp[button];
+    public void SetPointerPosition(Vector2 position) => feedPointer = position;
 
-    /// <summary>The stick from the arrow keys and WASD (added to <see cref="DeviceStick"/>, clamped).</summary>
+    public void SetPointerButton(int button, bool isDown)
+    {
+        if ((uint)button >= Buttons) return;
+        if (isDown)
+        {
+            if (!feedPointerHeld[button]) feedPointerDown[button] = true;
+            feedPointerHeld[button] = true;
+        }
+        else
+        {
+            if (feedPointerHeld[button]) feedPointerUp[button] = true;
+            feedPointerHeld[button] = false;
+        }
+    }
+
+    public bool GetKey(Key key) => (uint)key < (uint)KeyCount && held[(int)key];
+    public bool GetKeyDown(Key key) => (uint)key < (uint)KeyCount && down[(int)key];
+    public bool GetKeyUp(Key key) => (uint)key < (uint)KeyCount && up[(int)key];
+
+    public bool GetPointer(int button = 0) => (uint)button < Buttons && pointerHeld[button];
+    public bool GetPointerDown(int button = 0) => (uint)button < Buttons && pointerDown[button];
+    public bool GetPointerUp(int button = 0) => (uint)button < Buttons && pointerUp[button];
+
+    /// <summary>The stick from the arrow keys and WASD: each axis -1, 0 or 1.</summary>
     public Vector2 KeyboardStick
     {
         get

@@ -31,6 +31,26 @@ internal sealed class NavGrid
         Heights = new float[width * depth];
         Areas = new byte[width * depth];
         Islands = new int[width * depth];
+        Links = new byte[width * depth];
+    }
+
+    /// <summary>Per cell, a bit for each neighbour direction that can be entered over any area.</summary>
+    public readonly byte[] Links;
+
+    /// <summary>Index step to the neighbour in each direction.</summary>
+    public readonly int[] NeighbourOffset = new int[8];
+
+    /// <summary>The areas that some cell has.</summary>
+    public int AreasPresent { get; private set; }
+
+    /// <summary>The neighbour directions of <paramref name="cell"/> open to an agent of <paramref name="mask"/>.</summary>
+    public int LinksOf(int cell, int mask)
+    {
+        if ((mask & AreasPresent) == AreasPresent) return Links[cell];
+        int links = 0;
+        for (int n = 0; n < 8; n++)
+            if (Neighbour(cell, n, mask) >= 0) links |= 1 << n;
+        return links;
     }
 
     public int CellCount => Width * Depth;
@@ -135,6 +155,17 @@ internal sealed class NavGrid
         }
         WalkableCells = walkable;
         IslandCount = island;
+        AreasPresent = 0;
+        for (int c = 0; c < Areas.Length; c++)
+        {
+            if (Areas[c] == NoArea) continue;
+            AreasPresent |= 1 << Areas[c];
+            int links = 0;
+            for (int n = 0; n < 8; n++)
+                if (Neighbour(c, n, -1) >= 0) links |= 1 << n;
+            Links[c] = (byte)links;
+        }
+        for (int n = 0; n < 8; n++) NeighbourOffset[n] = NeighbourX[n] + NeighbourZ[n] * Width;
         return this;
     }
 

@@ -23,6 +23,9 @@ internal sealed class NavPathfinder
 
     static readonly float Diagonal = MathF.Sqrt(2f);
 
+    // Leaning on the estimate expands far fewer cells; the corners are pulled straight afterwards.
+    const float Greed = 1.3f;
+
     public NavPathfinder(NavGrid grid)
     {
         this.grid = grid;
@@ -61,11 +64,12 @@ internal sealed class NavPathfinder
         }
         int width = grid.Width;
         int gx = goal % width, gz = goal / width;
+        var offsets = grid.NeighbourOffset;
         heapCount = 0;
         cost[start] = 0f;
         parent[start] = -1;
         seen[start] = generation;
-        Push(start, Heuristic(start, gx, gz));
+        Push(start, Greed * Heuristic(start, gx, gz));
         int best = start;
         float bestH = Heuristic(start, gx, gz);
         int expansions = 0;
@@ -80,16 +84,20 @@ internal sealed class NavPathfinder
             if (h < bestH) { bestH = h; best = c; }
             if (++expansions >= maxExpansions) break;
             float baseCost = cost[c];
-            for (int n = 0; n < 8; n++)
+            int links = grid.LinksOf(c, mask);
+            int cx = c % width, cz = c / width;
+            while (links != 0)
             {
-                int next = grid.Neighbour(c, n, mask);
-                if (next < 0 || closed[next] == generation) continue;
+                int n = System.Numerics.BitOperations.TrailingZeroCount(links);
+                links &= links - 1;
+                int next = c + offsets[n];
+                if (closed[next] == generation) continue;
                 float g = baseCost + (n < 4 ? 1f : Diagonal);
                 if (seen[next] == generation && cost[next] <= g) continue;
                 seen[next] = generation;
                 cost[next] = g;
                 parent[next] = c;
-                Push(next, g + Heuristic(next, gx, gz));
+                Push(next, g + Greed * Octile(cx + NavGrid.NeighbourX[n] - gx, cz + NavGrid.NeighbourZ[n] - gz));
             }
         }
         LastExpansions = expansions;
@@ -103,10 +111,12 @@ internal sealed class NavPathfinder
         return length;
     }
 
-    float Heuristic(int cell, int gx, int gz)
+    float Heuristic(int cell, int gx, int gz) => Octile(cell % grid.Width - gx, cell / grid.Width - gz);
+
+    static float Octile(int dx, int dz)
     {
-        int width = grid.Width;
-        int dx = Math.Abs(cell % width - gx), dz = Math.Abs(cell / width - gz);
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
         return hi - lo + lo * Diagonal;
     }
@@ -124,8 +134,14 @@ internal sealed class NavPathfinder
                 Add(ref corners, ref count, target);
                 return count;
             }
+            // Only the cells where the path turns are candidates for the next corner.
             int j = at + 1;
-            while (j + 1 < length && grid.LineOfSight(anchor, grid.Centre(cells[j + 1]), mask)) j++;
+            for (int k = at + 2; k < length; k++)
+            {
+                if (k < length - 1 && !Turns(k)) continue;
+                if (!grid.LineOfSight(anchor, grid.Centre(cells[k]), mask)) break;
+                j = k;
+            }
             var corner = grid.Centre(cells[j]);
             corner.Y = grid.HeightAt(corner.X, corner.Z);
             Add(ref corners, ref count, corner);
@@ -133,6 +149,8 @@ internal sealed class NavPathfinder
             at = j;
         }
     }
+
+    bool Turns(int k) => cells[k] - cells[k - 1] != cells[k + 1] - cells[k];
 
     static void Add(ref Vector3[] corners, ref int count, Vector3 point)
     {

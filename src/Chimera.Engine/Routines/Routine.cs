@@ -9,7 +9,7 @@ public sealed class Routine
     internal Component owner = null!;
     internal int epoch;
     internal WakeKind wake;
-    internal float wakeAt;
+    internal double wakeAt;
     internal int filedFrame;
     internal Routine? waitingFor;
     internal Func<bool>? condition;

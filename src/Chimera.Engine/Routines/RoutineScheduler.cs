@@ -58,8 +58,8 @@ internal sealed class RoutineScheduler(Runtime runtime)
                     bool real = seconds.Real;
                     seconds.Return();
                     if (duration <= 0f) File(routine, Routine.WakeKind.NextFrame, 0f);
-                    else if (real) File(routine, Routine.WakeKind.RealSeconds, runtime.Time.UnscaledTime + duration);
-                    else File(routine, Routine.WakeKind.GameSeconds, runtime.Time.Time + duration);
+                    else if (real) File(routine, Routine.WakeKind.RealSeconds, runtime.Time.UnscaledTimeAsDouble + duration);
+                    else File(routine, Routine.WakeKind.GameSeconds, runtime.Time.TimeAsDouble + duration);
                     return;
                 case WaitPhysicsStep:
                     routine.wake = Routine.WakeKind.PhysicsStep;
@@ -85,7 +85,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
         }
     }
 
-    void File(Routine routine, Routine.WakeKind kind, float at)
+    void File(Routine routine, Routine.WakeKind kind, double at)
     {
         routine.wake = kind;
         routine.wakeAt = at;
@@ -102,8 +102,8 @@ internal sealed class RoutineScheduler(Runtime runtime)
     {
         if (waiters.Count == 0) return;
         resumeBuffer.Clear();
-        float now = runtime.Time.Time;
-        float realNow = runtime.Time.UnscaledTime;
+        double now = runtime.Time.TimeAsDouble;
+        double realNow = runtime.Time.UnscaledTimeAsDouble;
         int frame = runtime.Time.FrameCount;
         int keep = 0;
         for (int i = 0; i < waiters.Count; i++)
@@ -124,13 +124,13 @@ internal sealed class RoutineScheduler(Runtime runtime)
         resumeBuffer.Clear();
     }
 
-    bool IsDue(Routine r, float now, float realNow)
+    bool IsDue(Routine r, double now, double realNow)
     {
         switch (r.wake)
         {
             case Routine.WakeKind.NextFrame: return true;
-            case Routine.WakeKind.GameSeconds: return now >= r.wakeAt - 1e-5f;
-            case Routine.WakeKind.RealSeconds: return realNow >= r.wakeAt - 1e-5f;
+            case Routine.WakeKind.GameSeconds: return now >= r.wakeAt - 1e-6;
+            case Routine.WakeKind.RealSeconds: return realNow >= r.wakeAt - 1e-6;
             case Routine.WakeKind.Routine: return r.waitingFor is null || !r.waitingFor.IsRunning;
             case Routine.WakeKind.Condition:
                 try { return r.condition is null || r.condition(); }

@@ -39,6 +39,8 @@ internal sealed class WaitSeconds : Wait
 {
     [ThreadStatic] static Stack<WaitSeconds>? pool;
 
+    bool pooled;
+
     public float Duration { get; private set; }
     public bool Real { get; private set; }
 
@@ -46,10 +48,17 @@ internal sealed class WaitSeconds : Wait
     {
         pool ??= new Stack<WaitSeconds>();
         var wait = pool.Count > 0 ? pool.Pop() : new WaitSeconds();
+        wait.pooled = false;
         wait.Duration = seconds;
         wait.Real = real;
         return wait;
     }
 
-    public void Return() => (pool ??= new Stack<WaitSeconds>()).Push(this);
+    /// <summary>Back to the pool once; a wait yielded twice is not pooled twice.</summary>
+    public void Return()
+    {
+        if (pooled) return;
+        pooled = true;
+        (pool ??= new Stack<WaitSeconds>()).Push(this);
+    }
 }

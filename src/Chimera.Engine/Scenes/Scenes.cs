@@ -38,11 +38,11 @@ public sealed class Scenes(Runtime runtime)
 
     public bool LoadPending => requested >= 0;
 
-    /// <summary>Loads now (for hosts at start-up and for tests); inside a frame use <see cref="Load"/>.</summary>
+    /// <summary>Loads now (for hosts at start-up and for tests). Asked inside a frame it waits for the frame's end, as <see cref="Load"/> does.</summary>
     public void LoadImmediately(int buildIndex)
     {
         Load(buildIndex);
-        ApplyPendingLoad();
+        if (!runtime.InFrame) ApplyPendingLoad();
     }
 
     internal void ApplyPendingLoad()

@@ -6,10 +6,13 @@ namespace Chimera.Engine;
 
 /// <summary>
 /// Deep copy of a scene object hierarchy with its components. Every instance field of a component
-/// is copied; a field, list or array element that refers to a scene object, transform or component
-/// inside the copied hierarchy is pointed at its copy, one that refers outside keeps its target.
-/// Lists and arrays are copied (each copy owns its own); any other reference (a string, a mesh, a
-/// sound, a data record) is shared, as an asset would be.
+/// is copied. A reference to a scene object, transform or component inside the copied hierarchy is
+/// pointed at its copy; one that points outside keeps its target. Lists and arrays are copied (each
+/// copy owns its own), and so are plain data records marked <see cref="SerializableAttribute"/> and
+/// structs, member by member with the same rule, as scene data is. A callback bound to a component
+/// inside is bound to that component's copy, and a lambda's captured references are remapped the same
+/// way. Any other reference (a string, a mesh, a sound, a data
+/// asset) is shared, as an asset would be.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -29,7 +32,17 @@ internal static class ObjectCloner
             root.Transform.Position = source.Transform.Position;
             root.Transform.Rotation = source.Transform.Rotation;
         }
-        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        // Fields first for every component, then they are attached: the batch around this holds
+        // their creation calls until the whole copy is wired.
+        foreach (var (from, to) in pairs)
+            foreach (var field in FieldsOf(from.GetType()))
+                field.SetValue(to, CopyValue(field.GetValue(from), map));
+        foreach (var (from, to) in pairs)
+        {
+            var owner = (SceneObject)map[from.SceneObject];
+            owner.Runtime.AttachComponent(owner, to);
+            if (!from.Enabled) to.Enabled = false;
+        }
         return root;
     }
 
@@ -51,7 +64,8 @@ internal static class ObjectCloner
         foreach (var component in source.Components)
         {
             if (component.IsDestroyed) continue;
-            var clone = (Component)RuntimeHelpersCreate(component.GetType());
+            var clone = (Component)(Activator.CreateInstance(component.GetType(), nonPublic: true)
+                ?? throw new InvalidOperationException($"Cannot create {component.GetType().Name}."));
             map[component] = clone;
             pairs.Add((component, clone));
         }
@@ -60,64 +74,131 @@ internal static class ObjectCloner
         return copy;
     }
 
-    static object RuntimeHelpersCreate(Type type) =>
-        Activator.CreateInstance(type, nonPublic: true) ?? throw new InvalidOperationException($"Cannot create {type.Name}.");
-
-    static void CopyFields(Component from, Component to, Dictionary<object, object> map)
-    {
-        foreach (var field in FieldsOf(from.GetType()))
-            field.SetValue(to, CopyValue(field.GetValue(from), map));
-        bool enabled = from.Enabled;
-        var owner = (SceneObject)map[from.SceneObject];
-        owner.Runtime.AttachComponent(owner, to);
-        if (!enabled) to.Enabled = false;
-    }
-
     static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
-            case null: return null;
+            case null:
+            case string:
+                return value;
             case SceneObject or Transform or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Delegate callback:
                 return Retarget(callback, map);
+        }
+        var type = value.GetType();
+        if (type.IsValueType)
+            return HoldsReferences(type) ? CopyMembers(value, RuntimeCopyOfStruct(value), map) : value;
+        if (map.TryGetValue(value, out var done)) return done;
+        switch (value)
+        {
             case Array array:
+            {
                 var arrayCopy = (Array)array.Clone();
+                map[value] = arrayCopy;
+                var elementType = type.GetElementType()!;
+                if (elementType.IsValueType && !HoldsReferences(elementType)) return arrayCopy;
+                if (array.Rank != 1) return arrayCopy;
                 for (int i = 0; i < arrayCopy.Length; i++) arrayCopy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return arrayCopy;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+            }
+            case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var listCopy = (IList)Activator.CreateInstance(type, list.Count)!;
+                map[value] = listCopy;
                 foreach (var item in list) listCopy.Add(CopyValue(item, map));
                 return listCopy;
-            default:
-                return value;
+            }
         }
+        if (value is IDictionary dictionary && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var dictionaryCopy = (IDictionary)Activator.CreateInstance(type)!;
+            map[value] = dictionaryCopy;
+            foreach (DictionaryEntry entry in dictionary)
+                dictionaryCopy[CopyValue(entry.Key, map)!] = CopyValue(entry.Value, map);
+            return dictionaryCopy;
+        }
+        if (IsPlainData(type))
+        {
+            object copy;
+            try { copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type); }
+            catch (ArgumentException) { return value; }
+            map[value] = copy;
+            return CopyMembers(value, copy, map);
+        }
+        return value;
     }
 
-    /// <summary>A callback bound to a component of the copied hierarchy is bound to that component's copy.</summary>
+    /// <summary>A record of the game's own marked [Serializable] (framework types are shared, not taken apart).</summary>
+    static bool IsPlainData(Type type) =>
+        type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsPrimitive && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
+
+    static object RuntimeCopyOfStruct(object boxed) => System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(boxed.GetType());
+
+    static object CopyMembers(object from, object to, Dictionary<object, object> map)
+    {
+        foreach (var field in InstanceFields(from.GetType()))
+            field.SetValue(to, CopyValue(field.GetValue(from), map));
+        return to;
+    }
+
+    /// <summary>
+    /// A callback bound to a component of the copied hierarchy is bound to that component's copy; a lambda
+    /// that captured such references is bound to a copy of its captures, remapped the same way.
+    /// </summary>
     static Delegate? Retarget(Delegate callback, Dictionary<object, object> map)
     {
         Delegate? result = null;
         foreach (var single in callback.GetInvocationList())
         {
-            var part = single.Target is not null && map.TryGetValue(single.Target, out var newTarget)
-                ? Delegate.CreateDelegate(single.GetType(), newTarget, single.Method)
-                : single;
+            var target = single.Target;
+            var newTarget = target is null ? null : RetargetTarget(target, map);
+            var part = ReferenceEquals(newTarget, target) ? single : Delegate.CreateDelegate(single.GetType(), newTarget, single.Method);
             result = Delegate.Combine(result, part);
         }
         return result;
     }
 
+    static object RetargetTarget(object target, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(target, out var mapped)) return mapped;
+        var type = target.GetType();
+        if (!type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), inherit: false)) return target;
+        var fields = InstanceFields(type);
+        if (fields.Length == 0) return target; // a lambda that captured nothing
+        var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        map[target] = copy;
+        return CopyMembers(target, copy, map);
+    }
+
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> memberCache = new();
+    static readonly ConcurrentDictionary<Type, bool> holdsReferences = new();
 
     /// <summary>The fields a behaviour declares (its own and its bases' up to <see cref="Component"/>).</summary>
-    static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t => Collect(t, typeof(Component)));
+
+    static FieldInfo[] InstanceFields(Type type) => memberCache.GetOrAdd(type, static t => Collect(t, null));
+
+    static FieldInfo[] Collect(Type type, Type? stopAt)
     {
         var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+        for (var current = type; current is not null && current != stopAt && current != typeof(object); current = current.BaseType)
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 fields.Add(f);
         return fields.ToArray();
+    }
+
+    /// <summary>A struct that holds no reference can be copied as it is.</summary>
+    static bool HoldsReferences(Type type) => holdsReferences.GetOrAdd(type, static t =>
+    {
+        if (t.IsPrimitive || t.IsEnum) return false;
+        foreach (var f in InstanceFields(t))
+        {
+            var ft = f.FieldType;
+            if (!ft.IsValueType) return true;
+            if (ft != t && HoldsReferences(ft)) return true;
+        }
+        return false;
     });
 }

@@ -31,7 +31,12 @@ public sealed class Templates(Runtime runtime)
             return null;
         }
         template = runtime.CreatePrototype(name);
-        build(template);
+        try { build(template); }
+        catch (Exception e)
+        {
+            runtime.Failures.Contain(e, $"building template '{name}'");
+            return null;
+        }
         built[name] = template;
         return template;
     }

@@ -93,6 +93,8 @@ public sealed class FloatingJoystick : Component, IPointerDownHandler, IDragHand
 
     protected internal override void OnCreated()
     {
+        held = false;
+        input = Vector2.Zero;
         if (GetComponent<UiRect>() is null) SceneObject.AddComponent<UiRect>().Stretch();
         if (GetComponent<Graphic>() is null)
         {

@@ -1,0 +1,148 @@
+namespace Chimera.Engine.Raylib;
+
+/// <summary>
+/// Our GLSL 330 shaders: one sun, sky/ground ambient, linear distance fog and a PCF-filtered shadow
+/// map. Instanced draws carry each object's colour in the unused bottom row of its matrix and a
+/// flag word (1 = unlit, 2 = receives no shadow, 4 = faceted) on the diagonal's last element.
+/// Faceted surfaces take their normal from the screen-space slope of the position, so a
+/// low-poly look needs no duplicated vertices (far fewer vertices to shade on a software GPU).
+/// The instance matrix sits at fixed attribute locations 8 to 11 in every instanced shader: raylib
+/// records the instance attributes in the mesh's vertex array, so a shader whose linker placed
+/// them elsewhere (over the normals or colours) would corrupt the next draw of that mesh.
+/// </summary>
+internal static class Shaders
+{
+    // Normals use the inverse-transpose of the model's 3x3 part; for rotation times scale that is
+    // each column divided by its squared length, far cheaper than inverse() per vertex.
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor; layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 vPos; out vec3 vNrm; out vec4 vCol; flat out float vFlags;
+        void main() {
+            mat4 m = instanceTransform;
+            vec3 tint = vec3(m[0][3], m[1][3], m[2][3]);
+            vFlags = m[3][3] - 1.0;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vPos = world.xyz;
+            mat3 r = mat3(m);
+            vNrm = r[0] / dot(r[0], r[0]) * vertexNormal.x + r[1] / dot(r[1], r[1]) * vertexNormal.y + r[2] / dot(r[2], r[2]) * vertexNormal.z;
+            vCol = vertexColor * vec4(tint, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>Batched geometry: already in world space; the flags ride in the colour's alpha.</summary>
+    public const string BatchedVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 vPos; out vec3 vNrm; out vec4 vCol; flat out float vFlags;
+        void main() {
+            int flags = int(vertexColor.a * 255.0 + 0.5) / 8;
+            vPos = vertexPosition;
+            vNrm = vertexNormal;
+            vCol = vec4(vertexColor.rgb, 1.0);
+            vFlags = float(flags & 7);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthBatchedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform float objectFlags;
+        out vec3 vPos; out vec3 vNrm; out vec4 vCol; flat out float vFlags;
+        void main() {
+            vPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vNrm = mat3(matNormal) * vertexNormal;
+            vCol = vertexColor;
+            vFlags = objectFlags;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The lit fragment shader; <paramref name="pcfRadius"/> 1 filters shadows over 3 × 3 texels, 0 takes one.</summary>
+    public static string LitFragment(int pcfRadius) => "#version 330\n#define PCF_RADIUS " + pcfRadius + "\n" + LitFragmentBody;
+
+    const string LitFragmentBody = """
+        in vec3 vPos; in vec3 vNrm; in vec4 vCol; flat in float vFlags;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir; uniform vec3 sunColor;
+        uniform vec3 ambientSky; uniform vec3 ambientGround;
+        uniform vec3 viewPos; uniform vec3 fogColor; uniform vec2 fogRange;
+        uniform mat4 lightVP; uniform sampler2D shadowMap;
+        uniform float shadowStrength; uniform float shadowTexel; uniform int shadowsOn;
+        out vec4 finalColor;
+
+        float shadowAt(vec3 n, float ndl) {
+            // A small push along the normal keeps lit faces from shadowing themselves.
+            vec4 lp = lightVP * vec4(vPos + n * 0.04, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            float bias = max(0.003 * (1.0 - ndl), 0.0008);
+            float s = 0.0;
+            for (int x = -PCF_RADIUS; x <= PCF_RADIUS; x++)
+                for (int y = -PCF_RADIUS; y <= PCF_RADIUS; y++)
+                    s += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 1.0 : 0.0;
+            return s / float((2 * PCF_RADIUS + 1) * (2 * PCF_RADIUS + 1));
+        }
+
+        void main() {
+            vec4 base = colDiffuse * vCol;
+            int flags = int(vFlags + 0.5);
+            vec3 rgb;
+            if ((flags & 1) != 0) {
+                rgb = base.rgb;
+            } else {
+                vec3 n;
+                if ((flags & 4) != 0) {
+                    n = normalize(cross(dFdx(vPos), dFdy(vPos)));
+                    // Only front faces are drawn: the face's normal is the one towards the eye.
+                    if (dot(n, viewPos - vPos) < 0.0) n = -n;
+                } else {
+                    n = normalize(vNrm);
+                }
+                float ndl = max(dot(n, -sunDir), 0.0);
+                float shade = 0.0;
+                if (shadowsOn == 1 && (flags & 2) == 0 && ndl > 0.0) shade = shadowAt(n, ndl);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                rgb = base.rgb * (ambient + sunColor * ndl * (1.0 - shadowStrength * shade));
+            }
+            float f = clamp((length(viewPos - vPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(rgb, fogColor, f), base.a);
+        }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition; layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string DepthPlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Chimera.Engine;
+
+namespace Chimera.Game;
+
+/// <summary>
+/// The floating health bar of a unit, made from the template "HealthBar" and laid out under
+/// "MainCanvas". Its two sliders show the health fraction: the slow bar eases to it over 3 s, the fast
+/// bar jumps. The sliders start switched off in the template, so a bar stays invisible until its unit
+/// is first hurt; the bar goes with its unit, and when the level is won.
+/// </summary>
+public class HealthBar : Component
+{
+    public const string TemplateName = "HealthBar";
+    const string CanvasName = "MainCanvas";
+    const string PlayerBarName = "PLAYER_HEALTHBAR";
+    /// <summary>Floats this far above the unit's position.</summary>
+    const float Lift = 0.8f;
+    const float SlowSeconds = 3f;
+    /// <summary>The level label sits this many screen units left of the bar.</summary>
+    const float LabelOffset = 75f;
+
+    float Maxhealth;
+    public Transform? FloowTarget;
+    Slider? slider1;
+    Slider? slider2;
+    public Sprite? PlayerHealth;
+    public Image? fushu1;
+    public Image? fushu2;
+    public Transform? levelui;
+
+    UiRect? rect;
+    Tween slowTween;
+    Func<float>? readSlow;
+    Action<float>? writeSlow;
+    Func<float>? readFast;
+    Action<float>? writeFast;
+    UiRect? labelRect;
+    Func<Vector2>? readLabel;
+    Action<Vector2>? writeLabel;
+
+    /// <summary>
+    /// Makes a bar for <paramref name="target"/> (none is allowed: that bar removes itself on its first
+    /// frame). Null when there is no template; the caller then marks nothing and tries again later.
+    /// </summary>
+    public static HealthBar? MakeFor(Runtime runtime, Transform? target)
+    {
+        var template = runtime.Templates.Load(TemplateName);
+        if (template is null) return null;
+        var bar = runtime.Instantiate(template).GetComponent<HealthBar>();
+        if (bar is not null) bar.FloowTarget = target;
+        return bar;
+    }
+
+    protected override void OnCreated()
+    {
+        if (Find(CanvasName) is { } canvas) Transform.SetParent(canvas.Transform, false);
+        rect = GetComponent<UiRect>();
+        slider1 = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<Slider>() : null;
+        slider2 = Transform.ChildCount > 1 ? Transform.GetChild(1).SceneObject.GetComponent<Slider>() : null;
+        // Made once, so the tweens started every step allocate nothing.
+        if (slider1 is not null)
+        {
+            var s = slider1;
+            readSlow = () => s.Value;
+            writeSlow = v => s.Value = v;
+        }
+        if (slider2 is not null)
+        {
+            var s = slider2;
+            readFast = () => s.Value;
+            writeFast = v => s.Value = v;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var size = new Vector2(Input.ScreenWidth * 0.1f, Input.ScreenHeight * 0.025f);
+        for (int i = 0; i < Transform.ChildCount && i < 2; i++)
+            if (Transform.GetChild(i).SceneObject.GetComponent<UiRect>() is { } child) ScreenUi.SetScreenSize(child, size);
+
+        if (!FloowTarget.IsAlive())
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        if (FloowTarget.SceneObject.GetComponent<UnitInfor>() is { } infor) Maxhealth = infor.MaxHealth;
+        Place();
+        levelui = FloowTarget.Find("Canvas/level");
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var target = FloowTarget.OrNull();
+        var infor = target?.SceneObject.GetComponent<UnitInfor>();
+        if (target is null || infor is null || infor.ISDEAD)
+        {
+            Destroy(SceneObject);
+        }
+        else
+        {
+            Maxhealth = infor.MaxHealth;
+            if (target.SceneObject.CompareTag("Player"))
+            {
+                if (fushu1 is not null) fushu1.Sprite = PlayerHealth;
+                if (fushu2 is not null) fushu2.Sprite = PlayerHealth;
+                // The level flow finds the player's bar by this name; it is not moved after its first frame.
+                SceneObject.Name = PlayerBarName;
+            }
+            else
+            {
+                Place();
+            }
+            ShowHealth(infor.Health);
+        }
+
+        if (UIGame.instance.IsAlive() && UIGame.instance.pageSucceeded.IsAlive() && UIGame.instance.pageSucceeded.State)
+            Destroy(SceneObject);
+    }
+
+    void ShowHealth(float health)
+    {
+        float h = Maxhealth > 0f ? health / Maxhealth : 0f;
+        if (slider1 is not null)
+        {
+            // Only the newest slow tween would show: the one it replaces is stopped rather than left to run out.
+            slowTween.Kill();
+            slowTween = Tweens.To(readSlow!, writeSlow!, h, SlowSeconds).SetLink(this);
+        }
+        if (slider2 is null) return;
+        Tweens.To(readFast!, writeFast!, h, 0f).SetLink(this);
+
+        var label = levelui.OrNull();
+        var labelui = label?.SceneObject.GetComponent<levelui>();
+        if (slider2.Value >= 1f)
+        {
+            if (labelui is not null) labelui.NoHealthBar = true;
+            return;
+        }
+        if (label is not null)
+        {
+            if (labelui is not null) labelui.NoHealthBar = false;
+            if (label.Parent != Transform) label.SetParent(Transform);
+            if (rect is not null && LabelRect(label) is not null)
+                Tweens.To(readLabel!, writeLabel!, rect.Position - new Vector2(LabelOffset, 0f), 0.1f).SetLink(label.SceneObject);
+        }
+        slider1?.SceneObject.SetActive(true);
+        slider2.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The label's rectangle, with its tween functions made once per label.</summary>
+    UiRect? LabelRect(Transform label)
+    {
+        if (labelRect.IsAlive() && labelRect.Transform == label) return labelRect;
+        labelRect = label.SceneObject.GetComponent<UiRect>();
+        if (labelRect is not null) BindLabel(labelRect);
+        return labelRect;
+    }
+
+    // Apart, so that the captured rectangle costs nothing on the calls that find the label bound.
+    void BindLabel(UiRect r)
+    {
+        readLabel = () => r.Position;
+        writeLabel = p => r.Position = p;
+    }
+
+    void Place()
+    {
+        if (rect is not null && FloowTarget.IsAlive())
+            ScreenUi.PlaceAtWorldPoint(Runtime, rect, FloowTarget.Position + Lift * Vector3.UnitY);
+    }
+}

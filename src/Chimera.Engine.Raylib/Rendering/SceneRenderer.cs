@@ -288,30 +288,37 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (inBatch) continue;
             }
 
-            var batch = BatchFor(mesh);
-            var packed = model;
-            packed.M14 = color.R;
-            packed.M24 = color.G;
-            packed.M34 = color.B;
-            packed.M44 = 1f + flags;
-            packed = Matrix4x4.Transpose(packed);
-            if (caster) Batch.Push(ref batch.Casters, ref batch.CasterCount, packed);
-            if (!visible) continue;
             if (transparentHere) AddTransparent(r, model, color, center, cameraForward);
-            else Batch.Push(ref batch.Opaque, ref batch.OpaqueCount, packed);
+            AddInstance(mesh, model, color, flags, caster, visible && !transparentHere);
         }
         if (batched)
         {
             for (int i = 0; i < largeCount; i++)
             {
                 ref var item = ref large[i];
-                geometry.Add(item.Renderer.Mesh!, item.Model, item.Color, item.Flags);
+                var mesh = item.Renderer.Mesh!;
+                if (!geometry.Add(mesh, item.Model, item.Color, item.Flags))
+                    AddInstance(mesh, item.Model, item.Color, item.Flags & 7, (item.Flags & GeometryBatches.FlagCasts) != 0, (item.Flags & GeometryBatches.FlagVisible) != 0);
                 item.Renderer = null!;
             }
             largeCount = 0;
             geometry.End();
         }
         stats.Transparent = transparentCount;
+    }
+
+    /// <summary>Queues one instance of <paramref name="mesh"/> for the instanced (or per-object) draws.</summary>
+    void AddInstance(Mesh mesh, in Matrix4x4 model, Color color, float flags, bool caster, bool opaqueVisible)
+    {
+        var batch = BatchFor(mesh);
+        var packed = model;
+        packed.M14 = color.R;
+        packed.M24 = color.G;
+        packed.M34 = color.B;
+        packed.M44 = 1f + flags;
+        packed = Matrix4x4.Transpose(packed);
+        if (caster) Batch.Push(ref batch.Casters, ref batch.CasterCount, packed);
+        if (opaqueVisible) Batch.Push(ref batch.Opaque, ref batch.OpaqueCount, packed);
     }
 
     void AddTransparent(MeshRenderer r, in Matrix4x4 model, Color color, Vector3 center, Vector3 cameraForward)

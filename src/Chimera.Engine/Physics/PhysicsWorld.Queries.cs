@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         hit = default;
-        if (!PrepareRay(origin, direction, maxDistance, out var d)) return false;
+        if (!PrepareRay(origin, direction, maxDistance, out var d) || disposed) return false;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         if (maxDistance <= GatherLimit)
@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld
         QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         results.Clear();
-        if (!PrepareRay(origin, direction, maxDistance, out var d)) return 0;
+        if (!PrepareRay(origin, direction, maxDistance, out var d) || disposed) return 0;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         if (maxDistance <= GatherLimit)
@@ -450,7 +450,7 @@ public sealed partial class PhysicsWorld
         QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         results.Clear();
-        if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z) || !float.IsFinite(radius) || radius < 0f) return 0;
+        if (disposed || !float.IsFinite(center.X + center.Y + center.Z) || !float.IsFinite(radius) || radius < 0f) return 0;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         float extent = radius + 1e-3f + radius * 1e-5f;
@@ -473,7 +473,7 @@ public sealed partial class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.DefaultRaycastMask,
         QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
-        if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z) || !float.IsFinite(radius) || radius < 0f) return false;
+        if (disposed || !float.IsFinite(center.X + center.Y + center.Z) || !float.IsFinite(radius) || radius < 0f) return false;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         float extent = radius + 1e-3f + radius * 1e-5f;

@@ -106,6 +106,27 @@ public class AnimalPatrolTests
     }
 
     [Fact]
+    public void A_health_bar_template_without_its_bar_is_not_copied_at_every_attack()
+    {
+        using var world = new TestWorld();
+        world.Build(rt =>
+        {
+            AnimalScenes.Ground(rt);
+            rt.Templates.Register(HealthBar.TemplateName, root => root.AddComponent<UiRect>());
+            var player = AnimalScenes.Player(rt, Vector3.Zero).Root;
+            AnimalScenes.Animal(rt, new Vector3(0, 0, -0.5f)).GetComponent<AnimalPatrol>()!.TARGET = player.Transform;
+        });
+        world.Frames(2);
+        int objects = world.Runtime.LiveObjectCount;
+
+        world.Seconds(2f);
+
+        Assert.Equal(objects, world.Runtime.LiveObjectCount);
+        Assert.False(PlayerMove.InstanceHealthBar);
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
+    [Fact]
     public void The_end_of_the_level_and_a_vanished_target_end_the_chase()
     {
         var (world, patrol, player) = Chase(3f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -173,6 +174,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
                 var p = jb.Position;
                 var q = jb.Orientation;
                 if (p.Equals(b.WrittenPosition) && q.Equals(b.WrittenOrientation)) continue;
+                Moved(b);
                 b.WrittenPosition = p;
                 b.WrittenOrientation = q;
                 Quaternion rotation = q;
@@ -195,9 +197,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     }
 
     /// <summary>Brings bodies and colliders to the poses of their transforms, where those moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void SyncTransforms()
     {
-        if (dirty.Count == 0) return;
+        if (dirty.Count != 0) SyncDirty();
+    }
+
+    void SyncDirty()
+    {
         // Syncing never moves a transform, so the list does not grow while it is walked.
         for (int i = 0; i < dirty.Count; i++)
         {
@@ -234,8 +241,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         // Setting a pose drops contacts and wakes the body: skip it when nothing changed.
         if (!jb.Position.Equals(position)) jb.Position = position;
         if (!jb.Orientation.Equals(orientation)) jb.Orientation = orientation;
+        Moved(b);
         b.WrittenPosition = jb.Position;
         b.WrittenOrientation = jb.Orientation;
+    }
+
+    static void Moved(BodyRuntime b)
+    {
+        foreach (var rt in b.Colliders) rt.PoseVersion++;
     }
 
     void SyncCollider(ColliderRuntime rt)
@@ -263,6 +276,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             JQuaternion orientation = t.Rotation;
             if (!rt.JBody.Position.Equals(position)) rt.JBody.Position = position;
             if (!rt.JBody.Orientation.Equals(orientation)) rt.JBody.Orientation = orientation;
+            rt.PoseVersion++;
             return;
         }
         if (t == rt.Body.Owner.Transform) return;
@@ -389,6 +403,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             ? CreateMeshShapes(rt, Vector3.Zero, Quaternion.Identity, Vector3.Zero)
             : [CreateShape(rt)];
         if (rt.Shapes.Length > 0) jb.AddShapes(rt.Shapes, MassInertiaUpdateMode.Preserve);
+        rt.PoseVersion++;
         Version++;
     }
 
@@ -581,7 +596,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             rt.IsMesh = rt.Owner.IsMesh;
             rt.ShapeCenter = rt.FramePosition + Vector3.Transform(center, rt.FrameRotation);
             rt.ShapeRotation = rt.FrameRotation * rotation;
-            if (rt.IsMesh || rt.Owner.IsTrigger) continue;
+            if (rt.IsMesh || rt.IsTrigger) continue;
             float v = VolumeOf(rt.Kind, rt.Extents);
             volume += v;
             weighted += rt.ShapeCenter * v;
@@ -620,7 +635,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         float total = 0f;
         foreach (var rt in b.Colliders)
         {
-            if (rt.IsMesh || rt.Owner.IsTrigger) continue;
+            if (rt.IsMesh || rt.IsTrigger) continue;
             foreach (var shape in rt.Shapes)
             {
                 shape.CalculateMassInertia(out var i, out _, out var m);
@@ -703,7 +718,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             var a = OwnerOf(proxyA);
             var b = OwnerOf(proxyB);
             if (a is null || b is null) return true;
-            if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false;
+            if (a.IsTrigger || b.IsTrigger) return false;
             int la = a.Object.Layer, lb = b.Object.Layer;
             return (uint)la >= 32 || (uint)lb >= 32 || (collidesWith[la] & (1 << lb)) != 0;
         }

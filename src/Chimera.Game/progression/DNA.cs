@@ -31,6 +31,8 @@ public class DNA : Component
         {
             dna_text.SetActive(true);
             var display = dna_text.Transform;
+            // A pop still running from an earlier piece ends first, so that this one grows to the normal size.
+            display.KillTweens(complete: true);
             display.TweenScale(display.LocalScale, 0.5f).From(Vector3.Zero);
             var timer = dna_text.GetComponent<DNA_TIME>();
             if (timer.IsAlive())

@@ -247,6 +247,38 @@ public class BodyAssemblyTests
         Assert.Contains("尾巴信息触发", world.DebugLines);
     }
 
+    sealed class ShownLogger : Component
+    {
+        protected override void OnEnabled() => Log.Debug("tail shown");
+    }
+
+    [Fact]
+    public void A_restored_tail_is_switched_on_before_its_restore_line_is_written()
+    {
+        var world = new TestWorld(store => store.SetInt("Tail_Crocodile_1", 1));
+        using var _ = world;
+        world.Build(rt => TestScenes.BuildPlayer(rt, withStatMgr: false).Body.Tail_Crocodile[0].AddComponent<ShownLogger>());
+
+        world.Frames(1);
+
+        var lines = world.DebugLines.ToList();
+        Assert.InRange(lines.IndexOf("tail shown"), 0, lines.IndexOf("尾巴信息触发") - 1);
+    }
+
+    [Fact]
+    public void A_last_leg_without_a_trail_leaves_the_tail_where_it_hangs()
+    {
+        var (world, rig) = Start("Leg_Rabbit_1", "Tail_Crocodile_1");
+        using var _ = world;
+        var body = rig.Body;
+        var holder = body.Tail_Crocodile[0].Transform.Parent!;
+        var bare = world.Runtime.CreateObject("Leg_Bare_1", rig.Model.Transform);
+
+        body.ChangeTemplateTransInfor_LEG([bare]);
+
+        Assert.Same(body.leg_Rabbit[0].Transform.Find("basebody/trail"), holder.Parent);
+    }
+
     [Fact]
     public void Fitting_an_already_fitted_leg_writes_no_flag_but_the_tail_still_follows()
     {

@@ -132,8 +132,8 @@ public class EvolutionSequenceTests
         Assert.True(rig.Selfcamera!.SceneObject.ActiveSelf);
         world.Seconds(0.95f);
         Assert.Equal(y + 1f, rig.Transform.Position.Y, 3);
-        // The spin's first stride runs before the sequence's first wait, when the jar is already hidden.
-        Assert.Equal(45f + 2000f * world.Step, Yaw(rig.Transform), 1);
+        // The hidden jar ended the sequence before its spin.
+        Assert.Equal(45f, Yaw(rig.Transform), 1);
         Assert.False(PlayerMove.UseG);
 
         while (world.Runtime.Time.Time - start < 1.5f - 1e-4f) world.Frames(1);

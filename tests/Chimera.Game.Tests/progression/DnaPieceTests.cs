@@ -52,6 +52,29 @@ public class DnaPieceTests
     }
 
     [Fact]
+    public void A_second_piece_picked_up_while_the_display_still_grows_leaves_it_at_its_normal_size()
+    {
+        using var world = new TestWorld();
+        var (piece, timer, player) = Start(world, "Player");
+        var second = world.Runtime.Instantiate(world.Runtime.Templates.Load("Dna_Bear")!);
+        second.Transform.Position = new Vector3(0, 0, 3);
+        world.Frames(1);
+
+        player.Transform.Position = new Vector3(0.3f, 0, 0);
+        world.PhysicsSteps(2);
+        world.Seconds(0.2f);
+        Assert.True(timer.Transform.LocalScale.X < 2f);
+        player.Transform.Position = new Vector3(0.3f, 0, 3);
+        world.PhysicsSteps(2);
+        world.Seconds(0.7f);
+
+        Assert.Equal(new Vector3(2, 2, 2), timer.Transform.LocalScale);
+        Assert.Equal(beAbsorb.Animals.Bear, timer.GetComponent<beAbsorb>()!.animals);
+        Assert.False(piece.IsAlive());
+        Assert.False(second.IsAlive());
+    }
+
+    [Fact]
     public void A_piece_finds_the_timer_display_also_while_the_display_is_switched_off()
     {
         using var world = new TestWorld();

@@ -104,6 +104,25 @@ public class UIPageTests
     }
 
     [Fact]
+    public void A_page_switched_off_that_does_not_come_on_starts_nothing_but_a_state_write_still_sets_its_state()
+    {
+        using var world = new TestWorld();
+        var page = StartPage(world);
+        page.Ui.SceneObject.SetActive(false);
+
+        page.Ui.In();
+        world.Seconds(0.5f);
+        Assert.Empty(page.Calls);
+        Assert.False(page.Ui.State);
+
+        page.Ui.State = true;
+        world.Seconds(0.5f);
+        Assert.True(page.Ui.State);
+        Assert.Empty(page.Calls);
+        Assert.False(page.Ui.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_failing_callback_is_contained_and_the_others_still_run()
     {
         using var world = new TestWorld();

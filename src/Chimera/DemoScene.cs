@@ -123,8 +123,8 @@ public static partial class DemoScene
         var circle = ring.AddComponent<LineRenderer>();
         circle.UseWorldSpace = false;
         circle.Loop = true;
-        circle.StartWidth = circle.EndWidth = 0.09f;
-        circle.Color = Color.Rgb(255, 255, 255, 170);
+        circle.StartWidth = circle.EndWidth = 0.12f;
+        circle.Color = Color.Rgb(255, 255, 255, 215);
         const int points = 40;
         circle.PositionCount = points;
         for (int i = 0; i < points; i++)
@@ -184,6 +184,8 @@ public static partial class DemoScene
         for (int i = 0; i < 46; i++)
         {
             var p = RandomSpot(random, 4.5f, 17.5f);
+            // Trees keep off the player's stroll, so they do not hide it.
+            while (MathF.Abs(p.X) < 8f && p.Y > -8f && p.Y < 2.5f) p = RandomSpot(random, 4.5f, 17.5f);
             var tree = runtime.CreateObject("Tree " + i, scenery.Transform);
             tree.Transform.Position = OnGround(p.X, p.Y, -0.1f);
             tree.Transform.Rotate(Vector3.UnitY, random.NextSingle() * 360f);

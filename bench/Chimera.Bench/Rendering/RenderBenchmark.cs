@@ -10,10 +10,10 @@ namespace Chimera.Bench.Rendering;
 /// <summary>
 /// One drawn frame at 540 × 960 of 1,500 visible low-poly objects (boxes, faceted rocks, cones
 /// for trees, in 24 colours) on a ground plane, lit by the sun and ambient light, with fog and a
-/// 2048² shadow map, no MSAA: batched by mesh with one instanced call each, against one draw call
-/// per object. Needs a display: run under Xvfb, e.g.
+/// 2048² shadow map, no MSAA: the batched path (two draw calls), one instanced call per mesh, and
+/// one draw call per object (the baseline), side by side. Needs a display: run under Xvfb, e.g.
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Chimera.Bench -- --filter '*RenderBenchmark*'</c>.
-/// Goal: at most 12 ms per frame instanced, and at least 2.5 times faster than one call per object.
+/// Goal: at most 12 ms per frame batched, and at least 2.5 times faster than one call per object.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 5)]
@@ -26,15 +26,13 @@ public class RenderBenchmark
     Fonts fonts = null!;
     SceneRenderer renderer = null!;
 
+    /// <summary>The renderer, for probes that time its phases.</summary>
     public SceneRenderer Renderer => renderer;
 
-    public Runtime RuntimeForProbe => runtime;
+    public Runtime Runtime => runtime;
     readonly List<Transform> spinning = [];
     int frame;
 
-    public int ShadowMapSize = 2048;
-    public int PcfRadius = 1;
-    public bool Flat = true;
 
     [GlobalSetup]
     public void Setup()
@@ -45,7 +43,7 @@ public class RenderBenchmark
         RL.InitWindow(Width, Height, "render benchmark");
         RL.SetTargetFPS(0);
         fonts = new Fonts();
-        renderer = new SceneRenderer(fonts, ShadowMapSize, PcfRadius);
+        renderer = new SceneRenderer(fonts);
 
         runtime = new Runtime();
         runtime.Input.ScreenWidth = Width;
@@ -84,7 +82,7 @@ public class RenderBenchmark
         ground.Color = Color.Rgb(120, 190, 100);
         ground.Transform.LocalScale = new Vector3(200, 1, 200);
 
-        Mesh[] meshes = Flat ? [Mesh.Primitive(PrimitiveShape.Box), Mesh.CreateSphere(0.5f, 5, 7, flat: true), Mesh.CreateCone(0.5f, 1f, 7, flat: true)] : [Mesh.Primitive(PrimitiveShape.Box), Mesh.CreateSphere(0.5f, 5, 7), Mesh.CreateCone(0.5f, 1f, 7)];
+        Mesh[] meshes = [Mesh.Primitive(PrimitiveShape.Box), Mesh.CreateSphere(0.5f, 5, 7, flat: true), Mesh.CreateCone(0.5f, 1f, 7, flat: true)];
         var random = new Random(7);
         for (int i = 0; i < Objects; i++)
         {

@@ -92,7 +92,7 @@ internal static class Shaders
             float s = 0.0;
             for (int x = -PCF_RADIUS; x <= PCF_RADIUS; x++)
                 for (int y = -PCF_RADIUS; y <= PCF_RADIUS; y++)
-                    s += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 1.0 : 0.0;
+                    s += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * (shadowTexel * 1.3)).r) ? 1.0 : 0.0;
             return s / float((2 * PCF_RADIUS + 1) * (2 * PCF_RADIUS + 1));
         }
 

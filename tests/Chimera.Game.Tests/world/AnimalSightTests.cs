@@ -62,6 +62,22 @@ public class AnimalSightTests
         Assert.Same(thin.Transform, patrol.TARGET);
     }
 
+    /// <summary>Forty-nine steps each way: with one degree a step the fan reaches 49 degrees on either side and no further.</summary>
+    [Theory]
+    [InlineData(49f, true)]
+    [InlineData(-49f, true)]
+    [InlineData(50f, false)]
+    [InlineData(-50f, false)]
+    public void The_fan_reaches_forty_nine_steps_to_each_side(float yaw, bool seen)
+    {
+        var (world, patrol) = Looker(rt => AnimalScenes.Sighted(rt, AnimalScenes.Along(Vector3.Zero, yaw, 5f), 0.02f), rayEuler: 1f);
+        using var _ = world;
+
+        AnimalScenes.OneStep(world);
+
+        Assert.Equal(seen, patrol.TARGET is not null);
+    }
+
     [Theory]
     [InlineData(false, 98)]
     [InlineData(true, 49)]

@@ -33,6 +33,9 @@ public class RenderBenchmark
     readonly List<Transform> spinning = [];
     int frame;
 
+    /// <summary>Side of the shadow map in texels (the game's window uses its own setting).</summary>
+    public int ShadowMapSize { get; set; } = 2048;
+
 
     [GlobalSetup]
     public void Setup()
@@ -43,7 +46,7 @@ public class RenderBenchmark
         RL.InitWindow(Width, Height, "render benchmark");
         RL.SetTargetFPS(0);
         fonts = new Fonts();
-        renderer = new SceneRenderer(fonts);
+        renderer = new SceneRenderer(fonts, ShadowMapSize);
 
         runtime = new Runtime();
         runtime.Input.ScreenWidth = Width;

@@ -4,8 +4,9 @@ using Chimera.Engine;
 namespace Chimera.Bench.Physics;
 
 /// <summary>
-/// One physics step of the sight scene (2,000 static boxes, 200 dynamic bodies kept awake on the
-/// ground, 50 trigger zones), on one thread and on the library's worker threads.
+/// One physics step of the sight scene (2,000 static boxes, 200 dynamic bodies resting on the ground,
+/// 50 trigger zones around some of them): with the bodies asleep as they fall once at rest, and kept
+/// awake (the worst case); on one thread and on the library's worker threads.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 5)]
@@ -17,12 +18,15 @@ public class PhysicsStepBenchmarks
     [Params(false, true)]
     public bool MultiThreaded;
 
+    [Params(false, true)]
+    public bool KeepAwake;
+
     [GlobalSetup]
     public void Setup()
     {
         runtime = new Runtime();
         physics = runtime.Physics;
-        physics.JitterWorld.AllowDeactivation = false;
+        physics.JitterWorld.AllowDeactivation = !KeepAwake;
         var animals = SightScene.Build(runtime, 2000, 200);
         for (int i = 0; i < 50; i++)
         {

@@ -82,7 +82,9 @@ public class RenderBenchmark
         ground.Color = Color.Rgb(120, 190, 100);
         ground.Transform.LocalScale = new Vector3(200, 1, 200);
 
-        Mesh[] meshes = [Mesh.Primitive(PrimitiveShape.Box), Mesh.CreateSphere(0.5f, 5, 7, flat: true), Mesh.CreateCone(0.5f, 1f, 7, flat: true)];
+        Mesh[] meshes = Environment.GetEnvironmentVariable("PROBE_MESHES") == "boxes"
+            ? [Mesh.Primitive(PrimitiveShape.Box)]
+            : [Mesh.Primitive(PrimitiveShape.Box), Mesh.CreateSphere(0.5f, 5, 7, flat: true), Mesh.CreateCone(0.5f, 1f, 7, flat: true)];
         var random = new Random(7);
         for (int i = 0; i < Objects; i++)
         {

@@ -30,10 +30,11 @@ public sealed partial class PhysicsWorld
     ColliderRuntime[] candidateOwners = new ColliderRuntime[64];
     int candidateCount;
     int[] walkStack = new int[256];
-    // The gathered candidates' bounding balls relative to the rays' origin, four-wide friendly.
-    float[] boundX = new float[64], boundY = new float[64], boundZ = new float[64];
-    float[] boundRadius = new float[64], boundRadiusSquared = new float[64], boundDistanceSquared = new float[64];
-    float[] facingX = new float[64], facingY = new float[64], facingZ = new float[64], facingGap = new float[64];
+    // The gathered candidates' rejection data, in blocks of four candidates: for each block ten runs of
+    // four floats (ball centre from the origin x, y, z; radius; radius squared; centre distance squared;
+    // facing normal x, y, z; facing gap), so that one block is ten consecutive four-wide loads.
+    const int BoundFields = 10;
+    float[] bounds = new float[64 * BoundFields];
     bool cacheValid;
     int cacheVersion;
     Vector3 cacheOrigin;
@@ -92,7 +93,7 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         hit = default;
-        if (!PrepareRay(origin, direction, maxDistance, out var d)) return false;
+        if (!PrepareRay(origin, direction, maxDistance, out var d) || disposed) return false;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         if (maxDistance <= GatherLimit)
@@ -141,7 +142,7 @@ public sealed partial class PhysicsWorld
         QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         results.Clear();
-        if (!PrepareRay(origin, direction, maxDistance, out var d)) return 0;
+        if (!PrepareRay(origin, direction, maxDistance, out var d) || disposed) return 0;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         if (maxDistance <= GatherLimit)
@@ -283,34 +284,24 @@ public sealed partial class PhysicsWorld
         var dy = Vector128.Create(d.Y);
         var dz = Vector128.Create(d.Z);
         var reach = Vector128.Create(maxDistance);
-        ref float bx = ref MemoryMarshal.GetArrayDataReference(boundX);
-        ref float by = ref MemoryMarshal.GetArrayDataReference(boundY);
-        ref float bz = ref MemoryMarshal.GetArrayDataReference(boundZ);
-        ref float br = ref MemoryMarshal.GetArrayDataReference(boundRadius);
-        ref float brr = ref MemoryMarshal.GetArrayDataReference(boundRadiusSquared);
-        ref float bww = ref MemoryMarshal.GetArrayDataReference(boundDistanceSquared);
-        ref float fx = ref MemoryMarshal.GetArrayDataReference(facingX);
-        ref float fy = ref MemoryMarshal.GetArrayDataReference(facingY);
-        ref float fz = ref MemoryMarshal.GetArrayDataReference(facingZ);
-        ref float fg = ref MemoryMarshal.GetArrayDataReference(facingGap);
+        ref float blocks = ref MemoryMarshal.GetArrayDataReference(bounds);
         for (int block = 0; block < candidateCount; block += 4)
         {
-            nuint at = (nuint)block;
-            var along = Vector128.LoadUnsafe(ref bx, at) * dx + Vector128.LoadUnsafe(ref by, at) * dy + Vector128.LoadUnsafe(ref bz, at) * dz;
-            var r = Vector128.LoadUnsafe(ref br, at);
-            var toward = Vector128.LoadUnsafe(ref fx, at) * dx + Vector128.LoadUnsafe(ref fy, at) * dy + Vector128.LoadUnsafe(ref fz, at) * dz;
+            nuint at = (nuint)(block * BoundFields);
+            var along = Vector128.LoadUnsafe(ref blocks, at) * dx + Vector128.LoadUnsafe(ref blocks, at + 4) * dy
+                        + Vector128.LoadUnsafe(ref blocks, at + 8) * dz;
+            var r = Vector128.LoadUnsafe(ref blocks, at + 12);
+            var toward = Vector128.LoadUnsafe(ref blocks, at + 24) * dx + Vector128.LoadUnsafe(ref blocks, at + 28) * dy
+                         + Vector128.LoadUnsafe(ref blocks, at + 32) * dz;
             var near = Vector128.GreaterThanOrEqual(along, -r) & Vector128.LessThanOrEqual(along - r, reach)
-                       & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref bww, at) - along * along, Vector128.LoadUnsafe(ref brr, at))
-                       & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref fg, at) + toward * reach, Vector128<float>.Zero);
+                       & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref blocks, at + 20) - along * along, Vector128.LoadUnsafe(ref blocks, at + 16))
+                       & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref blocks, at + 36) + toward * reach, Vector128<float>.Zero);
             uint bits = near.ExtractMostSignificantBits();
             while (bits != 0)
             {
                 int i = block + BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 ref readonly var s = ref candidates[i];
-                // The exact tests below do their own arithmetic, the same as every other path's.
-                float alongExact = Vector3.Dot(s.FromOrigin, d);
-                if (alongExact - s.BoundRadius > bestT) continue;
                 var owner = candidateOwners[i];
                 if ((layerMask & (1 << owner.Object.Layer)) == 0) continue;
                 if (!hitTriggers && owner.IsTrigger) continue;
@@ -342,43 +333,32 @@ public sealed partial class PhysicsWorld
     void FillBounds()
     {
         int padded = (candidateCount + 3) & ~3;
-        if (boundX.Length < padded)
+        if (bounds.Length < padded * BoundFields) bounds = new float[Math.Max(padded * BoundFields, bounds.Length * 2)];
+        for (int i = 0; i < padded; i++)
         {
-            int size = Math.Max(padded, boundX.Length * 2);
-            boundX = new float[size];
-            boundY = new float[size];
-            boundZ = new float[size];
-            boundRadius = new float[size];
-            boundRadiusSquared = new float[size];
-            boundDistanceSquared = new float[size];
-            facingX = new float[size];
-            facingY = new float[size];
-            facingZ = new float[size];
-            facingGap = new float[size];
-        }
-        for (int i = 0; i < candidateCount; i++)
-        {
-            ref readonly var s = ref candidates[i];
-            boundX[i] = s.FromOrigin.X;
-            boundY[i] = s.FromOrigin.Y;
-            boundZ[i] = s.FromOrigin.Z;
-            boundRadius[i] = s.BoundRadius;
-            boundRadiusSquared[i] = s.BoundRadiusSquared;
-            boundDistanceSquared[i] = s.FromOriginSquared;
-            facingX[i] = s.FacingNormal.X;
-            facingY[i] = s.FacingNormal.Y;
-            facingZ[i] = s.FacingNormal.Z;
-            facingGap[i] = s.FacingGap;
-        }
-        // Padding that no ray can come near.
-        for (int i = candidateCount; i < padded; i++)
-        {
-            boundX[i] = boundY[i] = boundZ[i] = 0f;
-            boundRadius[i] = -1f;
-            boundRadiusSquared[i] = 0f;
-            boundDistanceSquared[i] = float.PositiveInfinity;
-            facingX[i] = facingY[i] = facingZ[i] = 0f;
-            facingGap[i] = 1f;
+            int at = (i & ~3) * BoundFields + (i & 3);
+            if (i < candidateCount)
+            {
+                ref readonly var s = ref candidates[i];
+                bounds[at] = s.FromOrigin.X;
+                bounds[at + 4] = s.FromOrigin.Y;
+                bounds[at + 8] = s.FromOrigin.Z;
+                bounds[at + 12] = s.BoundRadius;
+                bounds[at + 16] = s.BoundRadiusSquared;
+                bounds[at + 20] = s.FromOriginSquared;
+                bounds[at + 24] = s.FacingNormal.X;
+                bounds[at + 28] = s.FacingNormal.Y;
+                bounds[at + 32] = s.FacingNormal.Z;
+                bounds[at + 36] = s.FacingGap;
+                continue;
+            }
+            // Padding that no ray can come near.
+            bounds[at] = bounds[at + 4] = bounds[at + 8] = 0f;
+            bounds[at + 12] = -1f;
+            bounds[at + 16] = 0f;
+            bounds[at + 20] = float.PositiveInfinity;
+            bounds[at + 24] = bounds[at + 28] = bounds[at + 32] = 0f;
+            bounds[at + 36] = 1f;
         }
     }
 
@@ -450,7 +430,7 @@ public sealed partial class PhysicsWorld
         QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         results.Clear();
-        if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z) || !float.IsFinite(radius) || radius < 0f) return 0;
+        if (disposed || !float.IsFinite(center.X + center.Y + center.Z) || !float.IsFinite(radius) || radius < 0f) return 0;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         float extent = radius + 1e-3f + radius * 1e-5f;
@@ -473,7 +453,7 @@ public sealed partial class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.DefaultRaycastMask,
         QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
-        if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z) || !float.IsFinite(radius) || radius < 0f) return false;
+        if (disposed || !float.IsFinite(center.X + center.Y + center.Z) || !float.IsFinite(radius) || radius < 0f) return false;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         float extent = radius + 1e-3f + radius * 1e-5f;

@@ -141,6 +141,7 @@ public sealed partial class PhysicsWorld
 
     internal void TriggerFlagChanged(ColliderRuntime rt)
     {
+        if (disposed) return;
         rt.IsTrigger = rt.Owner.IsTrigger;
         if (!rt.IsTrigger) EndPairs(rt, onlyIfNoTrigger: true);
         // Triggers add no mass: the body's centre and inertia change.

@@ -235,6 +235,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         var t = b.Owner.Transform;
         var rotation = t.Rotation;
+        // A transform that went non-finite leaves the body where it was: NaN would poison the solver.
+        if (!Finite(t.Position, rotation)) return;
         JVector position = t.Position + Vector3.Transform(b.CenterOfMass, rotation);
         JQuaternion orientation = rotation;
         var jb = b.JBody;
@@ -245,6 +247,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         b.WrittenPosition = jb.Position;
         b.WrittenOrientation = jb.Orientation;
     }
+
+    static bool Finite(Vector3 p, Quaternion q) =>
+        float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W);
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X + v.Y + v.Z);
 
     static void Moved(BodyRuntime b)
     {
@@ -272,6 +279,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
                 BuildStatic(rt);
                 return;
             }
+            if (!Finite(t.Position, t.Rotation)) return;
             JVector position = t.Position;
             JQuaternion orientation = t.Rotation;
             if (!rt.JBody.Position.Equals(position)) rt.JBody.Position = position;
@@ -331,6 +339,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     internal void RemoveCollider(Collider collider)
     {
         if (collider.Live is not { } rt) return;
+        if (disposed)
+        {
+            rt.Registered = false;
+            return;
+        }
         EndPairs(rt, onlyIfNoTrigger: false);
         rt.Registered = false;
         colliders.Remove(rt);
@@ -345,6 +358,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     internal void ShapeChanged(ColliderRuntime rt)
     {
+        if (disposed) return;
         if (rt.Body is { } body) RebuildBody(body);
         else BuildStatic(rt);
         Version++;
@@ -390,10 +404,19 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         var jb = world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         jb.Tag = rt;
-        jb.Position = t.Position;
-        jb.Orientation = t.Rotation;
         rt.JBody = jb;
         rt.Body = null;
+        rt.Shapes = [];
+        rt.PoseVersion++;
+        if (!Finite(t.Position, t.Rotation) || !Finite(t.LossyScale))
+        {
+            // Nowhere until its transform is finite again: a scale that is never equal makes the next sync retry.
+            rt.Scale = new Vector3(float.NaN);
+            Version++;
+            return;
+        }
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
         rt.Scale = t.LossyScale;
         rt.Owner.Describe(rt.Scale, out rt.Kind, out var center, out var rotation, out rt.Extents);
         rt.IsMesh = rt.Owner.IsMesh;
@@ -500,6 +523,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     internal void RemoveBody(Body body)
     {
         if (body.Live is not { } b) return;
+        if (disposed)
+        {
+            b.Registered = false;
+            return;
+        }
         b.Registered = false;
         bodies.Remove(b);
         b.Node.Body = null;
@@ -530,6 +558,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     internal void BodySettingsChanged(BodyRuntime b, bool rebuild)
     {
+        if (disposed) return;
         ApplySettings(b);
         if (rebuild) RebuildBody(b);
         b.JBody.SetActivationState(true);
@@ -592,6 +621,12 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             FrameInBody(rt, b, out rt.FramePosition, out rt.FrameRotation);
             rt.Scale = rt.Owner.Transform.LossyScale;
+            if (!Finite(rt.FramePosition, rt.FrameRotation) || !Finite(rt.Scale))
+            {
+                rt.FramePosition = Vector3.Zero;
+                rt.FrameRotation = Quaternion.Identity;
+                rt.Scale = Vector3.One;
+            }
             rt.Owner.Describe(rt.Scale, out rt.Kind, out var center, out var rotation, out rt.Extents);
             rt.IsMesh = rt.Owner.IsMesh;
             rt.ShapeCenter = rt.FramePosition + Vector3.Transform(center, rt.FrameRotation);
@@ -707,6 +742,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        // Components that outlive the world read their own settings from here on.
+        foreach (var rt in colliders) rt.Registered = false;
+        foreach (var b in bodies) b.Registered = false;
         world.Dispose();
     }
 

@@ -27,7 +27,8 @@ public sealed class AppCommandLine
         "else the environment variable " + DataFolder.EnvironmentVariable + ", else the user's local " +
         "application data folder + \"" + DataFolder.FolderName + "\".\n\n" +
         "Exit codes: 0 the run ended normally; 1 the run caught exceptions in the game's code (the report " +
-        "counts them under \"exceptions\"); 2 a bad option or value, nothing was run.";
+        "counts them under \"exceptions\"); 2 a bad option or value, nothing was run; 3 no display for the window " +
+        "(run with --headless); 4 the window or its renderer could not start; 5 the screenshot could not be written.";
 
     public AppCommandLine()
     {

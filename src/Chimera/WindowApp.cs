@@ -58,9 +58,7 @@ public static class WindowApp
             ScreenshotPath = screenshotPath,
             FixedFrameTime = screenshotPath is null ? null : 1f / 60f,
         });
-        var ui = new UiOverlay();
-        window.Overlays.Add(ui);
-        window.Services.Add(ui);
+        window.WithEngineServices();
         var result = window.Run();
         if (result.ExitCode == WindowRunResult.NoDisplay || result.ExitCode == WindowRunResult.WindowFailed)
         {

@@ -212,10 +212,11 @@ public static partial class Island1
             var spawner = runtime.CreateObject(template + " Spawner");
             spawner.Transform.Position = new Vector3(at.X, Shore, at.Y);
             var mark = runtime.CreateObject("Marker", spawner.Transform);
-            mark.Transform.LocalScale = new Vector3(0.8f, 0.05f, 0.8f);
+            // A patch of trodden earth: the den the animals come out of.
+            mark.Transform.LocalScale = new Vector3(1.1f, 0.03f, 1.1f);
             var mr = mark.AddComponent<MeshRenderer>();
             mr.Mesh = marker;
-            mr.Color = Color.Rgb(255, 80, 80, 120);
+            mr.Color = Color.Rgb(150, 118, 84);
             var creat = spawner.AddComponent<AnimalCreat>();
             if (runtime.Templates.Load(template) is { } animal) creat.AnimalTemplates.Add(animal);
             creat.levele = level;

@@ -99,24 +99,26 @@ public static partial class Island1
     /// <summary>The mesa's outline, counter-clockwise seen from above.</summary>
     public static Vector2[] MesaOutline()
     {
-        const int n = 12;
+        const int n = 18;
         var points = new Vector2[n];
         for (int i = 0; i < n; i++)
         {
             float a = i * MathF.Tau / n;
-            float r = 4f + 0.6f * MathF.Sin(3f * a + 1f) + 0.4f * MathF.Sin(5f * a);
+            // A rough edge: every other corner a little in or out.
+            float r = MesaRadius(a) + (i % 2 == 0 ? 0.18f : -0.12f) * MathF.Sin(i * 2.7f);
             points[i] = MesaCenter + new Vector2(MathF.Cos(a) * r * 1.1f, MathF.Sin(a) * r);
         }
         return points;
     }
+
+    static float MesaRadius(float a) => 4f + 0.6f * MathF.Sin(3f * a + 1f) + 0.4f * MathF.Sin(5f * a);
 
     /// <summary>Inside the mesa's outline grown by <paramref name="margin"/>.</summary>
     public static bool InMesa(Vector2 p, float margin = 0f)
     {
         var d = p - MesaCenter;
         float a = MathF.Atan2(d.Y, d.X / 1.1f);
-        float r = 4f + 0.6f * MathF.Sin(3f * a + 1f) + 0.4f * MathF.Sin(5f * a);
-        return new Vector2(d.X / 1.1f, d.Y).Length() < r + margin;
+        return new Vector2(d.X / 1.1f, d.Y).Length() < MesaRadius(a) + 0.2f + margin;
     }
 
     /// <summary>The x of the east coast on the jetty's line.</summary>
@@ -206,7 +208,7 @@ public static partial class Island1
         var followCamera = follow.AddComponent<VirtualCamera>();
         followCamera.Follow = player;
         followCamera.LookAt = player;
-        followCamera.FollowOffset = Environment.GetEnvironmentVariable("OVERVIEW") is { } ov ? new Vector3(0f, float.Parse(ov), -float.Parse(ov) * 0.8f) : new Vector3(0f, 10f, -8f);
+        followCamera.FollowOffset = new Vector3(0f, 10f, -8f);
         followCamera.Damping = new Vector3(0.35f, 0.35f, 0.35f);
         followCamera.FieldOfView = 55f;
         followCamera.Priority = 10;

@@ -92,13 +92,15 @@ public static class Props
             parts.Add(Piece(seg, i % 2 == 0 ? IslandColors.Trunk : IslandColors.TrunkLight, p + new Vector3(0, 0.25f, 0), new(0.2f - i * 0.015f, 0.52f, 0.2f - i * 0.015f), new(0, 0, -lean)));
             p += new Vector3(MathF.Sin(lean * MathF.PI / 180f) * 0.5f, MathF.Cos(lean * MathF.PI / 180f) * 0.5f, 0);
         }
-        var leaf = box.Value;
-        for (int i = 0; i < 6; i++)
+        // Fronds: flattened cones, tip outwards and drooping.
+        var frond = cone6.Value;
+        for (int i = 0; i < 7; i++)
         {
-            float yaw = i * 60f + 15f;
+            float yaw = i * 360f / 7f + 15f;
+            float droop = 18f + 10f * (i % 2);
             var dir = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f));
-            parts.Add(Piece(leaf, i % 2 == 0 ? IslandColors.Leaf : IslandColors.LeafLight, p + dir * 0.4f + new Vector3(0, -0.12f, 0),
-                new(0.2f, 0.04f, 0.85f), new(28f, yaw, 0)));
+            parts.Add(Piece(frond, i % 2 == 0 ? IslandColors.Leaf : IslandColors.LeafLight,
+                p + dir * 0.5f + new Vector3(0, -0.16f - droop * 0.004f, 0), new(0.42f, 1.1f, 0.06f), new(90f + droop, yaw, 0)));
         }
         parts.Add(Piece(ball.Value, IslandColors.Coconut, p + new Vector3(0.1f, -0.1f, 0.05f), new(0.22f, 0.22f, 0.22f)));
         parts.Add(Piece(ball.Value, IslandColors.Coconut, p + new Vector3(-0.08f, -0.12f, 0.1f), new(0.2f, 0.2f, 0.2f)));
@@ -266,9 +268,9 @@ public static class IslandColors
     public static readonly Color SeaDeep = Color.Rgb(30, 96, 150);
     public static readonly Color Water = Color.Rgb(64, 168, 226, 165);
     public static readonly Color Foam = Color.Rgb(226, 246, 250);
-    public static readonly Color Cliff = Color.Rgb(170, 150, 132);
-    public static readonly Color CliffLight = Color.Rgb(196, 176, 154);
-    public static readonly Color CliffDark = Color.Rgb(128, 112, 102);
+    public static readonly Color Cliff = Color.Rgb(206, 152, 106);
+    public static readonly Color CliffLight = Color.Rgb(226, 182, 132);
+    public static readonly Color CliffDark = Color.Rgb(178, 122, 88);
     public static readonly Color Trunk = Color.Rgb(134, 90, 58);
     public static readonly Color TrunkLight = Color.Rgb(164, 116, 74);
     public static readonly Color Pine = Color.Rgb(56, 156, 82);

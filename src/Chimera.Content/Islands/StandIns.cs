@@ -18,9 +18,10 @@ internal static class StandInCreature
         var body = root.AddComponent<Body>();
         body.IsKinematic = true;
         var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0f, 0.55f, 0f);
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.1f;
+        // It holds the attack rays' origin, so they do not meet the creature itself.
+        capsule.Center = new Vector3(0f, 0.5f, 0f);
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.2f;
 
         var model = runtime.CreateObject("model", root.Transform);
         var controller = new AnimatorController("stand-in player");

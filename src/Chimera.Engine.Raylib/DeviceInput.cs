@@ -1,0 +1,155 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Chimera.Engine.Raylib;
+
+/// <summary>
+/// Reads keyboard, mouse and gamepad into the engine's <see cref="InputState"/>. raylib keeps only
+/// the latest button state per poll, so a press and release between two frames would vanish: the
+/// window polls more than once a frame and <see cref="Sample"/> queues every change it sees (and
+/// quick key taps from raylib's key queue). <see cref="Apply"/> hands the queue to the engine with
+/// at most one change per key or button per frame, keeping the rest for the next frames, so a
+/// quick click still arrives as a press in one frame and a release in a later one.
+/// </summary>
+internal sealed class DeviceInput
+{
+    const float StickDeadZone = 0.15f;
+
+    struct Change
+    {
+        public int Control;   // key index, or PointerBase + button
+        public bool Down;
+        public Vector2 Position;
+    }
+
+    static readonly (Key Key, KeyboardKey Device)[] keyMap = BuildKeyMap();
+    static readonly int[] keyIndexByCode = BuildCodeIndex();
+    const int PointerBase = 1000;
+
+    readonly bool[] keyWasDown = new bool[keyMap.Length];
+    readonly bool[] buttonWasDown = new bool[3];
+    readonly bool[] changedThisFrame = new bool[keyMap.Length + 3];
+    Change[] pending = new Change[64];
+    int pendingCount;
+    Change[] carry = new Change[64];
+    Vector2 pointer;
+
+    /// <summary>F11 or Alt+Enter went down this frame.</summary>
+    public bool FullscreenToggleRequested { get; private set; }
+
+    /// <summary>Reads the devices after a poll of window events and queues what changed.</summary>
+    public void Sample()
+    {
+        for (int i = 0; i < keyMap.Length; i++)
+        {
+            bool down = RL.IsKeyDown(keyMap[i].Device);
+            if (down != keyWasDown[i])
+            {
+                keyWasDown[i] = down;
+                Queue(i, down, default);
+            }
+        }
+        // A key pressed and released within one poll shows only in raylib's queue of pressed keys.
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            int i = (uint)code < (uint)keyIndexByCode.Length ? keyIndexByCode[code] : -1;
+            if (i < 0 || keyWasDown[i]) continue;
+            Queue(i, true, default);
+            Queue(i, false, default);
+        }
+
+        pointer = RL.GetMousePosition();
+        for (int b = 0; b < 3; b++)
+        {
+            bool down = RL.IsMouseButtonDown((MouseButton)b);
+            if (down == buttonWasDown[b]) continue;
+            buttonWasDown[b] = down;
+            Queue(PointerBase + b, down, pointer);
+        }
+    }
+
+    void Queue(int control, bool down, Vector2 position)
+    {
+        if (pendingCount == pending.Length) Array.Resize(ref pending, pending.Length * 2);
+        pending[pendingCount++] = new Change { Control = control, Down = down, Position = position };
+    }
+
+    /// <summary>Starts the engine's input frame and feeds it the changes seen since the last one.</summary>
+    public void Apply(InputState input, int screenWidth, int screenHeight)
+    {
+        input.BeginFrame();
+        input.ScreenWidth = screenWidth;
+        input.ScreenHeight = screenHeight;
+        Array.Clear(changedThisFrame);
+
+        int carried = 0;
+        bool pointerMoved = false;
+        for (int i = 0; i < pendingCount; i++)
+        {
+            ref var c = ref pending[i];
+            int slot = c.Control >= PointerBase ? keyMap.Length + c.Control - PointerBase : c.Control;
+            if (changedThisFrame[slot])
+            {
+                // A second change of the same control waits for the next frame, in order.
+                if (carried == carry.Length) Array.Resize(ref carry, carry.Length * 2);
+                carry[carried++] = c;
+                continue;
+            }
+            changedThisFrame[slot] = true;
+            if (c.Control >= PointerBase)
+            {
+                input.SetPointerPosition(c.Position);
+                input.SetPointerButton(c.Control - PointerBase, c.Down);
+                pointerMoved = true;
+            }
+            else
+            {
+                input.SetKey(keyMap[c.Control].Key, c.Down);
+            }
+        }
+        if (!pointerMoved) input.SetPointerPosition(pointer);
+
+        // What waits goes first next frame.
+        (pending, carry) = (carry, pending);
+        pendingCount = carried;
+
+        input.DeviceStick = GamepadStick();
+        FullscreenToggleRequested = input.GetKeyDown(Key.F11)
+            || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)));
+    }
+
+    static Vector2 GamepadStick()
+    {
+        if (!RL.IsGamepadAvailable(0)) return Vector2.Zero;
+        // Gamepad y grows downwards; the stick's "up" is +1.
+        var v = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        float length = v.Length();
+        if (length < StickDeadZone) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return v / length * scaled;
+    }
+
+    static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None) continue;
+            string name = key.ToString();
+            if (name.StartsWith("Alpha", StringComparison.Ordinal))
+                name = new[] { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" }[name[5] - '0'];
+            if (Enum.TryParse<KeyboardKey>(name, out var device)) map.Add((key, device));
+        }
+        return [.. map];
+    }
+
+    static int[] BuildCodeIndex()
+    {
+        var index = new int[512];
+        Array.Fill(index, -1);
+        for (int i = 0; i < keyMap.Length; i++)
+            if ((int)keyMap[i].Device < index.Length) index[(int)keyMap[i].Device] = i;
+        return index;
+    }
+}

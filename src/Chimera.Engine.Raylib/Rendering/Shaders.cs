@@ -1,0 +1,111 @@
+namespace Chimera.Engine.Raylib;
+
+/// <summary>
+/// Our GLSL 330 shaders: one sun, sky/ground ambient, linear distance fog and a PCF-filtered shadow
+/// map. Instanced draws carry each object's colour in the unused bottom row of its matrix and a
+/// flag word (1 = unlit, 2 = receives no shadow) on the diagonal's last element.
+/// </summary>
+internal static class Shaders
+{
+    // Normals use the inverse-transpose of the model's 3x3 part; for rotation times scale that is
+    // each column divided by its squared length, far cheaper than inverse() per vertex.
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor; in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 vPos; out vec3 vNrm; out vec4 vCol; flat out float vFlags;
+        void main() {
+            mat4 m = instanceTransform;
+            vec3 tint = vec3(m[0][3], m[1][3], m[2][3]);
+            vFlags = m[3][3] - 1.0;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vPos = world.xyz;
+            mat3 r = mat3(m);
+            vNrm = r[0] / dot(r[0], r[0]) * vertexNormal.x + r[1] / dot(r[1], r[1]) * vertexNormal.y + r[2] / dot(r[2], r[2]) * vertexNormal.z;
+            vCol = vertexColor * vec4(tint, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal; uniform float objectFlags;
+        out vec3 vPos; out vec3 vNrm; out vec4 vCol; flat out float vFlags;
+        void main() {
+            vPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vNrm = mat3(matNormal) * vertexNormal;
+            vCol = vertexColor;
+            vFlags = objectFlags;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 vPos; in vec3 vNrm; in vec4 vCol; flat in float vFlags;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir; uniform vec3 sunColor;
+        uniform vec3 ambientSky; uniform vec3 ambientGround;
+        uniform vec3 viewPos; uniform vec3 fogColor; uniform vec2 fogRange;
+        uniform mat4 lightVP; uniform sampler2D shadowMap;
+        uniform float shadowStrength; uniform float shadowTexel; uniform int shadowsOn;
+        out vec4 finalColor;
+
+        float shadowAt(vec3 n, float ndl) {
+            // A small push along the normal keeps lit faces from shadowing themselves.
+            vec4 lp = lightVP * vec4(vPos + n * 0.04, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            float bias = max(0.003 * (1.0 - ndl), 0.0008);
+            float s = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    s += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 1.0 : 0.0;
+            return s / 9.0;
+        }
+
+        void main() {
+            vec4 base = colDiffuse * vCol;
+            int flags = int(vFlags + 0.5);
+            vec3 rgb;
+            if ((flags & 1) != 0) {
+                rgb = base.rgb;
+            } else {
+                vec3 n = normalize(vNrm);
+                float ndl = max(dot(n, -sunDir), 0.0);
+                float shade = 0.0;
+                if (shadowsOn == 1 && (flags & 2) == 0 && ndl > 0.0) shade = shadowAt(n, ndl);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                rgb = base.rgb * (ambient + sunColor * ndl * (1.0 - shadowStrength * shade));
+            }
+            float f = clamp((length(viewPos - vPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(rgb, fogColor, f), base.a);
+        }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition; in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string DepthPlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}

@@ -20,6 +20,9 @@ public sealed class AppSession : IDisposable
         Log = new Log(LogLevel.Info, error);
         DataFolder = DataFolder.Prepare(options.DataDir, Log, environment);
         Store = DataFolder.OpenStore(Log);
+        Analytics = DataFolder.GetFilePath(JsonLinesAnalytics.FileName) is { } analyticsPath
+            ? new JsonLinesAnalytics(analyticsPath, Log)
+            : new MemoryAnalytics();
     }
 
     public AppOptions Options { get; }
@@ -39,6 +42,9 @@ public sealed class AppSession : IDisposable
 
     public IStore Store { get; }
 
+    /// <summary>Progression events: a JSON-lines file in the data folder, or memory when there is no folder.</summary>
+    public IAnalytics Analytics { get; }
+
     /// <summary>Progress is written to a file (false when only a store in memory could be had).</summary>
     public bool ProgressKept => Store is SqliteStore;
 
@@ -49,9 +55,14 @@ public sealed class AppSession : IDisposable
     {
         // The game's developer keys read this.
         runtime.DeveloperMode = Options.Developer;
+        runtime.UseAnalytics(Analytics);
         foreach (var scene in Scenes) runtime.Scenes.Add(scene);
         runtime.Scenes.LoadImmediately(Options.Scene);
     }
 
-    public void Dispose() => Store.Dispose();
+    public void Dispose()
+    {
+        (Analytics as IDisposable)?.Dispose();
+        Store.Dispose();
+    }
 }

@@ -8,13 +8,13 @@ namespace Chimera.Game.Tests;
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(Action<MemoryStore>? seed = null)
+    public TestWorld(Action<MemoryStore>? seed = null, float frameTime = HeadlessHost.DefaultFrameTime)
     {
         GameStatics.Reset();
         Store = new MemoryStore();
         seed?.Invoke(Store);
         var log = new Log(LogLevel.Debug) { Writer = null };
-        Host = new HeadlessHost(new RuntimeOptions { Store = Store, Log = log, Seed = 7 });
+        Host = new HeadlessHost(new RuntimeOptions { Store = Store, Log = log, Seed = 7 }, frameTime);
     }
 
     public HeadlessHost Host { get; }

@@ -39,9 +39,10 @@ public sealed unsafe class AudioOutput : IDisposable
     }
 
     /// <param name="useDevice">False keeps the output silent without touching the sound system.</param>
-    public AudioOutput(bool useDevice = true)
+    /// <param name="probe">Look for a device before opening one (see <see cref="SoundDeviceLikely"/>).</param>
+    public AudioOutput(bool useDevice = true, bool probe = true)
     {
-        if (!useDevice || !SoundDeviceLikely()) return;
+        if (!useDevice || (probe && !SoundDeviceLikely())) return;
         RL.InitAudioDevice();
         openedDevice = true;
         if (!RL.IsAudioDeviceReady()) return;

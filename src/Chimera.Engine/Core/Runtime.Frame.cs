@@ -2,14 +2,22 @@ namespace Chimera.Engine;
 
 public sealed partial class Runtime
 {
-    readonly List<IRuntimeSystem> systems = [];
+    List<IRuntimeSystem> systems = [];
 
     public IReadOnlyList<IRuntimeSystem> Systems => systems;
 
+    /// <summary>
+    /// Adds an engine system, after those of lower or equal <see cref="IRuntimeSystem.Order"/>. The list is
+    /// replaced, not changed, so a walk under way (a system made on first use by another) ends over the old one.
+    /// </summary>
     public void AddSystem(IRuntimeSystem system)
     {
-        systems.Add(system);
-        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        var next = new List<IRuntimeSystem>(systems.Count + 1);
+        next.AddRange(systems);
+        int at = next.Count;
+        while (at > 0 && next[at - 1].Order > system.Order) at--;
+        next.Insert(at, system);
+        systems = next;
     }
 
     public T? GetSystem<T>() where T : class, IRuntimeSystem
@@ -42,10 +50,11 @@ public sealed partial class Runtime
             Time.BeginPhysicsStep();
             float dt = Time.FixedDeltaTime;
             Call(physicsStepList, CallbackMask.PhysicsStep);
-            for (int i = 0; i < systems.Count; i++)
+            var physicsStepSystems = systems;
+            for (int i = 0; i < physicsStepSystems.Count; i++)
             {
-                try { systems[i].PhysicsStep(dt); }
-                catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".PhysicsStep"); }
+                try { physicsStepSystems[i].PhysicsStep(dt); }
+                catch (Exception e) { Failures.Contain(e, physicsStepSystems[i].GetType().Name + ".PhysicsStep"); }
             }
             Routines.ResumePhysicsWaiters();
             Time.EndPhysicsStep();
@@ -55,16 +64,18 @@ public sealed partial class Runtime
         Call(frameList, CallbackMask.Frame);
         Routines.ResumeFrameWaiters();
         float frameDt = Time.DeltaTime;
-        for (int i = 0; i < systems.Count; i++)
+        var frameSystems = systems;
+        for (int i = 0; i < frameSystems.Count; i++)
         {
-            try { systems[i].Frame(frameDt); }
-            catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".Frame"); }
+            try { frameSystems[i].Frame(frameDt); }
+            catch (Exception e) { Failures.Contain(e, frameSystems[i].GetType().Name + ".Frame"); }
         }
         Call(afterFrameList, CallbackMask.AfterFrame);
-        for (int i = 0; i < systems.Count; i++)
+        var afterFrameSystems = systems;
+        for (int i = 0; i < afterFrameSystems.Count; i++)
         {
-            try { systems[i].AfterFrame(frameDt); }
-            catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".AfterFrame"); }
+            try { afterFrameSystems[i].AfterFrame(frameDt); }
+            catch (Exception e) { Failures.Contain(e, afterFrameSystems[i].GetType().Name + ".AfterFrame"); }
         }
 
         EndOfFrame();
@@ -75,10 +86,11 @@ public sealed partial class Runtime
     {
         ProcessDestructions();
         Scenes.ApplyPendingLoad();
-        for (int i = 0; i < systems.Count; i++)
+        var endOfFrameSystems = systems;
+        for (int i = 0; i < endOfFrameSystems.Count; i++)
         {
-            try { systems[i].EndOfFrame(); }
-            catch (Exception e) { Failures.Contain(e, systems[i].GetType().Name + ".EndOfFrame"); }
+            try { endOfFrameSystems[i].EndOfFrame(); }
+            catch (Exception e) { Failures.Contain(e, endOfFrameSystems[i].GetType().Name + ".EndOfFrame"); }
         }
         try { Store.Commit(); }
         catch (Exception e) { Failures.Contain(e, "store commit"); }

@@ -96,6 +96,7 @@ public sealed partial class Runtime : IDisposable
         obj.ComponentsVersion++;
         if (obj.IsPrototype) return component;
         Register(component);
+        if (component is IEventSystemHandler) _ = Ui;
         if (lifecycleBatchDepth > 0) DeferCreation(component);
         else if (obj.ActiveInHierarchy)
         {

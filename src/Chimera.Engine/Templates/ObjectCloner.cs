@@ -10,7 +10,8 @@ namespace Chimera.Engine;
 /// pointed at its copy; one that points outside keeps its target. Lists and arrays are copied (each
 /// copy owns its own), and so are plain data records marked <see cref="SerializableAttribute"/> and
 /// structs, member by member with the same rule, as scene data is. A callback bound to a component
-/// inside is bound to that component's copy. Any other reference (a string, a mesh, a sound, a data
+/// inside is bound to that component's copy, and a lambda's captured references are remapped the same
+/// way. Any other reference (a string, a mesh, a sound, a data
 /// asset) is shared, as an asset would be.
 /// </summary>
 internal static class ObjectCloner
@@ -141,18 +142,33 @@ internal static class ObjectCloner
         return to;
     }
 
-    /// <summary>A callback bound to a component of the copied hierarchy is bound to that component's copy.</summary>
+    /// <summary>
+    /// A callback bound to a component of the copied hierarchy is bound to that component's copy; a lambda
+    /// that captured such references is bound to a copy of its captures, remapped the same way.
+    /// </summary>
     static Delegate? Retarget(Delegate callback, Dictionary<object, object> map)
     {
         Delegate? result = null;
         foreach (var single in callback.GetInvocationList())
         {
-            var part = single.Target is not null && map.TryGetValue(single.Target, out var newTarget)
-                ? Delegate.CreateDelegate(single.GetType(), newTarget, single.Method)
-                : single;
+            var target = single.Target;
+            var newTarget = target is null ? null : RetargetTarget(target, map);
+            var part = ReferenceEquals(newTarget, target) ? single : Delegate.CreateDelegate(single.GetType(), newTarget, single.Method);
             result = Delegate.Combine(result, part);
         }
         return result;
+    }
+
+    static object RetargetTarget(object target, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(target, out var mapped)) return mapped;
+        var type = target.GetType();
+        if (!type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), inherit: false)) return target;
+        var fields = InstanceFields(type);
+        if (fields.Length == 0) return target; // a lambda that captured nothing
+        var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        map[target] = copy;
+        return CopyMembers(target, copy, map);
     }
 
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();

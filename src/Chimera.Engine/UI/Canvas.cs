@@ -17,6 +17,8 @@ public enum CanvasScaleMode
 /// drawn in hierarchy order: later siblings and children on top. Canvases draw by
 /// <see cref="SortOrder"/>, then in creation order. A canvas inside another canvas's hierarchy is
 /// part of that canvas.
+/// Sizes and offsets that the game's design gives in screen units are canvas units: the two agree
+/// at the reference resolution, and canvas units keep the layout whatever the window's size.
 /// </summary>
 public sealed class Canvas : Component
 {

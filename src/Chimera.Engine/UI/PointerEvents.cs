@@ -67,17 +67,23 @@ public sealed class AxisEventData
     public Vector2 MoveVector { get; internal set; }
 }
 
-public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }
-public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }
-public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }
-public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
-public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
-public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
-public interface IDragHandler { void OnDrag(PointerEventData eventData); }
-public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
-public interface IDropHandler { void OnDrop(PointerEventData eventData); }
-public interface IMoveHandler { void OnMove(AxisEventData eventData); }
+/// <summary>
+/// The mark of every event handler: a component that has one brings the UI event system to life,
+/// so that presses on colliders work in scenes without a canvas too.
+/// </summary>
+public interface IEventSystemHandler;
+
+public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }
+public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }
+public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }
+public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData eventData); }
+public interface IInitializePotentialDragHandler : IEventSystemHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
+public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }
+public interface IDropHandler : IEventSystemHandler { void OnDrop(PointerEventData eventData); }
+public interface IMoveHandler : IEventSystemHandler { void OnMove(AxisEventData eventData); }
 
 /// <summary>
 /// Finds the world object under the pointer when no UI element is: a ray from the main camera

@@ -10,7 +10,7 @@ public sealed partial class UiSystem
     /// <summary>Window pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold = 10f;
 
-    /// <summary>Finds world objects under the pointer; with none set, presses off the UI reach nothing.</summary>
+    /// <summary>Finds world objects under the pointer (the physics world's colliders unless replaced); null: presses off the UI reach nothing.</summary>
     public IPointerWorldRaycaster? WorldRaycaster { get; set; }
 
     /// <summary>The object that took the last press and reacts to keyboard moves.</summary>

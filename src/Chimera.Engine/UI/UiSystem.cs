@@ -17,7 +17,11 @@ public sealed partial class UiSystem : IRuntimeSystem
     UiNode[] nodes = new UiNode[64];
     int nodeCount;
 
-    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        WorldRaycaster = new PhysicsPointerRaycaster(runtime);
+    }
 
     /// <summary>Early in the frame phase, before the systems that move things for drawing.</summary>
     public int Order => -100;

@@ -374,3 +374,36 @@ public class CallbackOrderTests
         Assert.Equal(["A2.FirstFrame", "A.PhysicsStep", "A2.PhysicsStep", "A.Frame", "A2.Frame", "A.AfterFrame", "A2.AfterFrame"], Calls.Take(rt));
     }
 }
+
+public class SystemOrderTests
+{
+    sealed class Named(Runtime runtime, string name, int order, Action? onFrame = null) : IRuntimeSystem
+    {
+        public int Order => order;
+        public void Frame(float dt)
+        {
+            Calls.Add(runtime, name);
+            onFrame?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Systems_run_by_order_then_by_arrival_and_one_added_during_a_walk_joins_from_the_next_frame()
+    {
+        using var host = Hosts.Quiet();
+        var rt = host.Runtime;
+        bool added = false;
+        rt.AddSystem(new Named(rt, "late", 10));
+        rt.AddSystem(new Named(rt, "first", -5, () =>
+        {
+            if (added) return;
+            added = true;
+            rt.AddSystem(new Named(rt, "lazy", 0));
+        }));
+        rt.AddSystem(new Named(rt, "second", -5));
+        host.Step();
+        Assert.Equal(["first", "second", "late"], Calls.Take(rt));
+        host.Step();
+        Assert.Equal(["first", "second", "lazy", "late"], Calls.Take(rt));
+    }
+}

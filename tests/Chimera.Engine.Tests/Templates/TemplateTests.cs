@@ -27,6 +27,8 @@ public sealed class Wiring : Component
     public List<Transform> innerList = [];
     public Transform[] innerArray = [];
     public Action? callback;
+    public Action? capturing;
+    public Action? plain;
     public List<CameraEntry> entries = [];
     public Anchor anchor;
     public Dictionary<string, Transform> byName = [];
@@ -79,6 +81,9 @@ public sealed class TemplateTests : IDisposable
             w.innerList = [head.Transform, tail.Transform, outside];
             w.innerArray = [tail.Transform, outside];
             w.callback = w.Ping;
+            var headMarker = marker;
+            w.capturing = () => headMarker.Value++;
+            w.plain = static () => { };
             var entry = new CameraEntry { name = "A", cam = head };
             entry.self = entry;
             w.entries = [entry];
@@ -130,6 +135,10 @@ public sealed class TemplateTests : IDisposable
 
         w.callback!();
         Assert.Contains("Monster.Ping", Calls.Of(Rt));
+        w.capturing!(); // a lambda that captured a part of the template now works on the copy's part
+        Assert.Equal(6, w.innerMarker!.Value);
+        Assert.Equal(5, t.innerMarker!.Value);
+        Assert.Same(t.plain, w.plain);
     }
 
     [Fact]

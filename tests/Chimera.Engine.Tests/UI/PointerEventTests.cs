@@ -200,3 +200,54 @@ public class PointerEventTests
         Assert.Equal(1, scene.Runtime.Failures.Count);
     }
 }
+
+public class WorldPointerTests
+{
+    [Fact]
+    public void A_press_on_a_collider_reaches_the_components_of_its_object_and_its_parents()
+    {
+        using var scene = new UiTestScene();
+        var camera = scene.Runtime.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        var windmill = scene.Runtime.CreateObject("Windmill");
+        windmill.Transform.Position = new System.Numerics.Vector3(0f, 0f, 10f);
+        var log = new List<string>();
+        windmill.AddComponent<PointerRecorder>().Events = log;
+        var blades = scene.Runtime.CreateObject("Blades", windmill.Transform);
+        blades.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(2f, 2f, 2f);
+        var zone = scene.Runtime.CreateObject("Zone");
+        zone.Transform.Position = new System.Numerics.Vector3(0f, 0f, 5f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+
+        scene.Click(new System.Numerics.Vector2(270f, 480f));
+        Assert.Equal(blades, scene.Runtime.Ui.Pointer.PressHit.Object);
+        Assert.True(scene.Runtime.Ui.Pointer.PressHit.IsWorld);
+        scene.Click(new System.Numerics.Vector2(10f, 10f));
+
+        Assert.Equal(["Windmill:enter", "Windmill:down", "Windmill:up", "Windmill:click1", "Windmill:exit"], log);
+    }
+}
+
+public class SceneWithoutCanvasTests
+{
+    [Fact]
+    public void A_world_object_with_a_pointer_handler_is_pressed_in_a_scene_without_any_canvas()
+    {
+        using var host = new HeadlessHost();
+        var camera = host.Runtime.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        var rock = host.Runtime.CreateObject("Rock");
+        rock.Transform.Position = new System.Numerics.Vector3(0f, 0f, 6f);
+        rock.AddComponent<SphereCollider>();
+        var log = new List<string>();
+        rock.AddComponent<PointerRecorder>().Events = log;
+
+        host.BeforeFrame = h => h.SetPointer(new System.Numerics.Vector2(270f, 480f), true);
+        host.Step();
+
+        Assert.Contains("Rock:down", log);
+    }
+}

@@ -7,14 +7,6 @@ public class AnimalPatrolTests
 {
     const float Range = 5f;
 
-    /// <summary>Advances whole frames until exactly one more physics step has run.</summary>
-    static void OneStep(TestWorld world)
-    {
-        long before = world.Runtime.Time.PhysicsStepCount;
-        while (world.Runtime.Time.PhysicsStepCount == before) world.Host.Step();
-        Assert.Equal(before + 1, world.Runtime.Time.PhysicsStepCount);
-    }
-
     static (TestWorld World, AnimalPatrol Patrol, SceneObject Player) Chase(float distance, bool ground = true)
     {
         var world = new TestWorld();
@@ -47,7 +39,7 @@ public class AnimalPatrolTests
         var anima = patrol.GetComponent<Animator>()!;
         var nav = patrol.GetComponent<NavAgent>()!;
 
-        OneStep(world);
+        AnimalScenes.OneStep(world);
 
         Assert.Equal(attacks, anima.GetBool("isAttacking"));
         Assert.Equal(!attacks, anima.GetBool("isWalking"));
@@ -118,9 +110,9 @@ public class AnimalPatrolTests
     {
         var (world, patrol, player) = Chase(3f);
         using var _ = world;
-        OneStep(world);
+        AnimalScenes.OneStep(world);
         PlayerMGR.dead = true;
-        OneStep(world);
+        AnimalScenes.OneStep(world);
         Assert.Null(patrol.TARGET);
 
         PlayerMGR.dead = false;

@@ -67,6 +67,9 @@ public static class AnimalScenes
         patrol.patrolRange = patrolRange;
         patrol.Enabled = patrolOn;
         obj.AddComponent<AnimationRecerve>().AttackDis = BiteReach;
+        var body = obj.AddComponent<BoxCollider>();
+        body.Center = new Vector3(0, 0.4f, 0);
+        body.Size = new Vector3(0.5f, 0.8f, 0.5f);
     }
 
     /// <summary>An animal standing in the scene, facing <paramref name="yaw"/> degrees from +z towards +x.</summary>
@@ -118,8 +121,29 @@ public static class AnimalScenes
         stats.MaxHealth = health;
         stats.Health = health;
         stats.Attack = 20f;
+        var body = root.AddComponent<SphereCollider>();
+        body.Center = new Vector3(0, 0.4f, 0);
+        body.Radius = 0.4f;
         Label(rt, root);
         return (root, stats);
+    }
+
+    /// <summary>Something the sight rays take for the player: a ball tagged "Player" on the rays' height.</summary>
+    public static SceneObject Sighted(Runtime rt, Vector3 groundPosition, float radius, string name = "seen")
+    {
+        var obj = rt.CreateObject(name);
+        obj.Tag = "Player";
+        obj.Transform.Position = groundPosition + new Vector3(0, 0.1f, 0);
+        obj.AddComponent<SphereCollider>().Radius = radius;
+        return obj;
+    }
+
+    /// <summary>Advances whole frames until exactly one more physics step has run.</summary>
+    public static void OneStep(TestWorld world)
+    {
+        long before = world.Runtime.Time.PhysicsStepCount;
+        while (world.Runtime.Time.PhysicsStepCount == before) world.Host.Step();
+        Assert.Equal(before + 1, world.Runtime.Time.PhysicsStepCount);
     }
 
     /// <summary>The level label a unit carries: its child "Canvas" with the child "level".</summary>

@@ -1,0 +1,182 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Chimera.Engine;
+
+/// <summary>How far a progression has come.</summary>
+public enum ProgressionStatus { Start, Complete, Fail }
+
+/// <summary>One progression event: its status and up to three names, the first the broadest ("Island1", "CharacterLevel", "6").</summary>
+public readonly record struct ProgressionEvent(ProgressionStatus Status, string Progression01, string? Progression02 = null, string? Progression03 = null)
+{
+    /// <summary>The names given, in order, without the empty ones.</summary>
+    public IEnumerable<string> Names
+    {
+        get
+        {
+            yield return Progression01;
+            if (Progression02 is not null) yield return Progression02;
+            if (Progression03 is not null) yield return Progression03;
+        }
+    }
+}
+
+/// <summary>
+/// The analytics service the game reports its progression to. Reporting never throws and never
+/// blocks play: a sink that cannot keep an event drops it.
+/// </summary>
+public interface IAnalytics
+{
+    /// <summary>Starts the service; events sent before it are kept too.</summary>
+    void Initialize();
+
+    bool IsInitialized { get; }
+
+    void ProgressionEvent(ProgressionStatus status, string progression01, string? progression02 = null, string? progression03 = null);
+}
+
+/// <summary>Keeps events in memory, the most recent <see cref="Limit"/> of them: the sink of tests and of runs without a data folder.</summary>
+public sealed class MemoryAnalytics : IAnalytics
+{
+    public const int Limit = 4096;
+
+    readonly Queue<ProgressionEvent> events = new();
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Every event reported, also those no longer kept.</summary>
+    public long Total { get; private set; }
+
+    public IReadOnlyCollection<ProgressionEvent> Events => events;
+
+    public void Initialize() => IsInitialized = true;
+
+    public void ProgressionEvent(ProgressionStatus status, string progression01, string? progression02 = null, string? progression03 = null)
+    {
+        if (events.Count == Limit) events.Dequeue();
+        events.Enqueue(new ProgressionEvent(status, progression01 ?? "", progression02, progression03));
+        Total++;
+    }
+
+    public void Clear() => events.Clear();
+}
+
+/// <summary>
+/// Appends events as JSON lines to a file ("analytics.jsonl" in the data folder), flushed once per
+/// frame. The first failing write is logged as a warning; after it events are dropped, so that a full
+/// disk or a locked file never disturbs play.
+/// </summary>
+public sealed class JsonLinesAnalytics : IAnalytics, IRuntimeSystem, IDisposable
+{
+    public const string FileName = "analytics.jsonl";
+
+    readonly string path;
+    readonly Log log;
+    readonly Func<DateTimeOffset> clock;
+    StreamWriter? writer;
+    bool failed;
+    bool dirty;
+
+    public JsonLinesAnalytics(string path, Log log, Func<DateTimeOffset>? clock = null)
+    {
+        this.path = path;
+        this.log = log;
+        this.clock = clock ?? (static () => DateTimeOffset.UtcNow);
+    }
+
+    public string Path => path;
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Writing has failed once; later events are dropped.</summary>
+    public bool Failed => failed;
+
+    public long Written { get; private set; }
+
+    public long Dropped { get; private set; }
+
+    public void Initialize() => IsInitialized = true;
+
+    public void ProgressionEvent(ProgressionStatus status, string progression01, string? progression02 = null, string? progression03 = null)
+    {
+        if (failed)
+        {
+            Dropped++;
+            return;
+        }
+        try
+        {
+            writer ??= Open();
+            writer.WriteLine(Format(clock(), new ProgressionEvent(status, progression01 ?? "", progression02, progression03)));
+            dirty = true;
+            Written++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+        {
+            Fail(e);
+            Dropped++;
+        }
+    }
+
+    StreamWriter Open()
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
+    }
+
+    /// <summary>One event as one line of JSON: time, status and the names given.</summary>
+    public static string Format(DateTimeOffset time, ProgressionEvent e)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", time.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString("event", "progression");
+            json.WriteString("status", e.Status.ToString());
+            json.WriteString("progression01", e.Progression01);
+            if (e.Progression02 is not null) json.WriteString("progression02", e.Progression02);
+            if (e.Progression03 is not null) json.WriteString("progression03", e.Progression03);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    public void Flush()
+    {
+        if (!dirty || writer is null || failed) return;
+        dirty = false;
+        try { writer.Flush(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Fail(e);
+        }
+    }
+
+    void Fail(Exception e)
+    {
+        failed = true;
+        log.Warning($"Analytics events cannot be written to '{path}' and are dropped from now on: {e.Message}");
+        try { writer?.Dispose(); }
+        catch (Exception dispose) when (dispose is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The handle is gone either way.
+        }
+        writer = null;
+    }
+
+    int IRuntimeSystem.Order => 1000;
+
+    void IRuntimeSystem.EndOfFrame() => Flush();
+
+    public void Dispose()
+    {
+        Flush();
+        try { writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!failed) Fail(e);
+        }
+        writer = null;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Collections;
+using System.Numerics;
+using Chimera.Engine;
+
+namespace Chimera.Game;
+
+/// <summary>
+/// A stack dropped by a death ("CoinStack", "DnaStack"): it sprays its elements out with physics, waits,
+/// then flies them one by one into the player, crediting a coin for each. The stack and whatever it
+/// still holds are removed 10 s after its first frame, whatever stage it has reached.
+/// </summary>
+public partial class Coins : Component
+{
+    public const float SpawnInterval = 0.025f;
+    public const float CollectAfter = 2f;
+    public const float CollectInterval = 0.025f;
+    public const float Lifetime = 10f;
+
+    public List<SceneObject> coins = [];
+    public float UpForce;
+    public int InstanceNumber;
+    /// <summary>The element template: "Coin", unless the creator replaces it before the first frame.</summary>
+    public SceneObject? CoinTemplate;
+
+    protected override void OnCreated() => CoinTemplate = Templates.Load("Coin");
+
+    protected override void OnFirstFrame()
+    {
+        StartRoutine(YanShiCreat(SpawnInterval));
+        Destroy(SceneObject, Lifetime);
+    }
+
+    IEnumerator YanShiCreat(float time)
+    {
+        for (int i = 0; i < InstanceNumber; i++)
+        {
+            yield return Wait.Seconds(time);
+            if (CoinTemplate is null || CoinTemplate.IsDestroyed) continue;
+            var element = Instantiate(CoinTemplate, Transform.Position, Quaternion.Identity);
+            element.Transform.SetParent(Transform);
+            element.Transform.LocalPosition = Vector3.Zero;
+            element.Transform.EulerAngles = Vector3.Zero;
+            int a = Random.Range(-30, 30);
+            int b = Random.Range(-30, 30);
+            int c = Random.Range(10, 30);
+            Launch(element, Vector3.UnitY * UpForce + Vector3.UnitX * a + Vector3.UnitZ * b, Vector3.UnitY * c);
+            coins.Add(element);
+        }
+        if (InstanceNumber > 0) StartRoutine(YanShi(CollectAfter));
+    }
+
+    IEnumerator YanShi(float time)
+    {
+        yield return Wait.Seconds(time);
+        for (int i = 0; i < coins.Count; i++)
+        {
+            yield return Wait.Seconds(CollectInterval);
+            // Every element counts, the DNA piece of a DNA stack too.
+            PlayerMove.Coins += 1;
+            var element = coins[i];
+            var player = PlayerMGR.self;
+            if (!element.IsAlive() || !player.IsAlive()) continue;
+            element.Transform.TweenPosition(player.Position + Vector3.UnitY * 0.25f, 0.5f);
+            element.Transform.TweenScale(Vector3.Zero, 0.55f);
+        }
+    }
+
+    // Gives the element's physics body its push and spin (Coins.Physics.cs).
+    partial void Launch(SceneObject element, Vector3 force, Vector3 angularVelocity);
+}

@@ -1,0 +1,100 @@
+using System.Text.Json;
+using Chimera.Engine.Tests.Storage;
+
+namespace Chimera.Engine.Tests.Platform;
+
+public sealed class AnalyticsTests : IDisposable
+{
+    readonly TempFolder temp = new();
+    readonly Log log = new(LogLevel.Info, TextWriter.Null);
+    static readonly DateTimeOffset Noon = new(2026, 5, 1, 12, 0, 0, TimeSpan.Zero);
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void A_runtime_keeps_events_in_memory_until_a_host_sets_a_sink()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Log = log });
+        runtime.Analytics.ProgressionEvent(ProgressionStatus.Complete, "Island1", "CharacterLevel", "6");
+
+        var memory = Assert.IsType<MemoryAnalytics>(runtime.Analytics);
+        var e = Assert.Single(memory.Events);
+        Assert.Equal(new ProgressionEvent(ProgressionStatus.Complete, "Island1", "CharacterLevel", "6"), e);
+        Assert.Equal(["Island1", "CharacterLevel", "6"], e.Names);
+    }
+
+    [Fact]
+    public void Memory_keeps_the_most_recent_events_and_counts_them_all()
+    {
+        var memory = new MemoryAnalytics();
+        for (int i = 0; i < MemoryAnalytics.Limit + 10; i++) memory.ProgressionEvent(ProgressionStatus.Fail, "S" + i);
+
+        Assert.Equal(MemoryAnalytics.Limit, memory.Events.Count);
+        Assert.Equal(MemoryAnalytics.Limit + 10, memory.Total);
+        Assert.Equal("S10", memory.Events.First().Progression01);
+    }
+
+    [Theory]
+    [InlineData(ProgressionStatus.Start, new[] { "Island1" }, """{"time":"2026-05-01T12:00:00.0000000Z","event":"progression","status":"Start","progression01":"Island1"}""")]
+    [InlineData(ProgressionStatus.Complete, new[] { "Island2", "CharacterLevel", "6" }, """{"time":"2026-05-01T12:00:00.0000000Z","event":"progression","status":"Complete","progression01":"Island2","progression02":"CharacterLevel","progression03":"6"}""")]
+    [InlineData(ProgressionStatus.Fail, new[] { "岛\"1" }, """{"time":"2026-05-01T12:00:00.0000000Z","event":"progression","status":"Fail","progression01":"\u5C9B\u00221"}""")]
+    public void An_event_is_one_line_of_json_with_the_names_given(ProgressionStatus status, string[] names, string expected)
+    {
+        var e = new ProgressionEvent(status, names[0], names.ElementAtOrDefault(1), names.ElementAtOrDefault(2));
+        string line = JsonLinesAnalytics.Format(Noon, e);
+
+        Assert.Equal(expected, line);
+        Assert.DoesNotContain('\n', line);
+        using var parsed = JsonDocument.Parse(line);
+        Assert.Equal(names[0], parsed.RootElement.GetProperty("progression01").GetString());
+    }
+
+    [Fact]
+    public void The_file_sink_appends_lines_flushed_at_the_end_of_each_frame()
+    {
+        string path = temp.File(JsonLinesAnalytics.FileName);
+        File.WriteAllText(path, "{\"earlier\":true}\n");
+        using (var runtime = new Runtime(new RuntimeOptions { Log = log }))
+        {
+            var sink = new JsonLinesAnalytics(path, log, () => Noon);
+            runtime.UseAnalytics(sink);
+            runtime.Analytics.ProgressionEvent(ProgressionStatus.Start, "Island1");
+            runtime.Frame(0.02f);
+
+            Assert.Same(sink, runtime.Analytics);
+            Assert.Equal(2, ReadShared(path).Length);
+            runtime.Analytics.ProgressionEvent(ProgressionStatus.Complete, "Island1", "CharacterLevel", "2");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("Start", JsonDocument.Parse(lines[1]).RootElement.GetProperty("status").GetString());
+        Assert.Equal("2", JsonDocument.Parse(lines[2]).RootElement.GetProperty("progression03").GetString());
+    }
+
+    [Fact]
+    public void A_failing_write_is_logged_once_and_later_events_are_dropped_quietly()
+    {
+        var warnings = new Log(LogLevel.Info, TextWriter.Null);
+        // A folder where the file should be: it cannot be opened for appending.
+        string path = temp.File("blocked");
+        Directory.CreateDirectory(path);
+        var sink = new JsonLinesAnalytics(path, warnings);
+
+        for (int i = 0; i < 3; i++) sink.ProgressionEvent(ProgressionStatus.Fail, "Island1");
+        sink.Flush();
+        sink.Dispose();
+
+        Assert.True(sink.Failed);
+        Assert.Equal(1, warnings.WarningCount);
+        Assert.Equal(3, sink.Dropped);
+        Assert.Equal(0, sink.Written);
+    }
+
+    static string[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+}

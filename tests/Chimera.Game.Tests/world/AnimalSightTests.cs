@@ -1,0 +1,134 @@
+using System.Numerics;
+using Chimera.Engine;
+
+namespace Chimera.Game.Tests.World;
+
+public class AnimalSightTests
+{
+    const float Step = 4f;
+
+    /// <summary>A patrolling animal at the origin facing +z, with the sight fan of <paramref name="rayEuler"/> degrees.</summary>
+    static (TestWorld World, AnimalPatrol Patrol) Looker(Action<Runtime> around, float rayEuler = Step)
+    {
+        var world = new TestWorld();
+        AnimalPatrol patrol = null!;
+        world.Build(rt =>
+        {
+            patrol = AnimalScenes.Animal(rt, Vector3.Zero).GetComponent<AnimalPatrol>()!;
+            patrol.rayEuler = rayEuler;
+            patrol.rayDistance = 6f;
+            around(rt);
+        });
+        return (world, patrol);
+    }
+
+    /// <summary>
+    /// Each step of the fan tries the positive angle first and the negative one only if the positive did
+    /// not see; the loop does not stop at a sighting, so the last ray that sees sets the target.
+    /// </summary>
+    [Theory]
+    [InlineData(Step, -Step, "A")]
+    [InlineData(Step, -2 * Step, "B")]
+    [InlineData(-Step, 2 * Step, "B")]
+    [InlineData(2 * Step, -Step, "A")]
+    [InlineData(-2 * Step, 2 * Step, "B")]
+    public void The_fan_runs_outwards_positive_side_first_and_the_last_sighting_wins(float yawA, float yawB, string expected)
+    {
+        SceneObject a = null!, b = null!;
+        var (world, patrol) = Looker(rt =>
+        {
+            a = AnimalScenes.Sighted(rt, AnimalScenes.Along(Vector3.Zero, yawA, 3f), 0.1f, "A");
+            b = AnimalScenes.Sighted(rt, AnimalScenes.Along(Vector3.Zero, yawB, 3f), 0.1f, "B");
+        });
+        using var _ = world;
+
+        AnimalScenes.OneStep(world);
+
+        Assert.Same((expected == "A" ? a : b).Transform, patrol.TARGET);
+    }
+
+    [Fact]
+    public void No_ray_is_cast_straight_ahead()
+    {
+        SceneObject thin = null!;
+        var (world, patrol) = Looker(rt => thin = AnimalScenes.Sighted(rt, new Vector3(0, 0, 5f), 0.05f));
+        using var _ = world;
+
+        world.Seconds(0.5f);
+        Assert.Null(patrol.TARGET);
+
+        thin.Transform.Position = AnimalScenes.Along(Vector3.Zero, Step, 5f) + new Vector3(0, 0.1f, 0);
+        AnimalScenes.OneStep(world);
+        Assert.Same(thin.Transform, patrol.TARGET);
+    }
+
+    [Theory]
+    [InlineData(false, 98)]
+    [InlineData(true, 49)]
+    public void With_no_angle_step_the_fan_is_the_straight_ray_cast_over_and_over(bool seen, int rays)
+    {
+        var (world, patrol) = Looker(rt =>
+        {
+            if (seen) AnimalScenes.Sighted(rt, new Vector3(0, 0, 3f), 0.3f);
+        }, rayEuler: 0f);
+        using var _ = world;
+        world.Frames(1);
+        long before = AnimalSight.Rays;
+
+        AnimalScenes.OneStep(world);
+
+        Assert.Equal(rays, AnimalSight.Rays - before);
+        Assert.Equal(seen, patrol.TARGET is not null);
+    }
+
+    public enum Blind { Behind, TooFar, Obstacle, NotPlayer }
+
+    [Theory]
+    [InlineData(Blind.Behind)]
+    [InlineData(Blind.TooFar)]
+    [InlineData(Blind.Obstacle)]
+    [InlineData(Blind.NotPlayer)]
+    public void The_animal_sees_only_a_player_that_is_in_front_within_the_ray_length_and_not_hidden(Blind how)
+    {
+        var (world, patrol) = Looker(rt =>
+        {
+            var position = how switch
+            {
+                Blind.Behind => new Vector3(0.5f, 0, -3f),
+                Blind.TooFar => AnimalScenes.Along(Vector3.Zero, 20f, 6.5f),
+                _ => AnimalScenes.Along(Vector3.Zero, 20f, 4f),
+            };
+            var seen = AnimalScenes.Sighted(rt, position, 0.3f);
+            if (how == Blind.NotPlayer) seen.Tag = "Untagged";
+            if (how == Blind.Obstacle)
+            {
+                var rock = rt.CreateObject("rock");
+                rock.Transform.Position = AnimalScenes.Along(Vector3.Zero, 20f, 2f);
+                rock.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 0.3f);
+            }
+        }, rayEuler: 3f);
+        using var _ = world;
+
+        world.Seconds(1f);
+
+        Assert.Null(patrol.TARGET);
+    }
+
+    [Fact]
+    public void A_player_within_sight_is_seen_and_chased()
+    {
+        SceneObject player = null!;
+        var (world, patrol) = Looker(rt =>
+        {
+            AnimalScenes.Ground(rt);
+            player = AnimalScenes.Player(rt, AnimalScenes.Along(Vector3.Zero, -30f, 4f)).Root;
+        });
+        using var _ = world;
+
+        world.Seconds(0.2f);
+
+        Assert.Same(player.Transform, patrol.TARGET);
+        Assert.Same(player.Transform, patrol.GetComponent<beAbsorb>()!.Player);
+        Assert.True(world.Count("拒绝攻击") > 0);
+    }
+}

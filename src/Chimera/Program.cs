@@ -2,5 +2,5 @@ namespace Chimera;
 
 public static class Program
 {
-    public static int Main(string[] args) => new AppCommandLine().Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => WindowApp.CreateCommandLine().Run(args, Console.Out, Console.Error);
 }

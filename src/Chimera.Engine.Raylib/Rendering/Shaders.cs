@@ -4,6 +4,9 @@ namespace Chimera.Engine.Raylib;
 /// Our GLSL 330 shaders: one sun, sky/ground ambient, linear distance fog and a PCF-filtered shadow
 /// map. Instanced draws carry each object's colour in the unused bottom row of its matrix and a
 /// flag word (1 = unlit, 2 = receives no shadow) on the diagonal's last element.
+/// The instance matrix sits at fixed attribute locations 8 to 11 in every instanced shader: raylib
+/// records the instance attributes in the mesh's vertex array, so a shader whose linker placed
+/// them elsewhere (over the normals or colours) would corrupt the next draw of that mesh.
 /// </summary>
 internal static class Shaders
 {
@@ -11,7 +14,7 @@ internal static class Shaders
     // each column divided by its squared length, far cheaper than inverse() per vertex.
     public const string InstancedVertex = """
         #version 330
-        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor; in mat4 instanceTransform;
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor; layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 vPos; out vec3 vNrm; out vec4 vCol; flat out float vFlags;
         void main() {
@@ -87,7 +90,7 @@ internal static class Shaders
 
     public const string DepthInstancedVertex = """
         #version 330
-        in vec3 vertexPosition; in mat4 instanceTransform;
+        in vec3 vertexPosition; layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() {
             mat4 m = instanceTransform;

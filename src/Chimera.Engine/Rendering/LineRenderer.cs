@@ -112,32 +112,20 @@ public sealed class LineRenderer : Component
             }
             else
             {
-                // Walk the dash pattern across this segment.
-                float d = 0f;
-                while (d < length)
+                // Whole dash periods, counted rather than summed, so rounding can never stall the walk.
+                float u0 = along + DashOffset, u1 = u0 + length;
+                double first = Math.Floor(u0 / period);
+                for (double k = first; k * period < u1; k++)
                 {
-                    float phase = Mod(along + d + DashOffset, period);
-                    if (phase < DashLength)
-                    {
-                        float end = MathF.Min(length, d + (DashLength - phase));
-                        Emit(ref visitor, Vector3.Lerp(a, b, d / length), Vector3.Lerp(a, b, end / length),
-                            (along + d) / total, (along + end) / total);
-                        d = end;
-                    }
-                    else
-                    {
-                        d += period - phase;
-                    }
+                    float d0 = MathF.Max(u0, (float)(k * period)) - u0;
+                    float d1 = MathF.Min(u1, (float)(k * period + DashLength)) - u0;
+                    if (d1 - d0 <= 1e-5f) continue;
+                    Emit(ref visitor, Vector3.Lerp(a, b, d0 / length), Vector3.Lerp(a, b, d1 / length),
+                        (along + d0) / total, (along + d1) / total);
                 }
             }
             along += length;
         }
-    }
-
-    static float Mod(float x, float m)
-    {
-        float r = x % m;
-        return r < 0f ? r + m : r;
     }
 
     void Emit<TVisitor>(ref TVisitor visitor, Vector3 a, Vector3 b, float t0, float t1) where TVisitor : struct, ILinePieceVisitor

@@ -11,6 +11,12 @@ public sealed class PlayerRig
     public required PlayerMGR Body { get; init; }
     public required UnitInfor Stats { get; init; }
     public PLAYER_STAT_MGR? StatMgr { get; init; }
+    public PlayerMove? Move { get; init; }
+    public Body? Rig { get; init; }
+    public Animator? Anima { get; init; }
+    public CapsuleCollider? Collider { get; init; }
+    public VirtualCamera? Selfcamera { get; init; }
+    public Transform Transform => Root.Transform;
 
     public Transform Anchor(List<Transform> anchors, int index) => anchors[index];
 }
@@ -24,7 +30,31 @@ public static class TestScenes
 {
     public const int HeadAnchors = 3, WeaponAnchors = 4, LegAnchors = 3, TrailAnchors = 2, WingAnchors = 2;
 
-    public static PlayerRig BuildPlayer(Runtime rt, Vector3 position = default, bool withStatMgr = true)
+    public static readonly string[] PlayerParameters = ["RUN", "ATTACK", "CLIMB", "SWIM", "FLY", "TPOS", "DEAD"];
+
+    /// <summary>An animation controller with the given bool parameters and one looping state.</summary>
+    public static AnimatorController Controller(string name, params string[] parameters)
+    {
+        var controller = new AnimatorController(name);
+        foreach (string p in parameters) controller.AddBool(p);
+        controller.AddState("Idle", new AnimationClip(name + " idle", 1f, loop: true));
+        return controller;
+    }
+
+    /// <summary>
+    /// The player with its movement controller: a kinematic body (the game moves it; the engine casts
+    /// rays and reports triggers), a capsule around the attack rays' origin, the model's animation
+    /// controller, and the close-up camera tagged "Camera".
+    /// </summary>
+    public static PlayerRig BuildMovingPlayer(Runtime rt, Vector3 position = default, float rayDistance = 3f, float rayEuler = 2f)
+    {
+        var rig = BuildPlayer(rt, position, withStatMgr: false, withMove: true);
+        rig.Move!.rayDistance = rayDistance;
+        rig.Move.rayEuler = rayEuler;
+        return rig;
+    }
+
+    public static PlayerRig BuildPlayer(Runtime rt, Vector3 position = default, bool withStatMgr = true, bool withMove = false)
     {
         var root = rt.CreateObject("PLAYER");
         root.Tag = "Player";
@@ -32,12 +62,39 @@ public static class TestScenes
         root.Transform.Position = position;
         var model = rt.CreateObject("model", root.Transform);
 
+        Body? rigBody = null;
+        CapsuleCollider? capsule = null;
+        Animator? anima = null;
+        if (withMove)
+        {
+            rigBody = root.AddComponent<Body>();
+            rigBody.IsKinematic = true;
+            capsule = root.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0, 0.5f, 0);
+            capsule.Radius = 0.4f;
+            capsule.Height = 1.2f;
+            anima = model.AddComponent<Animator>();
+            anima.Controller = Controller("player", PlayerParameters);
+        }
         var stats = root.AddComponent<UnitInfor>();
         stats.MaxHealth = 100f;
         stats.Health = 100f;
         stats.Attack = 20f;
         var body = root.AddComponent<PlayerMGR>();
         PLAYER_STAT_MGR? statMgr = withStatMgr ? root.AddComponent<PLAYER_STAT_MGR>() : null;
+        PlayerMove? move = withMove ? root.AddComponent<PlayerMove>() : null;
+        VirtualCamera? closeUp = null;
+        if (withMove)
+        {
+            var joystick = rt.CreateObject("Floating Joystick");
+            joystick.AddComponent<FloatingJoystick>();
+            var follow = rt.CreateObject("PlayerCamera").AddComponent<VirtualCamera>();
+            follow.Follow = root.Transform;
+            var close = rt.CreateObject("SelfCamera");
+            close.Tag = "Camera";
+            closeUp = close.AddComponent<VirtualCamera>();
+            closeUp.Priority = 0;
+        }
 
         Anchors(rt, model, "SLOT_HEAD", HeadAnchors, new Vector3(0, 1, 0.5f), body.SLOT_HEAD);
         Anchors(rt, model, "SLOT_WEAPON", WeaponAnchors, new Vector3(0.5f, 0.5f, 0), body.SLOT_WEAPON);
@@ -83,7 +140,11 @@ public static class TestScenes
         body.Wing_dragon = Part(rt, model, "Wing_Dragon_1", 2);
         body.Wing_dragon_2 = Part(rt, model, "Wing_Dragon_2", 2);
 
-        return new PlayerRig { Root = root, Model = model, Body = body, Stats = stats, StatMgr = statMgr };
+        return new PlayerRig
+        {
+            Root = root, Model = model, Body = body, Stats = stats, StatMgr = statMgr,
+            Move = move, Rig = rigBody, Anima = anima, Collider = capsule, Selfcamera = closeUp,
+        };
     }
 
     static void Anchors(Runtime rt, SceneObject model, string name, int count, Vector3 start, List<Transform> into)
@@ -126,6 +187,47 @@ public static class TestScenes
     {
         var holder = rt.CreateObject(key + "_holder", model.Transform);
         return Part(rt, holder, key);
+    }
+
+    /// <summary>A box collider on a layer; static unless something adds a body.</summary>
+    public static SceneObject Box(Runtime rt, string name, string layer, Vector3 center, Vector3 size,
+        string tag = "Untagged", bool trigger = false, Transform? parent = null)
+    {
+        var obj = rt.CreateObject(name, parent);
+        obj.LayerName = layer;
+        obj.Tag = tag;
+        obj.Transform.Position = center;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return obj;
+    }
+
+    /// <summary>A slab of "ground" whose top is at <paramref name="top"/>, covering x0..x1 and z0..z1.</summary>
+    public static SceneObject Ground(Runtime rt, float x0, float x1, float z0, float z1, float top = 0f, float depth = 1f) =>
+        Box(rt, "ground", "ground", new Vector3((x0 + x1) / 2, top - depth / 2, (z0 + z1) / 2), new Vector3(x1 - x0, depth, z1 - z0));
+
+    /// <summary>An animal the attack sweep can find: tagged "Enemy", with its absorption component.</summary>
+    public static SceneObject Animal(Runtime rt, string name, Vector3 position, float radius = 0.3f)
+    {
+        var obj = rt.CreateObject(name);
+        obj.Tag = "Enemy";
+        obj.Transform.Position = position;
+        obj.AddComponent<SphereCollider>().Radius = radius;
+        obj.AddComponent<beAbsorb>();
+        return obj;
+    }
+
+    /// <summary>The exit: a boat whose first child is the seat, with the marker "tubiao" and the exit trigger.</summary>
+    public static (SceneObject Boat, SceneObject Seat, SceneObject Marker, SceneObject Exit) ExitPoint(Runtime rt, Vector3 position)
+    {
+        var boat = rt.CreateObject("boat");
+        boat.Transform.Position = position;
+        var seat = rt.CreateObject("seat", boat.Transform);
+        seat.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        var marker = rt.CreateObject("tubiao", boat.Transform);
+        var exit = Box(rt, "exit 1", "Default", position, new Vector3(1, 1, 1), tag: "exitpoint", trigger: true, parent: boat.Transform);
+        return (boat, seat, marker, exit);
     }
 
     public static SceneObject Stub(SceneObject leg) => leg.Transform.Find("basebody/trail")!.GetChild(0).SceneObject;

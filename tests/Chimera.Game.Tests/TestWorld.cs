@@ -31,6 +31,15 @@ public sealed class TestWorld : IDisposable
 
     public void Seconds(float seconds) => Host.AdvanceSeconds(seconds);
 
+    /// <summary>Advances whole frames until <paramref name="steps"/> more physics steps have run.</summary>
+    public void PhysicsSteps(int steps)
+    {
+        long target = Runtime.Time.PhysicsStepCount + steps;
+        while (Runtime.Time.PhysicsStepCount < target) Host.Step();
+    }
+
+    public void Stick(float horizontal, float vertical) => Host.SetStick(horizontal, vertical);
+
     /// <summary>Taps a key in each frame until one physics step has seen it.</summary>
     public void TapKeyForOneStep(Key key)
     {

@@ -8,31 +8,18 @@ namespace Chimera.Engine.Raylib;
 /// Reads keyboard, mouse and gamepad into the engine's <see cref="InputState"/>. raylib keeps only
 /// the latest button state per poll, so a press and release between two frames would vanish: the
 /// window polls more than once a frame and <see cref="Sample"/> queues every change it sees (and
-/// quick key taps from raylib's key queue). <see cref="Apply"/> hands the queue to the engine with
-/// at most one change per key or button per frame, keeping the rest for the next frames, so a
-/// quick click still arrives as a press in one frame and a release in a later one.
+/// quick key taps from raylib's key queue) in an <see cref="InputEventQueue"/>, which hands them
+/// to the engine one change per key or button per frame.
 /// </summary>
 internal sealed class DeviceInput
 {
     const float StickDeadZone = 0.15f;
 
-    struct Change
-    {
-        public int Control;   // key index, or PointerBase + button
-        public bool Down;
-        public Vector2 Position;
-    }
-
     static readonly (Key Key, KeyboardKey Device)[] keyMap = BuildKeyMap();
     static readonly int[] keyIndexByCode = BuildCodeIndex();
-    const int PointerBase = 1000;
-
     readonly bool[] keyWasDown = new bool[keyMap.Length];
     readonly bool[] buttonWasDown = new bool[3];
-    readonly bool[] changedThisFrame = new bool[keyMap.Length + 3];
-    Change[] pending = new Change[64];
-    int pendingCount;
-    Change[] carry = new Change[64];
+    readonly InputEventQueue queue = new();
     Vector2 pointer;
 
     /// <summary>F11 or Alt+Enter went down this frame.</summary>
@@ -47,7 +34,7 @@ internal sealed class DeviceInput
             if (down != keyWasDown[i])
             {
                 keyWasDown[i] = down;
-                Queue(i, down, default);
+                queue.Key(keyMap[i].Key, down);
             }
         }
         // A key pressed and released within one poll shows only in raylib's queue of pressed keys.
@@ -55,8 +42,8 @@ internal sealed class DeviceInput
         {
             int i = (uint)code < (uint)keyIndexByCode.Length ? keyIndexByCode[code] : -1;
             if (i < 0 || keyWasDown[i]) continue;
-            Queue(i, true, default);
-            Queue(i, false, default);
+            queue.Key(keyMap[i].Key, true);
+            queue.Key(keyMap[i].Key, false);
         }
 
         pointer = RL.GetMousePosition();
@@ -65,14 +52,8 @@ internal sealed class DeviceInput
             bool down = RL.IsMouseButtonDown((MouseButton)b);
             if (down == buttonWasDown[b]) continue;
             buttonWasDown[b] = down;
-            Queue(PointerBase + b, down, pointer);
+            queue.Pointer(b, down, pointer);
         }
-    }
-
-    void Queue(int control, bool down, Vector2 position)
-    {
-        if (pendingCount == pending.Length) Array.Resize(ref pending, pending.Length * 2);
-        pending[pendingCount++] = new Change { Control = control, Down = down, Position = position };
     }
 
     /// <summary>Starts the engine's input frame and feeds it the changes seen since the last one.</summary>
@@ -81,39 +62,7 @@ internal sealed class DeviceInput
         input.BeginFrame();
         input.ScreenWidth = screenWidth;
         input.ScreenHeight = screenHeight;
-        Array.Clear(changedThisFrame);
-
-        int carried = 0;
-        bool pointerMoved = false;
-        for (int i = 0; i < pendingCount; i++)
-        {
-            ref var c = ref pending[i];
-            int slot = c.Control >= PointerBase ? keyMap.Length + c.Control - PointerBase : c.Control;
-            if (changedThisFrame[slot])
-            {
-                // A second change of the same control waits for the next frame, in order.
-                if (carried == carry.Length) Array.Resize(ref carry, carry.Length * 2);
-                carry[carried++] = c;
-                continue;
-            }
-            changedThisFrame[slot] = true;
-            if (c.Control >= PointerBase)
-            {
-                input.SetPointerPosition(c.Position);
-                input.SetPointerButton(c.Control - PointerBase, c.Down);
-                pointerMoved = true;
-            }
-            else
-            {
-                input.SetKey(keyMap[c.Control].Key, c.Down);
-            }
-        }
-        if (!pointerMoved) input.SetPointerPosition(pointer);
-
-        // What waits goes first next frame.
-        (pending, carry) = (carry, pending);
-        pendingCount = carried;
-
+        queue.ApplyTo(input, pointer);
         input.DeviceStick = GamepadStick();
         FullscreenToggleRequested = input.GetKeyDown(Key.F11)
             || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)));

@@ -13,7 +13,7 @@ public sealed class WindowOptions
     public bool VSync { get; init; } = true;
     public bool Msaa { get; init; } = true;
     public bool Shadows { get; init; } = true;
-    public int ShadowMapSize { get; init; } = 2048;
+    public int ShadowMapSize { get; init; } = 1536;
 
     /// <summary>Open without showing the window (benchmarks and captures).</summary>
     public bool Hidden { get; init; }

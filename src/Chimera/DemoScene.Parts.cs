@@ -21,7 +21,7 @@ public static partial class DemoScene
             float a = MathF.Atan2(x, z);
             // A wobbly coastline, so the island is not a perfect disc.
             float edge = 19f + 1.6f * MathF.Sin(a * 3f + 0.7f) + 1.1f * MathF.Sin(a * 5f + 2.1f);
-            float bumps = 0.28f * MathF.Sin(x * 0.55f) * MathF.Cos(z * 0.47f) + 0.18f * MathF.Sin(x * 1.3f + z * 0.9f);
+            float bumps = 0.22f * MathF.Sin(x * 0.55f) * MathF.Cos(z * 0.47f) + 0.1f * MathF.Sin(x * 1.3f + z * 0.9f);
             float plateau = 0.9f + bumps;
             if (r < edge - 3.5f) return plateau;
             float t = Math.Clamp((r - (edge - 3.5f)) / 6.5f, 0f, 1f);
@@ -37,50 +37,49 @@ public static partial class DemoScene
 
         static Mesh Build()
         {
-            const int rings = 26, slices = 56;
-            var grid = new Vector3[rings + 1, slices];
-            for (int ring = 0; ring <= rings; ring++)
+            // A square grid with every inner point nudged a little: low-poly ground without a pattern.
+            const int cells = 48;
+            const float step = 2f * (Radius + 1f) / cells;
+            var grid = new Vector3[cells + 1, cells + 1];
+            for (int i = 0; i <= cells; i++)
             {
-                for (int s = 0; s < slices; s++)
+                for (int j = 0; j <= cells; j++)
                 {
-                    float r = Radius * ring / rings;
-                    // Turn every other ring by half a slice: triangles instead of a visible grid.
-                    float a = (s + (ring % 2) * 0.5f) * MathF.Tau / slices;
-                    float x = MathF.Sin(a) * r, z = MathF.Cos(a) * r;
-                    grid[ring, s] = new Vector3(x, Height(x, z), z);
+                    float x = -Radius - 1f + i * step, z = -Radius - 1f + j * step;
+                    if (i > 0 && j > 0 && i < cells && j < cells)
+                    {
+                        x += (Hash(i, j) - 0.5f) * step * 0.6f;
+                        z += (Hash(j + 101, i + 37) - 0.5f) * step * 0.6f;
+                    }
+                    grid[i, j] = new Vector3(x, Height(x, z), z);
                 }
             }
             var v = new List<Vector3>();
             var n = new List<Vector3>();
             var c = new List<Color>();
-            for (int ring = 0; ring < rings; ring++)
+            for (int i = 0; i < cells; i++)
             {
-                for (int s = 0; s < slices; s++)
+                for (int j = 0; j < cells; j++)
                 {
-                    int next = (s + 1) % slices;
-                    var a = grid[ring, s];
-                    var b = grid[ring, next];
-                    var o = grid[ring + 1, s];
-                    var on = grid[ring + 1, next];
-                    if (ring == 0)
+                    var a = grid[i, j];
+                    var b = grid[i + 1, j];
+                    var d = grid[i, j + 1];
+                    var e = grid[i + 1, j + 1];
+                    if (MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(d.Y, e.Y)) < -2.1f) continue;
+                    if ((i + j) % 2 == 0)
                     {
-                        Face(new Vector3(0, Height(0, 0), 0), o, on);
-                        continue;
-                    }
-                    if (ring % 2 == 0)
-                    {
-                        Face(a, o, b);
-                        Face(b, o, on);
+                        Face(a, d, b);
+                        Face(b, d, e);
                     }
                     else
                     {
-                        Face(a, o, on);
-                        Face(a, on, b);
+                        Face(a, d, e);
+                        Face(a, e, b);
                     }
                 }
             }
             var indices = new int[v.Count];
-            for (int i = 0; i < indices.Length; i++) indices[i] = i;
+            for (int k = 0; k < indices.Length; k++) indices[k] = k;
             return new Mesh("Island", [.. v], [.. n], indices, [.. c]);
 
             void Face(Vector3 p0, Vector3 p1, Vector3 p2)
@@ -89,10 +88,10 @@ public static partial class DemoScene
                 if (normal.Y < 0) (p1, p2, normal) = (p2, p1, -normal);
                 float h = (p0.Y + p1.Y + p2.Y) / 3f;
                 var centre = (p0 + p1 + p2) / 3f;
-                float jitter = 0.04f * MathF.Sin(centre.X * 12.9898f + centre.Z * 78.233f);
-                Color color = h > 0.45f ? new Color(0.45f + jitter, 0.76f + jitter, 0.36f)
-                    : h > -0.1f ? new Color(0.93f + jitter, 0.84f + jitter, 0.6f)
-                    : new Color(0.72f + jitter, 0.66f, 0.5f);
+                float jitter = 0.035f * (Hash((int)(centre.X * 7f), (int)(centre.Z * 7f)) - 0.5f);
+                Color color = h > 0.5f ? new Color(0.44f + jitter, 0.72f + jitter, 0.34f)
+                    : h > 0.05f ? new Color(0.9f + jitter, 0.82f + jitter, 0.6f)
+                    : new Color(0.74f + jitter, 0.68f + jitter, 0.52f);
                 foreach (var p in (ReadOnlySpan<Vector3>)[p0, p1, p2])
                 {
                     v.Add(p);
@@ -100,6 +99,13 @@ public static partial class DemoScene
                     c.Add(color);
                 }
             }
+        }
+
+        static float Hash(int a, int b)
+        {
+            uint h = (uint)(a * 374761393 + b * 668265263);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            return ((h ^ (h >> 16)) & 0xFFFFFF) / 16777216f;
         }
 
         static Mesh BuildRock()
@@ -113,7 +119,7 @@ public static partial class DemoScene
                 float k = 1f + 0.18f * MathF.Sin(p.X * 9.1f + p.Y * 5.3f) * MathF.Cos(p.Z * 7.7f - p.Y * 3.1f);
                 v[i] = p * k;
             }
-            return new Mesh("Rock", v, (Vector3[])sphere.Normals.Clone(), (int[])sphere.Indices.Clone()).Flattened("Rock");
+            return new Mesh("Rock", v, (Vector3[])sphere.Normals.Clone(), (int[])sphere.Indices.Clone()) { Faceted = true };
         }
     }
 
@@ -127,6 +133,8 @@ public static partial class DemoScene
         public float IdleBeforeStroll = 3f;
         public Transform? Body;
         public ParticleSystem? Dust;
+        public FloatingJoystick? Joystick;
+        public float Size = 0.62f;
 
         float idle = 100f;
         float strollTime;
@@ -135,7 +143,8 @@ public static partial class DemoScene
         protected override void OnFrame()
         {
             float dt = Time.DeltaTime;
-            var stick = Input.DeviceStick + Input.KeyboardStick;
+            // The on-screen stick also reads the keys and a gamepad while it is not held.
+            var stick = Joystick.IsAlive() ? Joystick.Direction : Input.DeviceStick + Input.KeyboardStick;
             if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
             Vector3 velocity;
             if (stick.LengthSquared() > 0.0025f)
@@ -169,8 +178,21 @@ public static partial class DemoScene
                 Transform.Rotation = Quaternion.Slerp(Transform.Rotation, facing, 1f - MathF.Exp(-10f * dt));
                 hop += dt * speed * 2.2f;
             }
-            if (Body.IsAlive()) Body.LocalPosition = new Vector3(0, 1.0f + MathF.Abs(MathF.Sin(hop)) * 0.18f, 0);
+            if (Body.IsAlive())
+            {
+                float grow = 0.75f + Size * 0.4f;
+                Body.LocalPosition = new Vector3(0, grow * (1.0f + MathF.Abs(MathF.Sin(hop)) * 0.18f), 0);
+                Body.LocalScale = new Vector3(1.1f, 0.9f, 1.1f) * grow;
+            }
             if (Dust.IsAlive()) Dust.EmissionEnabled = speed > 1f;
+        }
+
+        /// <summary>Grows a step (back to small after the largest) and returns the new size, 0..1.</summary>
+        public float Grow()
+        {
+            Size = Size >= 0.99f ? 0.2f : MathF.Min(1f, Size + 0.1f);
+            Dust?.Emit(25);
+            return Size;
         }
     }
 
@@ -178,7 +200,7 @@ public static partial class DemoScene
     public sealed class FollowCamera : Component
     {
         public Transform? Target;
-        public Vector3 Offset = new(0, 15f, -11f);
+        public Vector3 Offset = new(0, 13f, -12.5f);
         public float Sharpness = 4f;
 
         public void Snap()

@@ -7,9 +7,10 @@ namespace Chimera;
 /// <summary>
 /// The app's stand-in scene until the islands exist: a low-poly island in a misty sea under one
 /// sun, with trees, rocks and coloured blocks, a ring of spinning blocks, a blinking beacon with
-/// sparkles, a few wandering animals with level labels, and the player's capsule that the stick
-/// (arrow keys, WASD, a gamepad) steers; left alone it strolls by itself. A counter of runs kept
-/// in the store lets a headless run exercise saved progress too.
+/// sparkles, a few wandering animals with level labels, and the player's capsule that the floating
+/// joystick (or the arrow keys, WASD, a gamepad) steers; left alone it strolls by itself. The HUD
+/// has a size bar, a music slider and a GROW button that plays a sound. A counter of runs kept in
+/// the store lets a headless run exercise saved progress too.
 /// </summary>
 public static partial class DemoScene
 {
@@ -37,6 +38,7 @@ public static partial class DemoScene
         BuildRing(runtime);
         BuildBeacon(runtime, player);
         BuildAnimals(runtime);
+        BuildHud(runtime, player);
 
         runtime.CreateObject("Run Counter").AddComponent<RunCounter>();
     }
@@ -121,8 +123,8 @@ public static partial class DemoScene
         var circle = ring.AddComponent<LineRenderer>();
         circle.UseWorldSpace = false;
         circle.Loop = true;
-        circle.StartWidth = circle.EndWidth = 0.09f;
-        circle.Color = Color.Rgb(255, 255, 255, 170);
+        circle.StartWidth = circle.EndWidth = 0.12f;
+        circle.Color = Color.Rgb(255, 255, 255, 215);
         const int points = 40;
         circle.PositionCount = points;
         for (int i = 0; i < points; i++)
@@ -182,6 +184,8 @@ public static partial class DemoScene
         for (int i = 0; i < 46; i++)
         {
             var p = RandomSpot(random, 4.5f, 17.5f);
+            // Trees keep off the player's stroll, so they do not hide it.
+            while (MathF.Abs(p.X) < 8f && p.Y > -8f && p.Y < 2.5f) p = RandomSpot(random, 4.5f, 17.5f);
             var tree = runtime.CreateObject("Tree " + i, scenery.Transform);
             tree.Transform.Position = OnGround(p.X, p.Y, -0.1f);
             tree.Transform.Rotate(Vector3.UnitY, random.NextSingle() * 360f);

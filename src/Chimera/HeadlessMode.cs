@@ -26,6 +26,7 @@ public static class HeadlessMode
             report.Extra["developer"] = options.Developer;
             report.Extra["dataFolder"] = session.DataFolder.IsAvailable ? session.DataFolder.Path! : "";
             report.Extra["progressKept"] = session.ProgressKept;
+            Game.AnimalSight.Report(report);
         }
 
         string json = ReportJson.Write(report);

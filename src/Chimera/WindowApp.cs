@@ -58,7 +58,7 @@ public static class WindowApp
             ScreenshotPath = screenshotPath,
             FixedFrameTime = screenshotPath is null ? null : 1f / 60f,
         });
-        window.Overlays.Add(new DemoHud());
+        window.WithEngineServices();
         var result = window.Run();
         if (result.ExitCode == WindowRunResult.NoDisplay || result.ExitCode == WindowRunResult.WindowFailed)
         {

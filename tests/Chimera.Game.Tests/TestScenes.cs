@@ -230,5 +230,19 @@ public static class TestScenes
         return (boat, seat, marker, exit);
     }
 
+    /// <summary>
+    /// A course along +z for a creature with a hand, a tail and a wing: ground with a fly point, a wall up
+    /// to a plateau, a drop into a lake, and a shore at the far side.
+    /// </summary>
+    public static void Course(Runtime rt)
+    {
+        Ground(rt, -3, 3, -2, 12);
+        Box(rt, "fly point", "flypoint", new Vector3(0, -0.085f, 2.1f), new Vector3(1, 0.23f, 0.2f));
+        Box(rt, "wall", "WALL", new Vector3(0, 0.75f, 12.25f), new Vector3(6, 1.5f, 0.5f));
+        Ground(rt, -3, 3, 12, 18, top: 1.5f, depth: 1.5f);
+        Box(rt, "lake", "Water", new Vector3(0, -0.5f, 21.825f), new Vector3(6, 1, 7.65f));
+        Ground(rt, -3, 3, 26, 40, top: 1.2f, depth: 3f);
+    }
+
     public static SceneObject Stub(SceneObject leg) => leg.Transform.Find("basebody/trail")!.GetChild(0).SceneObject;
 }

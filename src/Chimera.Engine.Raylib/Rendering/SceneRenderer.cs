@@ -7,6 +7,19 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Chimera.Engine.Raylib;
 
+/// <summary>How opaque renderers reach the GPU.</summary>
+public enum RenderPath
+{
+    /// <summary>Moved into world space on the CPU and packed into a few large buffers: one draw per 65,535 vertices.</summary>
+    Batched,
+
+    /// <summary>One instanced draw per mesh.</summary>
+    Instanced,
+
+    /// <summary>One draw per renderer (the slow path, kept to compare).</summary>
+    OneCallPerObject,
+}
+
 /// <summary>What the last frame drew.</summary>
 public struct RenderStats
 {
@@ -18,14 +31,17 @@ public struct RenderStats
     public int Particles;
     public int LinePieces;
     public int Texts;
+
+    /// <summary>Milliseconds spent gathering and batching, in the shadow pass and in the main pass (as submitted).</summary>
+    public float GatherMs, ShadowMs, MainMs;
 }
 
 /// <summary>
 /// Draws a scene's <see cref="RenderWorld"/> from its main camera: a sky gradient, a shadow map
 /// from the sun, every visible mesh renderer lit by the sun and ambient light with distance fog,
-/// see-through renderers back to front, then lines, particles and world texts. Renderers that
-/// share a mesh are drawn with one instanced call (or one call each when
-/// <see cref="Instancing"/> is off, to compare). The draw loop allocates nothing once warm.
+/// see-through renderers back to front, then lines, particles and world texts. Opaque renderers
+/// are batched into a few large draws (see <see cref="RenderPath"/>; meshes too large to batch
+/// are instanced). The draw loop allocates nothing once warm.
 /// Call <see cref="Render"/> between BeginDrawing and EndDrawing on the window's thread.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -59,12 +75,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<Mesh, Batch> batches = new(ReferenceEqualityComparer.Instance);
     readonly List<Batch> active = [];
     TransparentItem[] transparent = new TransparentItem[16];
+    const float LargeRadius = 8f;
+    (MeshRenderer Renderer, Matrix4x4 Model, Color Color, int Flags)[] large = new (MeshRenderer, Matrix4x4, Color, int)[8];
+    int largeCount;
     int transparentCount;
     int stamp;
 
-    readonly Shader litInstanced, litPlain, depthInstanced, depthPlain;
+    readonly Shader litInstanced, litPlain, litBatched, depthInstanced, depthPlain, depthBatched;
     RMaterial matInstanced, matPlain, matDepthInstanced, matDepthPlain;
-    readonly LitLocations locInstanced, locPlain;
+    readonly LitLocations locInstanced, locPlain, locBatched;
+    readonly GeometryBatches geometry = new();
     readonly int locPlainFlags;
     RenderTexture2D shadowTarget;
     readonly EffectsDrawer effects;
@@ -72,15 +92,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Vector4[] cameraPlanes = new Vector4[6];
     readonly Vector4[] lightPlanes = new Vector4[6];
 
-    public SceneRenderer(Fonts fonts, int shadowMapSize = 2048)
+    public SceneRenderer(Fonts fonts, int shadowMapSize = 2048, int pcfRadius = 1)
     {
         ShadowMapSize = shadowMapSize;
-        litInstanced = Load(Shaders.InstancedVertex, Shaders.LitFragment, instanced: true);
-        litPlain = Load(Shaders.PlainVertex, Shaders.LitFragment, instanced: false);
+        litInstanced = Load(Shaders.InstancedVertex, Shaders.LitFragment(pcfRadius), instanced: true);
+        litPlain = Load(Shaders.PlainVertex, Shaders.LitFragment(pcfRadius), instanced: false);
         depthInstanced = Load(Shaders.DepthInstancedVertex, Shaders.DepthFragment, instanced: true);
         depthPlain = Load(Shaders.DepthPlainVertex, Shaders.DepthFragment, instanced: false);
+        litBatched = Load(Shaders.BatchedVertex, Shaders.LitFragment(pcfRadius), instanced: false);
+        depthBatched = Load(Shaders.DepthBatchedVertex, Shaders.DepthFragment, instanced: false);
         locInstanced = new LitLocations(litInstanced);
         locPlain = new LitLocations(litPlain);
+        locBatched = new LitLocations(litBatched);
+        // The batched path draws without a material: its base colour is the vertices' own.
+        RL.SetShaderValue(litBatched, RL.GetShaderLocation(litBatched, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
         locPlainFlags = RL.GetShaderLocation(litPlain, "objectFlags");
 
         shadowTarget = LoadShadowTarget(shadowMapSize);
@@ -92,8 +117,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         texts = new WorldTextDrawer(fonts);
     }
 
-    /// <summary>One instanced call per mesh (true) or one call per object (false).</summary>
-    public bool Instancing { get; set; } = true;
+    public RenderPath Path { get; set; } = RenderPath.Batched;
 
     public bool ShadowsEnabled { get; set; } = true;
 
@@ -137,12 +161,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Height = Math.Max(1, height);
 
         RL.ClearBackground(GpuMeshes.ToRaylib(settings.SkyHorizon));
-        RL.DrawRectangleGradientV(0, 0, Width, Height, GpuMeshes.ToRaylib(settings.SkyTop), GpuMeshes.ToRaylib(settings.SkyHorizon));
 
         var camera = world.MainCamera;
         HasCamera = camera is not null;
         if (camera is null)
         {
+            RL.DrawRectangleGradientV(0, 0, Width, Height, GpuMeshes.ToRaylib(settings.SkyTop), GpuMeshes.ToRaylib(settings.SkyHorizon));
             Stats = stats;
             return;
         }
@@ -168,9 +192,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             ViewMath.FrustumPlanes(lightViewProjection, lightPlanes);
         }
 
-        Gather(world, shadows, ref stats);
-
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Gather(world, shadows, sunDir, ref stats);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (shadows) ShadowPass(lightViewProjection, ref stats);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Main pass: raylib sets up depth testing and the batch; our own matrices replace its camera.
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
@@ -179,12 +205,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         SetLighting(litInstanced, locInstanced, settings, sunDir, sunColor, shadows, lightViewProjection);
         SetLighting(litPlain, locPlain, settings, sunDir, sunColor, shadows, lightViewProjection);
+        SetLighting(litBatched, locBatched, settings, sunDir, sunColor, shadows, lightViewProjection);
+        if (Path == RenderPath.Batched)
+            stats.DrawCalls += geometry.Draw(litBatched, ViewProjection, false, shadows ? shadowTarget.Depth.Id : 0, litBatched.Locs[(int)ShaderLocationIndex.MapEmission]);
 
         for (int b = 0; b < active.Count; b++)
         {
             var batch = active[b];
             if (batch.OpaqueCount == 0) continue;
-            if (Instancing)
+            if (Path != RenderPath.OneCallPerObject)
             {
                 fixed (Matrix4x4* p = batch.Opaque) RL.DrawMeshInstanced(batch.Gpu, matInstanced, p, batch.OpaqueCount);
                 stats.DrawCalls++;
@@ -200,21 +229,28 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        DrawSky(settings);
         DrawTransparent(ref stats);
 
         effects.Draw(world, this, settings, ref stats);
         RL.EndMode3D();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        stats.GatherMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        stats.ShadowMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        stats.MainMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
 
         texts.Draw(world, this, settings, ref stats);
         Stats = stats;
     }
 
-    void Gather(RenderWorld world, bool shadows, ref RenderStats stats)
+    void Gather(RenderWorld world, bool shadows, Vector3 sunDirection, ref RenderStats stats)
     {
         stamp++;
         active.Clear();
         transparentCount = 0;
         var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
+        bool batched = Path == RenderPath.Batched;
+        if (batched) geometry.Begin(CameraPosition, sunDirection);
         var renderers = world.MeshRenderers;
         stats.Renderers = renderers.Length;
         for (int i = 0; i < renderers.Length; i++)
@@ -230,33 +266,68 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!visible && !caster) continue;
 
             var color = r.FinalColor;
-            float flags = (r.Unlit ? 1f : 0f) + (r.ReceiveShadows ? 0f : 2f);
+            float flags = Flags(r, mesh);
             if (visible) stats.Visible++;
             if (caster) stats.ShadowCasters++;
 
-            var batch = BatchFor(mesh);
-            var packed = model;
-            packed.M14 = color.R;
-            packed.M24 = color.G;
-            packed.M34 = color.B;
-            packed.M44 = 1f + flags;
-            packed = Matrix4x4.Transpose(packed);
-            if (caster) Batch.Push(ref batch.Casters, ref batch.CasterCount, packed);
-            if (!visible) continue;
-            if (color.A < 0.999f)
+            bool transparentHere = visible && color.A < 0.999f;
+            if (batched)
             {
-                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                transparent[transparentCount++] = new TransparentItem
+                int all = (int)flags + (caster ? GeometryBatches.FlagCasts : 0) + (visible && !transparentHere ? GeometryBatches.FlagVisible : 0);
+                if (radius > LargeRadius && mesh.VertexCount <= GeometryBatches.MaxVertices)
                 {
-                    Renderer = r, World = model, Color = color, Depth = Vector3.Dot(center - CameraPosition, cameraForward),
-                };
+                    // Ground and other large pieces go last: most of their pixels are then hidden
+                    // behind what stands on them and fail the depth test before being shaded.
+                    if (largeCount == large.Length) Array.Resize(ref large, large.Length * 2);
+                    large[largeCount++] = (r, model, color, all);
+                    if (transparentHere) AddTransparent(r, model, color, center, cameraForward);
+                    continue;
+                }
+                bool inBatch = geometry.Add(mesh, model, color, all);
+                if (inBatch && transparentHere) AddTransparent(r, model, color, center, cameraForward);
+                if (inBatch) continue;
             }
-            else
+
+            if (transparentHere) AddTransparent(r, model, color, center, cameraForward);
+            AddInstance(mesh, model, color, flags, caster, visible && !transparentHere);
+        }
+        if (batched)
+        {
+            for (int i = 0; i < largeCount; i++)
             {
-                Batch.Push(ref batch.Opaque, ref batch.OpaqueCount, packed);
+                ref var item = ref large[i];
+                var mesh = item.Renderer.Mesh!;
+                if (!geometry.Add(mesh, item.Model, item.Color, item.Flags))
+                    AddInstance(mesh, item.Model, item.Color, item.Flags & 7, (item.Flags & GeometryBatches.FlagCasts) != 0, (item.Flags & GeometryBatches.FlagVisible) != 0);
+                item.Renderer = null!;
             }
+            largeCount = 0;
+            geometry.End();
         }
         stats.Transparent = transparentCount;
+    }
+
+    /// <summary>Queues one instance of <paramref name="mesh"/> for the instanced (or per-object) draws.</summary>
+    void AddInstance(Mesh mesh, in Matrix4x4 model, Color color, float flags, bool caster, bool opaqueVisible)
+    {
+        var batch = BatchFor(mesh);
+        var packed = model;
+        packed.M14 = color.R;
+        packed.M24 = color.G;
+        packed.M34 = color.B;
+        packed.M44 = 1f + flags;
+        packed = Matrix4x4.Transpose(packed);
+        if (caster) Batch.Push(ref batch.Casters, ref batch.CasterCount, packed);
+        if (opaqueVisible) Batch.Push(ref batch.Opaque, ref batch.OpaqueCount, packed);
+    }
+
+    void AddTransparent(MeshRenderer r, in Matrix4x4 model, Color color, Vector3 center, Vector3 cameraForward)
+    {
+        if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+        transparent[transparentCount++] = new TransparentItem
+        {
+            Renderer = r, World = model, Color = color, Depth = Vector3.Dot(center - CameraPosition, cameraForward),
+        };
     }
 
     Batch BatchFor(Mesh mesh)
@@ -286,11 +357,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         // Culling the lit side leaves only back faces in the map: no shadow acne on lit faces.
         Rlgl.SetCullFace(0);
+        if (Path == RenderPath.Batched) stats.DrawCalls += geometry.Draw(depthBatched, lightViewProjection, true, 0, -1);
         for (int b = 0; b < active.Count; b++)
         {
             var batch = active[b];
             if (batch.CasterCount == 0) continue;
-            if (Instancing)
+            if (Path != RenderPath.OneCallPerObject)
             {
                 fixed (Matrix4x4* p = batch.Casters) RL.DrawMeshInstanced(batch.Gpu, matDepthInstanced, p, batch.CasterCount);
                 stats.DrawCalls++;
@@ -311,6 +383,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.EndTextureMode();
     }
 
+    /// <summary>
+    /// The sky gradient, drawn after the opaque world at the far plane: only the pixels nothing
+    /// covers are shaded (on a software GPU, a full-screen layer is not free).
+    /// </summary>
+    void DrawSky(RenderSettings settings)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(0);
+        var top = settings.SkyTop;
+        var horizon = settings.SkyHorizon;
+        const float z = 0.99999f;
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4f(top.R, top.G, top.B, 1f);
+        Rlgl.Vertex3f(-1f, 1f, z);
+        Rlgl.Color4f(horizon.R, horizon.G, horizon.B, 1f);
+        Rlgl.Vertex3f(-1f, -1f, z);
+        Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Color4f(top.R, top.G, top.B, 1f);
+        Rlgl.Vertex3f(1f, 1f, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
+    }
+
     void DrawTransparent(ref RenderStats stats)
     {
         if (transparentCount == 0) return;
@@ -319,12 +422,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             ref var item = ref transparent[i];
             var r = item.Renderer;
-            float flags = (r.Unlit ? 1f : 0f) + (r.ReceiveShadows ? 0f : 2f);
+            float flags = Flags(r, r.Mesh!);
             DrawPlain(meshes.Get(r.Mesh!), item.World, item.Color, flags);
             stats.DrawCalls++;
             item.Renderer = null!;
         }
     }
+
+    static float Flags(MeshRenderer r, Mesh mesh) => (r.Unlit ? 1f : 0f) + (r.ReceiveShadows ? 0f : 2f) + (mesh.Faceted ? 4f : 0f);
 
     void DrawPlain(RMesh mesh, in Matrix4x4 model, Color color, float flags)
     {
@@ -441,8 +546,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         effects.Dispose();
+        geometry.Dispose();
         meshes.Dispose();
         if (shadowTarget.Id != 0) RL.UnloadRenderTexture(shadowTarget);
-        foreach (var shader in (ReadOnlySpan<Shader>)[litInstanced, litPlain, depthInstanced, depthPlain]) RL.UnloadShader(shader);
+        foreach (var shader in (ReadOnlySpan<Shader>)[litInstanced, litPlain, litBatched, depthInstanced, depthPlain, depthBatched]) RL.UnloadShader(shader);
     }
 }

@@ -3,7 +3,9 @@ namespace Chimera.Engine.Raylib;
 /// <summary>
 /// Our GLSL 330 shaders: one sun, sky/ground ambient, linear distance fog and a PCF-filtered shadow
 /// map. Instanced draws carry each object's colour in the unused bottom row of its matrix and a
-/// flag word (1 = unlit, 2 = receives no shadow) on the diagonal's last element.
+/// flag word (1 = unlit, 2 = receives no shadow, 4 = faceted) on the diagonal's last element.
+/// Faceted surfaces take their normal from the screen-space slope of the position, so a
+/// low-poly look needs no duplicated vertices (far fewer vertices to shade on a software GPU).
 /// The instance matrix sits at fixed attribute locations 8 to 11 in every instanced shader: raylib
 /// records the instance attributes in the mesh's vertex array, so a shader whose linker placed
 /// them elsewhere (over the normals or colours) would corrupt the next draw of that mesh.
@@ -31,6 +33,29 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>Batched geometry: already in world space; the flags ride in the colour's alpha.</summary>
+    public const string BatchedVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 vPos; out vec3 vNrm; out vec4 vCol; flat out float vFlags;
+        void main() {
+            int flags = int(vertexColor.a * 255.0 + 0.5) / 8;
+            vPos = vertexPosition;
+            vNrm = vertexNormal;
+            vCol = vec4(vertexColor.rgb, 1.0);
+            vFlags = float(flags & 7);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthBatchedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
     public const string PlainVertex = """
         #version 330
         in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
@@ -45,8 +70,10 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The lit fragment shader; <paramref name="pcfRadius"/> 1 filters shadows over 3 × 3 texels, 0 takes one.</summary>
+    public static string LitFragment(int pcfRadius) => "#version 330\n#define PCF_RADIUS " + pcfRadius + "\n" + LitFragmentBody;
+
+    const string LitFragmentBody = """
         in vec3 vPos; in vec3 vNrm; in vec4 vCol; flat in float vFlags;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir; uniform vec3 sunColor;
@@ -63,10 +90,10 @@ internal static class Shaders
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float bias = max(0.003 * (1.0 - ndl), 0.0008);
             float s = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    s += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 1.0 : 0.0;
-            return s / 9.0;
+            for (int x = -PCF_RADIUS; x <= PCF_RADIUS; x++)
+                for (int y = -PCF_RADIUS; y <= PCF_RADIUS; y++)
+                    s += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * (shadowTexel * 1.3)).r) ? 1.0 : 0.0;
+            return s / float((2 * PCF_RADIUS + 1) * (2 * PCF_RADIUS + 1));
         }
 
         void main() {
@@ -76,7 +103,14 @@ internal static class Shaders
             if ((flags & 1) != 0) {
                 rgb = base.rgb;
             } else {
-                vec3 n = normalize(vNrm);
+                vec3 n;
+                if ((flags & 4) != 0) {
+                    n = normalize(cross(dFdx(vPos), dFdy(vPos)));
+                    // Only front faces are drawn: the face's normal is the one towards the eye.
+                    if (dot(n, viewPos - vPos) < 0.0) n = -n;
+                } else {
+                    n = normalize(vNrm);
+                }
                 float ndl = max(dot(n, -sunDir), 0.0);
                 float shade = 0.0;
                 if (shadowsOn == 1 && (flags & 2) == 0 && ndl > 0.0) shade = shadowAt(n, ndl);

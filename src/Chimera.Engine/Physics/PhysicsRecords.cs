@@ -39,26 +39,46 @@ internal sealed class ColliderRuntime(PhysicsWorld world, Collider owner, int id
     public int Stamp;
     public int QueryStamp;
 
-    public bool IsTrigger => Owner.IsTrigger;
+    /// <summary>The collider's trigger flag, kept here for the queries' inner loops.</summary>
+    public bool IsTrigger = owner.IsTrigger;
     public int Layer => Object.Layer;
+
+    /// <summary>Changes whenever the shape moves or is rebuilt: the cached query form is stale then.</summary>
+    public int PoseVersion;
+    QueryShape cached;
+    int cachedVersion = -1;
 
     /// <summary>The query form of shape <paramref name="index"/> at the body's current pose.</summary>
     public QueryShape QueryShapeOf(int index)
     {
+        GetQueryShape(index, out var shape);
+        return shape;
+    }
+
+    /// <summary>As <see cref="QueryShapeOf"/>, written in place; boxes, balls and capsules are cached per pose.</summary>
+    public void GetQueryShape(int index, out QueryShape shape)
+    {
         if (IsMesh)
         {
             ((MeshTriangle)Shapes[index]).GetWorldVertices(out var a, out var b, out var c);
-            return QueryShape.Triangle(this, a, b, c);
+            shape = QueryShape.Triangle(a, b, c);
+            shape.Index = index;
+            return;
         }
-        Quaternion bodyRotation = JBody.Orientation;
-        Vector3 center = (Vector3)JBody.Position + Vector3.Transform(Translation, bodyRotation);
-        var rotation = bodyRotation * Rotation;
-        return Kind switch
+        if (cachedVersion != PoseVersion)
         {
-            ShapeKind.Box => QueryShape.Box(this, center, rotation, Extents),
-            ShapeKind.Sphere => QueryShape.Sphere(this, center, Extents.X),
-            _ => QueryShape.Capsule(this, center, rotation, Extents.X, Extents.Y),
-        };
+            Quaternion bodyRotation = JBody.Orientation;
+            Vector3 center = (Vector3)JBody.Position + Vector3.Transform(Translation, bodyRotation);
+            var rotation = bodyRotation * Rotation;
+            cached = Kind switch
+            {
+                ShapeKind.Box => QueryShape.Box(center, rotation, Extents),
+                ShapeKind.Sphere => QueryShape.Sphere(center, Extents.X),
+                _ => QueryShape.Capsule(center, rotation, Extents.X, Extents.Y),
+            };
+            cachedVersion = PoseVersion;
+        }
+        shape = cached;
     }
 }
 

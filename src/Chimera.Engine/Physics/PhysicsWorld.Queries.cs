@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -9,21 +12,41 @@ namespace Chimera.Engine;
 // itself; the tree of the Jitter2 world only supplies candidates. A ray that starts inside a solid
 // shape does not hit that shape, so a creature's rays from within its own collider see past it.
 // Triggers are hit like any collider unless the query or QueriesHitTriggers says otherwise.
-// Sight fans cast many short rays from one origin: the candidates gathered for the first ray are
-// reused by the next ones from the same origin until anything in the world moves or changes.
+// Sight fans cast many short rays from one origin: the candidates gathered for the first ray (every
+// shape whose box meets the cube around the origin) are readied for that origin and reused by the
+// next rays from it until anything in the world moves or changes. Per ray, four candidates at a time
+// are rejected without branches by their bounding balls and, for boxes, by the face plane the origin
+// lies outside of; only the rest get the exact test. The rejections are conservative and the exact
+// tests are the same code on every path, so a reused gather gives each ray exactly the answer it
+// would get alone.
 public sealed partial class PhysicsWorld
 {
     /// <summary>Rays up to this long gather candidates around their origin (and reuse them); longer ones walk the tree.</summary>
     internal const float GatherLimit = 16f;
 
+    const float MinimumGatherRadius = 5f;
+
     QueryShape[] candidates = new QueryShape[64];
+    ColliderRuntime[] candidateOwners = new ColliderRuntime[64];
     int candidateCount;
-    readonly List<IDynamicTreeProxy> proxies = new(64);
+    int[] walkStack = new int[256];
+    // The gathered candidates' rejection data, in blocks of four candidates: for each block ten runs of
+    // four floats (ball centre from the origin x, y, z; radius; radius squared; centre distance squared;
+    // facing normal x, y, z; facing gap), so that one block is ten consecutive four-wide loads.
+    const int BoundFields = 10;
+    float[] bounds = new float[64 * BoundFields];
     bool cacheValid;
     int cacheVersion;
     Vector3 cacheOrigin;
     float cacheRadius;
     int queryStamp;
+
+    /// <summary>How many times candidates were gathered for rays (for tests of their reuse).</summary>
+    internal int GatherCount { get; private set; }
+
+    internal int CandidateCount => candidateCount;
+
+
 
     // State of a tree walk for long rays (the pre filter does the exact tests).
     DynamicTree.RayCastFilterPre walkFilter = null!;
@@ -34,7 +57,7 @@ public sealed partial class PhysicsWorld
     List<RaycastHit>? walkResults;
     float walkBestT;
     long walkBestKey;
-    QueryShape walkBest;
+    ColliderRuntime? walkBestOwner;
     Vector3 walkBestNormal;
     bool walkFound;
 
@@ -70,18 +93,18 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         hit = default;
-        if (!PrepareRay(origin, direction, maxDistance, out var d)) return false;
+        if (!PrepareRay(origin, direction, maxDistance, out var d) || disposed) return false;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         if (maxDistance <= GatherLimit)
         {
             Gather(origin, maxDistance);
             if (!NearestCandidate(origin, d, maxDistance, layerMask, hitTriggers, out int best, out float t, out var normal)) return false;
-            hit = new RaycastHit(candidates[best].Owner.Owner, origin + d * t, normal, t);
+            hit = new RaycastHit(candidateOwners[best].Owner, origin + d * t, normal, t);
             return true;
         }
         if (!Walk(origin, d, maxDistance, layerMask, hitTriggers, null)) return false;
-        hit = new RaycastHit(walkBest.Owner.Owner, origin + d * walkBestT, walkBestNormal, walkBestT);
+        hit = new RaycastHit(walkBestOwner!.Owner, origin + d * walkBestT, walkBestNormal, walkBestT);
         return true;
     }
 
@@ -119,19 +142,18 @@ public sealed partial class PhysicsWorld
         QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         results.Clear();
-        if (!PrepareRay(origin, direction, maxDistance, out var d)) return 0;
+        if (!PrepareRay(origin, direction, maxDistance, out var d) || disposed) return 0;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         if (maxDistance <= GatherLimit)
         {
             Gather(origin, maxDistance);
-            var inverse = QueryShape.SafeInverse(d);
             for (int i = 0; i < candidateCount; i++)
             {
                 ref readonly var s = ref candidates[i];
-                if (!Accepts(s.Owner, layerMask, hitTriggers)) continue;
-                if (s.Kind != ShapeKind.Sphere && !s.BoundsHit(origin, inverse, maxDistance)) continue;
-                if (s.Ray(origin, d, maxDistance, out float t, out var normal)) AddOrKeepNearer(results, s.Owner, origin, d, t, normal);
+                var owner = candidateOwners[i];
+                if (!s.MayHit(d, maxDistance) || !Accepts(owner, layerMask, hitTriggers)) continue;
+                if (s.Ray(origin, d, maxDistance, out float t, out var normal)) AddOrKeepNearer(results, owner, origin, d, t, normal);
             }
         }
         else
@@ -157,55 +179,97 @@ public sealed partial class PhysicsWorld
         results.Add(new RaycastHit(owner.Owner, origin + d * t, normal, t));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 d)
     {
-        d = default;
-        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z)) return false;
-        if (float.IsNaN(maxDistance) || maxDistance < 0f) return false;
         float lengthSquared = direction.LengthSquared();
-        if (!(lengthSquared > 1e-20f) || !float.IsFinite(lengthSquared)) return false;
+        // A sum of the coordinates is NaN or infinite exactly when one of them is; x − x is 0 only for finite x.
+        float sum = origin.X + origin.Y + origin.Z;
+        if (!(lengthSquared > 1e-20f && lengthSquared < float.PositiveInfinity && maxDistance >= 0f && sum - sum == 0f))
+        {
+            d = default;
+            return false;
+        }
+        // As Vector3.Normalize does it, so callers that normalise first get the same ray.
         d = direction / MathF.Sqrt(lengthSquared);
         return true;
     }
 
     static bool Accepts(ColliderRuntime owner, int layerMask, bool hitTriggers) =>
-        (layerMask & (1 << owner.Object.Layer)) != 0 && (hitTriggers || !owner.Owner.IsTrigger);
+        (layerMask & (1 << owner.Object.Layer)) != 0 && (hitTriggers || !owner.IsTrigger);
 
-    static long KeyOf(in QueryShape s) => ((long)s.Owner.Id << 32) | (uint)s.Index;
+    static long KeyOf(ColliderRuntime owner, int index) => ((long)owner.Id << 32) | (uint)index;
 
     /// <summary>Fills <see cref="candidates"/> with every shape whose box meets the cube of half size <paramref name="radius"/>.</summary>
     void Gather(Vector3 center, float radius)
     {
         if (ReuseCandidates && cacheValid && cacheVersion == Version && radius <= cacheRadius && cacheOrigin == center) return;
+        // Gathering a little wider lets rays of other lengths from the same place reuse the lot.
+        radius = MathF.Max(radius, MinimumGatherRadius);
         // A little slack so that shapes grazing the cube are never missed through rounding.
         float extent = radius + 1e-3f + radius * 1e-5f;
-        GatherBox(center - new Vector3(extent), center + new Vector3(extent));
+        // No ray from here can hit a shape that holds its origin: those are left out (a creature's own collider).
+        GatherBox(center - new Vector3(extent), center + new Vector3(extent), center);
+        FillBounds();
+        GatherCount++;
         cacheValid = true;
         cacheVersion = Version;
         cacheOrigin = center;
         cacheRadius = radius;
     }
 
-    void GatherBox(Vector3 min, Vector3 max)
+    /// <summary>
+    /// Every shape whose box meets [min, max]; with <paramref name="rayOrigin"/>, readied for rays from there
+    /// and without the shapes that hold it.
+    /// </summary>
+    void GatherBox(Vector3 min, Vector3 max, Vector3? rayOrigin = null)
     {
         cacheValid = false;
-        proxies.Clear();
-        var box = new JBoundingBox(min, max);
-        world.DynamicTree.Query(proxies, box);
-        if (candidates.Length < proxies.Count) Array.Resize(ref candidates, Math.Max(proxies.Count, candidates.Length * 2));
+        candidateCount = 0;
+        var tree = world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        var stack = walkStack;
+        int top = 0;
+        stack[top++] = root;
+        // The w lanes of the tree's boxes carry nothing: these never reject on them.
+        var low = Vector128.Create(min.X, min.Y, min.Z, float.NegativeInfinity);
+        var high = Vector128.Create(max.X, max.Y, max.Z, float.PositiveInfinity);
         int n = 0;
-        for (int i = 0; i < proxies.Count; i++)
+        while (top > 0)
         {
-            var proxy = proxies[i];
-            var owner = OwnerOf(proxy);
-            if (owner is null || !owner.Registered) continue;
-            int index = proxy is MeshTriangle triangle ? triangle.Index : 0;
-            candidates[n] = owner.QueryShapeOf(index);
-            candidates[n].Index = index;
-            n++;
+            ref readonly var node = ref nodes[stack[--top]];
+            ref readonly var box = ref node.ExpandedBox;
+            if (Vector128.GreaterThanAny(box.VectorMin, high) || Vector128.LessThanAny(box.VectorMax, low)) continue;
+            if (node.Proxy is { } proxy)
+            {
+                var owner = OwnerOf(proxy);
+                if (owner is null || !owner.Registered) continue;
+                if (n == candidates.Length)
+                {
+                    Array.Resize(ref candidates, n * 2);
+                    Array.Resize(ref candidateOwners, n * 2);
+                }
+                ref var slot = ref candidates[n];
+                owner.GetQueryShape(proxy is MeshTriangle triangle ? triangle.Index : 0, out slot);
+                if (rayOrigin is { } o)
+                {
+                    if (!slot.PrepareFor(o)) continue;
+                }
+                candidateOwners[n] = owner;
+                n++;
+                continue;
+            }
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref walkStack, stack.Length * 2);
+                stack = walkStack;
+            }
+            stack[top++] = node.Left;
+            stack[top++] = node.Right;
         }
         candidateCount = n;
-        proxies.Clear();
     }
 
     bool NearestCandidate(Vector3 origin, Vector3 d, float maxDistance, int layerMask, bool hitTriggers,
@@ -215,27 +279,87 @@ public sealed partial class PhysicsWorld
         bestT = maxDistance;
         bestNormal = default;
         long bestKey = long.MaxValue;
-        var inverse = QueryShape.SafeInverse(d);
-        var span = candidates.AsSpan(0, candidateCount);
-        for (int i = 0; i < span.Length; i++)
+        // Four bounding balls at a time, without branches: most shapes of a fan are not in a given ray's way.
+        var dx = Vector128.Create(d.X);
+        var dy = Vector128.Create(d.Y);
+        var dz = Vector128.Create(d.Z);
+        var reach = Vector128.Create(maxDistance);
+        ref float blocks = ref MemoryMarshal.GetArrayDataReference(bounds);
+        for (int block = 0; block < candidateCount; block += 4)
         {
-            ref readonly var s = ref span[i];
-            var owner = s.Owner;
-            if ((layerMask & (1 << owner.Object.Layer)) == 0) continue;
-            if (!hitTriggers && owner.Owner.IsTrigger) continue;
-            if (s.Kind != ShapeKind.Sphere && !s.BoundsHit(origin, inverse, bestT)) continue;
-            if (!s.Ray(origin, d, bestT, out float t, out var normal)) continue;
-            long key = KeyOf(s);
-            // Equal distances go to the older collider, whatever order the candidates came in.
-            if (t < bestT || (t == bestT && key < bestKey))
+            nuint at = (nuint)(block * BoundFields);
+            var along = Vector128.LoadUnsafe(ref blocks, at) * dx + Vector128.LoadUnsafe(ref blocks, at + 4) * dy
+                        + Vector128.LoadUnsafe(ref blocks, at + 8) * dz;
+            var r = Vector128.LoadUnsafe(ref blocks, at + 12);
+            var toward = Vector128.LoadUnsafe(ref blocks, at + 24) * dx + Vector128.LoadUnsafe(ref blocks, at + 28) * dy
+                         + Vector128.LoadUnsafe(ref blocks, at + 32) * dz;
+            var near = Vector128.GreaterThanOrEqual(along, -r) & Vector128.LessThanOrEqual(along - r, reach)
+                       & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref blocks, at + 20) - along * along, Vector128.LoadUnsafe(ref blocks, at + 16))
+                       & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref blocks, at + 36) + toward * reach, Vector128<float>.Zero);
+            uint bits = near.ExtractMostSignificantBits();
+            while (bits != 0)
             {
-                best = i;
-                bestT = t;
-                bestNormal = normal;
-                bestKey = key;
+                int i = block + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                ref readonly var s = ref candidates[i];
+                var owner = candidateOwners[i];
+                if ((layerMask & (1 << owner.Object.Layer)) == 0) continue;
+                if (!hitTriggers && owner.IsTrigger) continue;
+                float t;
+                Vector3 normal;
+                bool hitShape = s.Kind switch
+                {
+                    ShapeKind.Box => s.RayBoxLocal(s.LocalOrigin, d, bestT, out t, out normal),
+                    // The exact tests do their own arithmetic, the same as every other path's.
+                    ShapeKind.Sphere => s.RaySpherePrepared(Vector3.Dot(s.FromOrigin, d), d, bestT, out t, out normal),
+                    _ => s.Ray(origin, d, bestT, out t, out normal),
+                };
+                if (!hitShape) continue;
+                long key = KeyOf(owner, s.Index);
+                // Equal distances go to the older collider, whatever order the candidates came in.
+                if (t < bestT || (t == bestT && key < bestKey))
+                {
+                    best = i;
+                    bestT = t;
+                    bestNormal = normal;
+                    bestKey = key;
+                }
             }
         }
         return best >= 0;
+    }
+
+    /// <summary>Copies the prepared candidates' bounding balls into the arrays the four-wide test reads.</summary>
+    void FillBounds()
+    {
+        int padded = (candidateCount + 3) & ~3;
+        if (bounds.Length < padded * BoundFields) bounds = new float[Math.Max(padded * BoundFields, bounds.Length * 2)];
+        for (int i = 0; i < padded; i++)
+        {
+            int at = (i & ~3) * BoundFields + (i & 3);
+            if (i < candidateCount)
+            {
+                ref readonly var s = ref candidates[i];
+                bounds[at] = s.FromOrigin.X;
+                bounds[at + 4] = s.FromOrigin.Y;
+                bounds[at + 8] = s.FromOrigin.Z;
+                bounds[at + 12] = s.BoundRadius;
+                bounds[at + 16] = s.BoundRadiusSquared;
+                bounds[at + 20] = s.FromOriginSquared;
+                bounds[at + 24] = s.FacingNormal.X;
+                bounds[at + 28] = s.FacingNormal.Y;
+                bounds[at + 32] = s.FacingNormal.Z;
+                bounds[at + 36] = s.FacingGap;
+                continue;
+            }
+            // Padding that no ray can come near.
+            bounds[at] = bounds[at + 4] = bounds[at + 8] = 0f;
+            bounds[at + 12] = -1f;
+            bounds[at + 16] = 0f;
+            bounds[at + 20] = float.PositiveInfinity;
+            bounds[at + 24] = bounds[at + 28] = bounds[at + 32] = 0f;
+            bounds[at + 36] = 1f;
+        }
     }
 
     /// <summary>Long rays: the tree's own ray walk offers candidates, each tested here and always refused.</summary>
@@ -250,6 +374,7 @@ public sealed partial class PhysicsWorld
         walkBestT = maxDistance;
         walkBestKey = long.MaxValue;
         walkFound = false;
+        walkBestOwner = null;
         try
         {
             if (float.IsPositiveInfinity(maxDistance))
@@ -269,20 +394,19 @@ public sealed partial class PhysicsWorld
         var owner = OwnerOf(proxy);
         if (owner is null || !owner.Registered || !Accepts(owner, walkMask, walkTriggers)) return false;
         int index = proxy is MeshTriangle triangle ? triangle.Index : 0;
-        var s = owner.QueryShapeOf(index);
-        s.Index = index;
+        owner.GetQueryShape(index, out var s);
         if (!s.Ray(walkOrigin, walkDirection, walkBestT, out float t, out var normal)) return false;
         if (walkCollect)
         {
             AddOrKeepNearer(walkResults!, owner, walkOrigin, walkDirection, t, normal);
             return false;
         }
-        long key = KeyOf(s);
+        long key = KeyOf(owner, index);
         if (t < walkBestT || (t == walkBestT && key < walkBestKey))
         {
             walkBestT = t;
             walkBestKey = key;
-            walkBest = s;
+            walkBestOwner = owner;
             walkBestNormal = normal;
             walkFound = true;
         }
@@ -306,7 +430,7 @@ public sealed partial class PhysicsWorld
         QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         results.Clear();
-        if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z) || !float.IsFinite(radius) || radius < 0f) return 0;
+        if (disposed || !float.IsFinite(center.X + center.Y + center.Z) || !float.IsFinite(radius) || radius < 0f) return 0;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         float extent = radius + 1e-3f + radius * 1e-5f;
@@ -315,7 +439,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < candidateCount; i++)
         {
             ref readonly var s = ref candidates[i];
-            var owner = s.Owner;
+            var owner = candidateOwners[i];
             if (owner.QueryStamp == stamp || !Accepts(owner, layerMask, hitTriggers)) continue;
             if (!s.OverlapsSphere(center, radius)) continue;
             owner.QueryStamp = stamp;
@@ -329,7 +453,7 @@ public sealed partial class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.DefaultRaycastMask,
         QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
-        if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z) || !float.IsFinite(radius) || radius < 0f) return false;
+        if (disposed || !float.IsFinite(center.X + center.Y + center.Z) || !float.IsFinite(radius) || radius < 0f) return false;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
         float extent = radius + 1e-3f + radius * 1e-5f;
@@ -337,7 +461,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < candidateCount; i++)
         {
             ref readonly var s = ref candidates[i];
-            if (Accepts(s.Owner, layerMask, hitTriggers) && s.OverlapsSphere(center, radius)) return true;
+            if (Accepts(candidateOwners[i], layerMask, hitTriggers) && s.OverlapsSphere(center, radius)) return true;
         }
         return false;
     }

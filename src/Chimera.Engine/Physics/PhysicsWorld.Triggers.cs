@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            if (!trigger.Owner.IsTrigger || trigger.Shapes.Length == 0) continue;
+            if (!trigger.IsTrigger || trigger.Shapes.Length == 0) continue;
             FindOverlaps(trigger);
         }
 
@@ -128,7 +128,7 @@ public sealed partial class PhysicsWorld
         for (int i = rt.Pairs.Count - 1; i >= 0; i--)
         {
             var pair = rt.Pairs[i];
-            if (onlyIfNoTrigger && (pair.A.Owner.IsTrigger || pair.B.Owner.IsTrigger)) continue;
+            if (onlyIfNoTrigger && (pair.A.IsTrigger || pair.B.IsTrigger)) continue;
             pair.Active = false;
             pairsByKey.Remove(pair.Key);
             activePairs.Remove(pair);
@@ -141,7 +141,11 @@ public sealed partial class PhysicsWorld
 
     internal void TriggerFlagChanged(ColliderRuntime rt)
     {
-        if (!rt.Owner.IsTrigger) EndPairs(rt, onlyIfNoTrigger: true);
+        if (disposed) return;
+        rt.IsTrigger = rt.Owner.IsTrigger;
+        if (!rt.IsTrigger) EndPairs(rt, onlyIfNoTrigger: true);
+        // Triggers add no mass: the body's centre and inertia change.
+        if (rt.Body is { } body) RebuildBody(body);
         // Existing contacts outlive the contact filter's change of mind, and bodies at rest are
         // looked at again only once they wake: drop the contacts and wake the neighbours.
         rt.JBody.ClearContactCache();

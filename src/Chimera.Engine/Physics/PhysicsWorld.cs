@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -173,6 +174,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
                 var p = jb.Position;
                 var q = jb.Orientation;
                 if (p.Equals(b.WrittenPosition) && q.Equals(b.WrittenOrientation)) continue;
+                Moved(b);
                 b.WrittenPosition = p;
                 b.WrittenOrientation = q;
                 Quaternion rotation = q;
@@ -195,9 +197,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     }
 
     /// <summary>Brings bodies and colliders to the poses of their transforms, where those moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void SyncTransforms()
     {
-        if (dirty.Count == 0) return;
+        if (dirty.Count != 0) SyncDirty();
+    }
+
+    void SyncDirty()
+    {
         // Syncing never moves a transform, so the list does not grow while it is walked.
         for (int i = 0; i < dirty.Count; i++)
         {
@@ -228,14 +235,27 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         var t = b.Owner.Transform;
         var rotation = t.Rotation;
+        // A transform that went non-finite leaves the body where it was: NaN would poison the solver.
+        if (!Finite(t.Position, rotation)) return;
         JVector position = t.Position + Vector3.Transform(b.CenterOfMass, rotation);
         JQuaternion orientation = rotation;
         var jb = b.JBody;
         // Setting a pose drops contacts and wakes the body: skip it when nothing changed.
         if (!jb.Position.Equals(position)) jb.Position = position;
         if (!jb.Orientation.Equals(orientation)) jb.Orientation = orientation;
+        Moved(b);
         b.WrittenPosition = jb.Position;
         b.WrittenOrientation = jb.Orientation;
+    }
+
+    static bool Finite(Vector3 p, Quaternion q) =>
+        float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W);
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X + v.Y + v.Z);
+
+    static void Moved(BodyRuntime b)
+    {
+        foreach (var rt in b.Colliders) rt.PoseVersion++;
     }
 
     void SyncCollider(ColliderRuntime rt)
@@ -259,10 +279,12 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
                 BuildStatic(rt);
                 return;
             }
+            if (!Finite(t.Position, t.Rotation)) return;
             JVector position = t.Position;
             JQuaternion orientation = t.Rotation;
             if (!rt.JBody.Position.Equals(position)) rt.JBody.Position = position;
             if (!rt.JBody.Orientation.Equals(orientation)) rt.JBody.Orientation = orientation;
+            rt.PoseVersion++;
             return;
         }
         if (t == rt.Body.Owner.Transform) return;
@@ -317,6 +339,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     internal void RemoveCollider(Collider collider)
     {
         if (collider.Live is not { } rt) return;
+        if (disposed)
+        {
+            rt.Registered = false;
+            return;
+        }
         EndPairs(rt, onlyIfNoTrigger: false);
         rt.Registered = false;
         colliders.Remove(rt);
@@ -331,6 +358,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     internal void ShapeChanged(ColliderRuntime rt)
     {
+        if (disposed) return;
         if (rt.Body is { } body) RebuildBody(body);
         else BuildStatic(rt);
         Version++;
@@ -376,10 +404,19 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         var jb = world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         jb.Tag = rt;
-        jb.Position = t.Position;
-        jb.Orientation = t.Rotation;
         rt.JBody = jb;
         rt.Body = null;
+        rt.Shapes = [];
+        rt.PoseVersion++;
+        if (!Finite(t.Position, t.Rotation) || !Finite(t.LossyScale))
+        {
+            // Nowhere until its transform is finite again: a scale that is never equal makes the next sync retry.
+            rt.Scale = new Vector3(float.NaN);
+            Version++;
+            return;
+        }
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
         rt.Scale = t.LossyScale;
         rt.Owner.Describe(rt.Scale, out rt.Kind, out var center, out var rotation, out rt.Extents);
         rt.IsMesh = rt.Owner.IsMesh;
@@ -389,6 +426,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             ? CreateMeshShapes(rt, Vector3.Zero, Quaternion.Identity, Vector3.Zero)
             : [CreateShape(rt)];
         if (rt.Shapes.Length > 0) jb.AddShapes(rt.Shapes, MassInertiaUpdateMode.Preserve);
+        rt.PoseVersion++;
         Version++;
     }
 
@@ -485,6 +523,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     internal void RemoveBody(Body body)
     {
         if (body.Live is not { } b) return;
+        if (disposed)
+        {
+            b.Registered = false;
+            return;
+        }
         b.Registered = false;
         bodies.Remove(b);
         b.Node.Body = null;
@@ -515,6 +558,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     internal void BodySettingsChanged(BodyRuntime b, bool rebuild)
     {
+        if (disposed) return;
         ApplySettings(b);
         if (rebuild) RebuildBody(b);
         b.JBody.SetActivationState(true);
@@ -577,11 +621,17 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             FrameInBody(rt, b, out rt.FramePosition, out rt.FrameRotation);
             rt.Scale = rt.Owner.Transform.LossyScale;
+            if (!Finite(rt.FramePosition, rt.FrameRotation) || !Finite(rt.Scale))
+            {
+                rt.FramePosition = Vector3.Zero;
+                rt.FrameRotation = Quaternion.Identity;
+                rt.Scale = Vector3.One;
+            }
             rt.Owner.Describe(rt.Scale, out rt.Kind, out var center, out var rotation, out rt.Extents);
             rt.IsMesh = rt.Owner.IsMesh;
             rt.ShapeCenter = rt.FramePosition + Vector3.Transform(center, rt.FrameRotation);
             rt.ShapeRotation = rt.FrameRotation * rotation;
-            if (rt.IsMesh || rt.Owner.IsTrigger) continue;
+            if (rt.IsMesh || rt.IsTrigger) continue;
             float v = VolumeOf(rt.Kind, rt.Extents);
             volume += v;
             weighted += rt.ShapeCenter * v;
@@ -620,7 +670,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         float total = 0f;
         foreach (var rt in b.Colliders)
         {
-            if (rt.IsMesh || rt.Owner.IsTrigger) continue;
+            if (rt.IsMesh || rt.IsTrigger) continue;
             foreach (var shape in rt.Shapes)
             {
                 shape.CalculateMassInertia(out var i, out _, out var m);
@@ -692,6 +742,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        // Components that outlive the world read their own settings from here on.
+        foreach (var rt in colliders) rt.Registered = false;
+        foreach (var b in bodies) b.Registered = false;
         world.Dispose();
     }
 
@@ -703,7 +756,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             var a = OwnerOf(proxyA);
             var b = OwnerOf(proxyB);
             if (a is null || b is null) return true;
-            if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false;
+            if (a.IsTrigger || b.IsTrigger) return false;
             int la = a.Object.Layer, lb = b.Object.Layer;
             return (uint)la >= 32 || (uint)lb >= 32 || (collidesWith[la] & (1 << lb)) != 0;
         }

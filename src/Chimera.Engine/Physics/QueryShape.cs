@@ -1,18 +1,19 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Chimera.Engine;
 
 internal enum ShapeKind : byte { Box, Sphere, Capsule, Triangle }
 
 /// <summary>
-/// One collider shape (or one triangle of a mesh) in world space, as the queries test it.
+/// One collider shape (or one triangle of a mesh) in world space, as the queries test it. It holds no
+/// references, so that copying it into the candidate arrays is a plain copy.
 /// Box: <see cref="A"/> centre, axes X/Y/Z, half extents. Sphere: <see cref="A"/> centre.
 /// Capsule: segment <see cref="A"/>–<see cref="B"/>. Triangle: corners A, B, C, front face on the side of (B − A) × (C − A).
 /// </summary>
 internal struct QueryShape
 {
-    public ColliderRuntime Owner;
     public ShapeKind Kind;
     /// <summary>Which shape of its collider (the triangle's number for a mesh).</summary>
     public int Index;
@@ -22,42 +23,122 @@ internal struct QueryShape
     public Vector3 HalfExtents;
     public Vector3 Min, Max;
 
-    public static QueryShape Box(ColliderRuntime owner, Vector3 center, Quaternion rotation, Vector3 halfExtents)
+    // A ball around the shape, and its centre relative to the origin of the rays it was gathered for.
+    public Vector3 BoundCenter;
+    public float BoundRadius;
+    public float BoundRadiusSquared;
+    public Vector3 FromOrigin;
+    public float FromOriginSquared;
+    // Boxes: the face plane the prepared origin is farthest outside of, as an outward world normal and
+    // the gap to it (with slack); a ray must head into that plane to reach the box. Other shapes: no limit.
+    public Vector3 FacingNormal;
+    public float FacingGap;
+    public Vector128<float> LocalOrigin;
+
+    // Boxes: the rows of the world-to-box rotation as columns (so that one multiply-add chain turns a
+    // direction into box axes), and the half extents with a w lane that never limits.
+    public Vector128<float> Column0, Column1, Column2;
+    public Vector128<float> HalfExtents4;
+
+    /// <summary>Fills the bounding ball (with slack for rounding) once the shape's corners are set.</summary>
+    void Bound(Vector3 center, float radius)
     {
-        var s = new QueryShape { Owner = owner, Kind = ShapeKind.Box, A = center, HalfExtents = halfExtents };
+        BoundCenter = center;
+        BoundRadius = radius * (1f + 1e-5f) + 1e-5f;
+        BoundRadiusSquared = BoundRadius * BoundRadius * (1f + 1e-4f) + 1e-4f;
+    }
+
+    /// <summary>
+    /// Readies the cheap rejections for rays from <paramref name="origin"/>; false when the origin lies
+    /// strictly inside (then no ray from there hits the shape: the same test as <see cref="Contains"/>).
+    /// </summary>
+    public bool PrepareFor(Vector3 origin)
+    {
+        FromOrigin = BoundCenter - origin;
+        FromOriginSquared = FromOrigin.LengthSquared();
+        FacingNormal = Vector3.Zero;
+        FacingGap = -1f;
+        switch (Kind)
+        {
+            case ShapeKind.Sphere: return !(FromOriginSquared < Radius * Radius);
+            case ShapeKind.Capsule: return !Contains(origin);
+            case ShapeKind.Triangle: return true;
+        }
+        LocalOrigin = ToBox(origin);
+        var lo = new Vector3(LocalOrigin.GetElement(0), LocalOrigin.GetElement(1), LocalOrigin.GetElement(2));
+        var gap = Vector3.Abs(lo) - HalfExtents;
+        if (gap.X < 0f && gap.Y < 0f && gap.Z < 0f) return false;
+        int axis = gap.X >= gap.Y ? (gap.X >= gap.Z ? 0 : 2) : (gap.Y >= gap.Z ? 1 : 2);
+        float g = gap[axis];
+        if (!(g > 0f)) return true;
+        float side = lo[axis] < 0f ? -1f : 1f;
+        FacingNormal = (axis == 0 ? AxisX : axis == 1 ? AxisY : AxisZ) * side;
+        // Slack for the different rounding of this test and the exact one.
+        FacingGap = g - 1e-4f - 1e-5f * (MathF.Abs(lo[axis]) + HalfExtents[axis]);
+        return true;
+    }
+
+    /// <summary>False when the unit ray from the prepared origin surely misses the bounding ball within <paramref name="maxT"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool MayHit(Vector3 d, float maxT)
+    {
+        float along = Vector3.Dot(FromOrigin, d);
+        if (along < -BoundRadius || along - BoundRadius > maxT) return false;
+        return FromOriginSquared - along * along <= BoundRadiusSquared;
+    }
+
+    public static QueryShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
+    {
+        var s = new QueryShape { Kind = ShapeKind.Box, A = center, HalfExtents = halfExtents };
         s.AxisX = Vector3.Transform(Vector3.UnitX, rotation);
         s.AxisY = Vector3.Transform(Vector3.UnitY, rotation);
         s.AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+        s.Column0 = Vector128.Create(s.AxisX.X, s.AxisY.X, s.AxisZ.X, 0f);
+        s.Column1 = Vector128.Create(s.AxisX.Y, s.AxisY.Y, s.AxisZ.Y, 0f);
+        s.Column2 = Vector128.Create(s.AxisX.Z, s.AxisY.Z, s.AxisZ.Z, 0f);
+        s.HalfExtents4 = Vector128.Create(halfExtents.X, halfExtents.Y, halfExtents.Z, 1e30f);
         var reach = Vector3.Abs(s.AxisX) * halfExtents.X + Vector3.Abs(s.AxisY) * halfExtents.Y + Vector3.Abs(s.AxisZ) * halfExtents.Z;
         s.Min = center - reach;
         s.Max = center + reach;
+        s.Bound(center, halfExtents.Length());
         return s;
     }
 
-    public static QueryShape Sphere(ColliderRuntime owner, Vector3 center, float radius)
+    public static QueryShape Sphere(Vector3 center, float radius)
     {
         var r = new Vector3(radius);
-        return new QueryShape { Owner = owner, Kind = ShapeKind.Sphere, A = center, Radius = radius, Min = center - r, Max = center + r };
+        var s = new QueryShape { Kind = ShapeKind.Sphere, A = center, Radius = radius, Min = center - r, Max = center + r };
+        s.Bound(center, radius);
+        return s;
     }
 
-    public static QueryShape Capsule(ColliderRuntime owner, Vector3 center, Quaternion rotation, float radius, float halfSegment)
+    public static QueryShape Capsule(Vector3 center, Quaternion rotation, float radius, float halfSegment)
     {
         var axis = Vector3.Transform(Vector3.UnitY, rotation) * halfSegment;
         var r = new Vector3(radius);
         var a = center - axis;
         var b = center + axis;
-        return new QueryShape
+        var s = new QueryShape
         {
-            Owner = owner, Kind = ShapeKind.Capsule, A = a, B = b, Radius = radius,
+            Kind = ShapeKind.Capsule, A = a, B = b, Radius = radius,
             Min = Vector3.Min(a, b) - r, Max = Vector3.Max(a, b) + r,
         };
+        s.Bound(center, halfSegment + radius);
+        return s;
     }
 
-    public static QueryShape Triangle(ColliderRuntime owner, Vector3 a, Vector3 b, Vector3 c) => new()
+    public static QueryShape Triangle(Vector3 a, Vector3 b, Vector3 c)
     {
-        Owner = owner, Kind = ShapeKind.Triangle, A = a, B = b, C = c,
-        Min = Vector3.Min(a, Vector3.Min(b, c)), Max = Vector3.Max(a, Vector3.Max(b, c)),
-    };
+        var s = new QueryShape
+        {
+            Kind = ShapeKind.Triangle, A = a, B = b, C = c,
+            Min = Vector3.Min(a, Vector3.Min(b, c)), Max = Vector3.Max(a, Vector3.Max(b, c)),
+        };
+        var centroid = (a + b + c) / 3f;
+        s.Bound(centroid, MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(centroid, a),
+            MathF.Max(Vector3.DistanceSquared(centroid, b), Vector3.DistanceSquared(centroid, c)))));
+        return s;
+    }
 
     /// <summary>
     /// The entry of the ray <paramref name="o"/> + t·<paramref name="d"/> (d unit length) with 0 ≤ t ≤ <paramref name="maxT"/>.
@@ -72,65 +153,68 @@ internal struct QueryShape
         _ => RayTriangle(o, d, maxT, out t, out normal),
     };
 
-    /// <summary>Slab test against the world box; <paramref name="invD"/> comes from <see cref="SafeInverse"/>.</summary>
+    readonly bool RayBox(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal) =>
+        RayBoxLocal(ToBox(o), d, maxT, out t, out normal);
+
+    /// <summary>A world point in the box's axes, relative to its centre (w = 0).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly bool BoundsHit(Vector3 o, Vector3 invD, float maxT)
+    public readonly Vector128<float> ToBox(Vector3 point)
     {
-        var t1 = (Min - o) * invD;
-        var t2 = (Max - o) * invD;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
-        float enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
-        float exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxT));
-        return enter <= exit;
+        var rel = point - A;
+        return Column0 * rel.X + Column1 * rel.Y + Column2 * rel.Z;
     }
 
-    /// <summary>1/d per component, with huge finite values for zero components so that no NaN appears.</summary>
-    public static Vector3 SafeInverse(Vector3 d) => new(SafeInverse(d.X), SafeInverse(d.Y), SafeInverse(d.Z));
-
-    static float SafeInverse(float v) => MathF.Abs(v) < 1e-20f ? (v < 0f ? -1e20f : 1e20f) : 1f / v;
-
-    readonly bool RayBox(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal)
+    /// <summary>
+    /// The slab test, all three axes at once and without branches, for an origin already in the box's axes.
+    /// Directions nearly parallel to a face (below 1e-12 across) count as parallel.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool RayBoxLocal(Vector128<float> lo, Vector3 d, float maxT, out float t, out Vector3 normal)
     {
         t = 0f;
         normal = default;
-        var rel = o - A;
-        var lo = new Vector3(Vector3.Dot(rel, AxisX), Vector3.Dot(rel, AxisY), Vector3.Dot(rel, AxisZ));
-        var ld = new Vector3(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
-        var h = HalfExtents;
-        if (MathF.Abs(lo.X) < h.X && MathF.Abs(lo.Y) < h.Y && MathF.Abs(lo.Z) < h.Z) return false;
-
-        float enter = float.NegativeInfinity, exit = maxT;
-        int axis = -1;
-        float sign = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            float p = lo[i], v = ld[i], e = h[i];
-            if (MathF.Abs(v) < 1e-12f)
-            {
-                if (p < -e || p > e) return false;
-                continue;
-            }
-            float inv = 1f / v;
-            float t1 = (-e - p) * inv, t2 = (e - p) * inv;
-            float faceSign = -1f;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-                faceSign = 1f;
-            }
-            if (t1 > enter)
-            {
-                enter = t1;
-                axis = i;
-                sign = faceSign;
-            }
-            if (t2 < exit) exit = t2;
-            if (enter > exit) return false;
-        }
-        if (axis < 0 || enter < 0f || enter > maxT) return false;
+        var h = HalfExtents4;
+        if (Vector128.LessThanAll(Vector128.Abs(lo), h)) return false;
+        var ld = Column0 * d.X + Column1 * d.Y + Column2 * d.Z;
+        var parallel = Vector128.LessThan(Vector128.Abs(ld), Vector128.Create(1e-12f));
+        var inverse = Vector128<float>.One / Vector128.ConditionalSelect(parallel, Vector128.Create(1e-30f), ld);
+        var t1 = (-h - lo) * inverse;
+        var t2 = (h - lo) * inverse;
+        var near = Vector128.Min(t1, t2);
+        var far = Vector128.Max(t1, t2);
+        var nearMax = Vector128.Max(near, Vector128.Shuffle(near, Vector128.Create(1, 0, 3, 2)));
+        nearMax = Vector128.Max(nearMax, Vector128.Shuffle(nearMax, Vector128.Create(2, 3, 0, 1)));
+        var farMin = Vector128.Min(far, Vector128.Shuffle(far, Vector128.Create(1, 0, 3, 2)));
+        farMin = Vector128.Min(farMin, Vector128.Shuffle(farMin, Vector128.Create(2, 3, 0, 1)));
+        float enter = nearMax.ToScalar();
+        if (!(enter >= 0f && enter <= maxT && enter <= farMin.ToScalar())) return false;
+        // The face entered: the first axis whose slab is entered last.
+        uint entered = Vector128.Equals(near, nearMax).ExtractMostSignificantBits() & 7u;
+        if (entered == 0) return false;
+        int axis = BitOperations.TrailingZeroCount(entered);
         t = enter;
-        normal = (axis == 0 ? AxisX : axis == 1 ? AxisY : AxisZ) * sign;
+        normal = (axis == 0 ? AxisX : axis == 1 ? AxisY : AxisZ) * (ld.GetElement(axis) < 0f ? 1f : -1f);
+        return true;
+    }
+
+    /// <summary>
+    /// The ball test for a ray from the prepared origin, given <paramref name="along"/> = d · (centre − origin);
+    /// the same arithmetic as <see cref="RaySphere"/>, so the same answer.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool RaySpherePrepared(float along, Vector3 d, float maxT, out float t, out Vector3 normal)
+    {
+        t = 0f;
+        normal = default;
+        float c = FromOriginSquared - Radius * Radius;
+        if (c < 0f || along < 0f) return false;
+        float disc = along * along - c;
+        if (disc < 0f) return false;
+        float hit = along - MathF.Sqrt(disc);
+        if (hit < 0f) hit = 0f;
+        if (hit > maxT) return false;
+        t = hit;
+        normal = Radius > 0f ? (d * hit - FromOrigin) / Radius : -d;
         return true;
     }
 
@@ -246,9 +330,8 @@ internal struct QueryShape
             case ShapeKind.Sphere: return Vector3.DistanceSquared(p, A) < Radius * Radius;
             case ShapeKind.Capsule: return DistanceSquaredToSegment(p, A, B) < Radius * Radius;
             case ShapeKind.Box:
-                var rel = p - A;
-                return MathF.Abs(Vector3.Dot(rel, AxisX)) < HalfExtents.X && MathF.Abs(Vector3.Dot(rel, AxisY)) < HalfExtents.Y
-                    && MathF.Abs(Vector3.Dot(rel, AxisZ)) < HalfExtents.Z;
+                // The same arithmetic as the ray test's own inside check.
+                return Vector128.LessThanAll(Vector128.Abs(ToBox(p)), HalfExtents4);
             default: return false;
         }
     }

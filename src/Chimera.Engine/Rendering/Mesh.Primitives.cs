@@ -84,7 +84,7 @@ public sealed partial class Mesh
         return b.Build();
     }
 
-    /// <summary>A sphere of latitude <paramref name="rings"/> and longitude <paramref name="slices"/>; <paramref name="flat"/> gives faceted normals.</summary>
+    /// <summary>A sphere of latitude <paramref name="rings"/> and longitude <paramref name="slices"/>; <paramref name="flat"/> draws it faceted (see <see cref="Faceted"/>).</summary>
     public static Mesh CreateSphere(float radius, int rings = 8, int slices = 12, bool flat = false)
     {
         rings = Math.Max(2, rings);
@@ -102,7 +102,8 @@ public sealed partial class Mesh
         }
         GridTriangles(b, 0, rings + 1, slices, skipTop: true, skipBottom: true);
         var mesh = b.Build();
-        return flat ? mesh.Flattened("Sphere") : mesh;
+        mesh.Faceted = flat;
+        return mesh;
     }
 
     /// <summary>Rows of vertices (top row first, longitude rising) joined into outward-facing quads.</summary>
@@ -155,7 +156,8 @@ public sealed partial class Mesh
         Cap(b, h, radius, slices, up: true);
         Cap(b, -h, radius, slices, up: false);
         var mesh = b.Build();
-        return flat ? mesh.Flattened("Cylinder") : mesh;
+        mesh.Faceted = flat;
+        return mesh;
     }
 
     /// <summary>A cone with its base at −height/2 and its tip at +height/2.</summary>
@@ -174,7 +176,8 @@ public sealed partial class Mesh
         }
         Cap(b, -h, radius, slices, up: false);
         var mesh = b.Build();
-        return flat ? mesh.Flattened("Cone") : mesh;
+        mesh.Faceted = flat;
+        return mesh;
 
         Vector3 SideNormal(float lon) =>
             Vector3.Normalize(new Vector3(MathF.Sin(lon) * height, radius, MathF.Cos(lon) * height));

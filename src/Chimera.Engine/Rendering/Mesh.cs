@@ -37,6 +37,12 @@ public sealed partial class Mesh
     /// <summary>Per-vertex colours multiplied with the renderer's colour, or null for white.</summary>
     public Color[]? Colors => colors;
 
+    /// <summary>
+    /// Drawn with one flat normal per face (the low-poly look) while its vertices stay shared;
+    /// the normals then only matter to code that reads them.
+    /// </summary>
+    public bool Faceted { get; set; }
+
     public int VertexCount => vertices.Length;
     public int TriangleCount => indices.Length / 3;
 

@@ -76,6 +76,7 @@ public sealed class ParticleSystem : Component
     bool playing;
     bool emitting = true;
     uint rng;
+    bool seeded;
     internal int renderSlot = -1;
 
     public bool IsPlaying => playing;
@@ -127,11 +128,10 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < n && count < pool.Length; i++) Spawn();
     }
 
-    protected internal override void OnCreated()
+    // On the first frame rather than at creation, so a builder's settings after AddComponent count.
+    protected internal override void OnFirstFrame()
     {
-        if (Seed == 0) Seed = (int)(SceneObject.CreationOrder * 2654435761u % int.MaxValue) | 1;
-        rng = (uint)Seed;
-        if (PlayOnAwake) Play();
+        if (PlayOnAwake && !playing) Play();
     }
 
     protected internal override void OnEnabled() => Runtime.Rendering.Add(this);
@@ -189,6 +189,12 @@ public sealed class ParticleSystem : Component
 
     void Spawn()
     {
+        if (!seeded)
+        {
+            if (Seed == 0) Seed = (int)(SceneObject.CreationOrder * 2654435761u % int.MaxValue) | 1;
+            rng = (uint)Seed;
+            seeded = true;
+        }
         var dir = Shape switch
         {
             ParticleShape.Sphere => RandomUnit(),

@@ -8,6 +8,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 {
     public bool Interactable = true;
 
+    /// <summary>Whether the target graphic shows the state; a bar that only displays a value has none.</summary>
+    public SelectableTransition Transition = SelectableTransition.ColorTint;
+
     /// <summary>The graphic that is tinted; the image on the same object when not set.</summary>
     public Graphic? TargetGraphic;
 
@@ -34,7 +37,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     }
 
     public Color CurrentTint =>
-        !IsInteractable() ? DisabledColor
+        Transition == SelectableTransition.None ? Color.White
+        : !IsInteractable() ? DisabledColor
         : IsPointerDown ? PressedColor
         : IsPointerInside ? HighlightedColor
         : NormalColor;
@@ -56,6 +60,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         IsPointerDown = false;
     }
 }
+
+public enum SelectableTransition { None, ColorTint }
 
 /// <summary>Raises scene-bound callback lists, each call contained on its own.</summary>
 internal static class UiCallbacks

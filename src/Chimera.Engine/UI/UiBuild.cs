@@ -113,6 +113,7 @@ public static class UiBuild
         slider.FillRect = fillImage.GetComponent<UiRect>();
         slider.TargetGraphic = fillImage;
         slider.Interactable = false;
+        slider.Transition = SelectableTransition.None;
         return slider;
     }
 
@@ -122,9 +123,10 @@ public static class UiBuild
     {
         var slider = Bar(parent, name, anchor, size, position, track, fill);
         slider.Interactable = true;
+        slider.Transition = SelectableTransition.ColorTint;
         var handleArea = Fill(slider.Transform, "Handle Slide Area");
-        var knob = Element(handleArea.Transform, "Handle", Center, new Vector2(size.Y * 1.5f, 0f));
-        knob.SizeDelta = new Vector2(size.Y * 1.5f, size.Y * 0.5f);
+        // The slider stretches the handle over the area's height; this makes it half a bar taller.
+        var knob = Element(handleArea.Transform, "Handle", Center, new Vector2(size.Y * 1.5f, size.Y * 0.5f));
         var knobImage = knob.SceneObject.AddComponent<Image>();
         knobImage.Sprite = Sprite.Circle;
         knobImage.Color = handle;

@@ -17,6 +17,12 @@ public static class SelfCreating
         if (template is null) return null;
         var obj = runtime.Instantiate(template);
         var component = obj.GetComponent<T>();
+        if (component is null)
+        {
+            // Otherwise every later request would leave one more copy behind.
+            runtime.DestroyImmediate(obj);
+            return null;
+        }
         runtime.KeepAcrossScenes(obj);
         return component;
     }

@@ -53,8 +53,10 @@ public partial class PlayerMGR
                 Fit(enclosure, ChangeTemplateTransInfor_HEAD_ENCLOSURE);
                 break;
             case "Tail" when animal == "Crocodile":
+                var tail = first ? Tail_Crocodile : Tail_Crocodile_2;
+                SwitchOn(tail);
                 Log.Debug(TailRestoreLine);
-                Fit(first ? Tail_Crocodile : Tail_Crocodile_2, ChangeTemplateTransInfor_TRAIL);
+                ChangeTemplateTransInfor_TRAIL(tail);
                 break;
             case "Wing":
                 var wing = animal switch
@@ -102,9 +104,14 @@ public partial class PlayerMGR
     static void Fit(List<SceneObject>? bodys, Action<List<SceneObject>> fitting)
     {
         if (bodys is null) return;
+        SwitchOn(bodys);
+        fitting(bodys);
+    }
+
+    static void SwitchOn(List<SceneObject> bodys)
+    {
         foreach (var body in bodys)
             if (body.IsAlive()) body.SetActive(true);
-        fitting(bodys);
     }
 
     /// <summary>The object that stands for a part: the first of its list, or null for an empty list.</summary>
@@ -303,13 +310,15 @@ public partial class PlayerMGR
 
     void RestAllTrailinTransInfor()
     {
-        var lastLegTrail = CURRENT_LEG.Count > 0 ? LegTrail(CURRENT_LEG[^1]) : null;
+        bool onLeg = CURRENT_LEG.Count > 0;
+        var lastLegTrail = onLeg ? LegTrail(CURRENT_LEG[^1]) : null;
         for (int i = 0; i < CURRENT_TRAIL.Count; i++)
         {
             if (!CURRENT_TRAIL[i].IsAlive()) continue;
             var holder = CURRENT_TRAIL[i].Transform.Parent;
             if (holder is null) continue;
-            var anchor = lastLegTrail ?? (i < SLOT_TRAIL.Count ? SLOT_TRAIL[i].OrNull() : null);
+            // With legs fitted the tail belongs under the last one; a leg without its "trail" leaves it where it is.
+            var anchor = onLeg ? lastLegTrail : (i < SLOT_TRAIL.Count ? SLOT_TRAIL[i].OrNull() : null);
             if (anchor is null || anchor.IsChildOf(holder)) continue;
             holder.SetParent(anchor);
             holder.LocalPosition = Vector3.Zero;

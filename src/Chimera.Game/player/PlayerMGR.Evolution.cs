@@ -34,7 +34,7 @@ public partial class PlayerMGR
     PlayerMove? playerMove;
     UnitInfor? infor;
     Collider? ownCollider;
-    OverlappingDelay? airwallCheck;
+    OverlappingDelay? cheackAirwall;
 
     partial void FindSkillBars()
     {
@@ -135,17 +135,14 @@ public partial class PlayerMGR
         }
         else
         {
-            (airwallCheck ??= new OverlappingDelay(this, MakeOwnColliderSolid)).Start(1f);
+            (cheackAirwall ??= new OverlappingDelay(this, MakeOwnColliderSolid)).Start(1f);
         }
     }
 
-    /// <summary>Makes the player's own collider solid <paramref name="time"/> seconds from now.</summary>
-    IEnumerator CheackAirwall(float time)
-    {
-        yield return Wait.Seconds(time);
-        MakeOwnColliderSolid();
-    }
-
+    /// <summary>
+    /// <c>CheackAirwall</c>'s delayed step: the player's own collider turns solid again. Started every
+    /// step without an air wall ahead, so it runs through one reusable delay rather than a routine each time.
+    /// </summary>
     void MakeOwnColliderSolid()
     {
         ownCollider ??= GetComponent<Collider>();
@@ -268,7 +265,13 @@ public partial class PlayerMGR
         if (target.IsAlive()) target.SetActive(active);
         Transform.TweenPosition(Transform.Position + Vector3.UnitY, 0.9f);
         TPOS(true);
+        // Handed on as a nested routine, which the host checks before running it: a host that has just
+        // hidden itself has ended this sequence here, before the first stride of the spin.
+        yield return OpenAssemblyBASE_Rest();
+    }
 
+    IEnumerator OpenAssemblyBASE_Rest()
+    {
         while (time < 1f)
         {
             time += SpinStep;

@@ -23,6 +23,7 @@ public partial class PlayerMove
     static readonly int WaterMask = Layers.Mask("Water");
     static readonly int FlypointMask = Layers.Mask("flypoint");
 
+    /// <summary><c>FalseClimbing</c>: clears <c>Climbing</c> 0.25 s after each frame without a wall ahead.</summary>
     OverlappingDelay? falseClimbing;
 
     /// <summary>After every frame: a hand part and a wall just ahead make the creature climb up its own up axis.</summary>
@@ -44,13 +45,6 @@ public partial class PlayerMove
         MoveForward = Vector3.UnitZ;
         // One wait per frame without a wall: Climbing clears 0.25 s after the wall is lost.
         falseClimbing?.Start(0.25f);
-    }
-
-    /// <summary>Clears <c>Climbing</c> 0.25 s later (the every-frame starts go through a non-allocating equivalent).</summary>
-    IEnumerator FalseClimbing()
-    {
-        yield return Wait.Seconds(0.25f);
-        Climbing = false;
     }
 
     void SwimmingStep()

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Chimera.Engine;
 
@@ -213,15 +212,12 @@ public partial class GameMGR
         m.DragonNum_wing = 0;
         switch (Assembly)
         {
-            case "dragonwing": UpBody(m, m.Wing_dragonLevel, m.Wing_dragon, m.Wing_dragon_2, false); break;
-            case "dragonhead": UpBody(m, m.Head_dragonLevel, m.Head_dragon, m.Head_dragon_2, true); break;
-            case "birdwing": UpBody(m, m.Wing_birdLevel, m.Wing_bird, m.Wing_bird_2, false); break;
-            case "giraffehead": UpBody(m, m.Head_giraffeLevel, m.head_Giraffe, m.head_Giraffe_2, true); break;
-            case "crocodiletail": UpBody(m, m.Tail_crocodileLevel, m.Tail_Crocodile, m.Tail_Crocodile_2, false); break;
-            case "spiderhand": UpBody(m, m.Hand_SpiderLevel, m.Hand_Spider, m.Hand_Spider_2, true); break;
+            case "dragonwing": m.UpBody(m.Wing_dragonLevel, m.Wing_dragon, m.Wing_dragon_2, false); break;
+            case "dragonhead": m.UpBody(m.Head_dragonLevel, m.Head_dragon, m.Head_dragon_2, true); break;
+            case "birdwing": m.UpBody(m.Wing_birdLevel, m.Wing_bird, m.Wing_bird_2, false); break;
+            case "giraffehead": m.UpBody(m.Head_giraffeLevel, m.head_Giraffe, m.head_Giraffe_2, true); break;
+            case "crocodiletail": m.UpBody(m.Tail_crocodileLevel, m.Tail_Crocodile, m.Tail_Crocodile_2, false); break;
+            case "spiderhand": m.UpBody(m.Hand_SpiderLevel, m.Hand_Spider, m.Hand_Spider_2, true); break;
         }
     }
-
-    // PlayerMGR.UpBody(level, OldAssembly, NewAssembly, ForB) (GameMGR.Evolution.cs).
-    partial void UpBody(PlayerMGR body, int level, List<SceneObject> OldAssembly, List<SceneObject> NewAssembly, bool ForB);
 }

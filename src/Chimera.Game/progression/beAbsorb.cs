@@ -11,7 +11,7 @@ namespace Chimera.Game;
 /// sequence (the corpse flies into the player and shrinks) the part's offer enters the offer bar. The
 /// octopus grows its legs directly instead. Also sits on DNA pieces and the DNA timer display.
 /// </summary>
-public partial class beAbsorb : Component
+public class beAbsorb : Component
 {
     /// <summary>The animal kinds as absorption knows them: no sword set, so the tiger and the wolf sit one lower than in the bag.</summary>
     public enum Animals
@@ -148,7 +148,11 @@ public partial class beAbsorb : Component
         yield return Wait.Seconds(FlyAfter);
         FlyIntoPlayer();
         yield return Wait.Seconds(OfferAfterFlight);
-        if (playermgr.IsAlive()) GrowOctopusLegs(playermgr);
+        if (playermgr.IsAlive())
+        {
+            int n = playermgr.Leg_octopus_number;
+            playermgr.OpenWitchBody_leg(n, n > 0, "octopusleg", playermgr.leg_Octopus, true);
+        }
         if (gamemgr.IsAlive()) gamemgr.EXP();
         Destroy(SceneObject, RemoveOctopusAfter);
     }
@@ -160,7 +164,4 @@ public partial class beAbsorb : Component
         Transform.TweenScale(Vector3.Zero, 0.6f);
         return true;
     }
-
-    // OpenWitchBody_leg(n, n > 0, "octopusleg", leg_Octopus, true) with n the octopus counter (beAbsorb.Octopus.cs).
-    partial void GrowOctopusLegs(PlayerMGR body);
 }

@@ -56,14 +56,14 @@ public class UIPage : Component
 
     IEnumerator In_Internal()
     {
-        yield return WaitAtLeastAFrame(delayIn);
+        yield return Wait.Seconds(delayIn);
         state = true;
         Raise(onIn, nameof(onIn));
     }
 
     IEnumerator Out_Internal()
     {
-        yield return WaitAtLeastAFrame(delayOut);
+        yield return Wait.Seconds(delayOut);
         state = false;
         if (disactiveWhenOut) StartRoutine(Disactive());
         Raise(onOut, nameof(onOut));
@@ -74,9 +74,6 @@ public class UIPage : Component
         yield return Wait.Seconds(delayDisactive);
         SceneObject.SetActive(false);
     }
-
-    // A wait of 0 s still ends on a later frame.
-    static Wait WaitAtLeastAFrame(float seconds) => seconds > 0f ? Wait.Seconds(seconds) : Wait.NextFrame;
 
     void Raise(List<Action> list, string name)
     {

@@ -9,6 +9,17 @@ public partial class AnimalPatrol
     /// <summary>Sight-fan steps on each side; the straight-ahead direction is never cast.</summary>
     const int FanSteps = 49;
 
+    /// <summary>The player balls within reach of the fan being cast (shared: fans run one at a time).</summary>
+    static readonly List<(Vector3 Center, float Radius)> inReach = [];
+
+    /// <summary>The fan's rotations, +i then −i steps for i = 1..49, made again when the step changes.</summary>
+    Quaternion[]? fan;
+    float fanStep = float.NaN;
+
+    // Where the fan in progress starts and faces: nothing moves while it is cast.
+    Vector3 fanOrigin;
+    Vector3 fanForward;
+
     /// <summary>
     /// Casts the fan from the nearest angle outwards, the positive side first and the negative only when
     /// the positive did not see the player. Every ray that sees the player sets the target again.
@@ -16,27 +27,75 @@ public partial class AnimalPatrol
     partial void FindPlayer()
     {
         long start = Stopwatch.GetTimestamp();
+        AnimalSight.Fans++;
+        fanOrigin = Transform.Position + 0.1f * Vector3.UnitY;
+        fanForward = Directions.Normalized(Transform.Forward);
+        GatherPlayersInReach();
+        if (inReach.Count == 0)
+        {
+            // No player within the rays' length: every ray would come back without one.
+            AnimalSight.Rays += 2 * FanSteps;
+        }
+        else
+        {
+            var rotations = Fan();
+            for (int i = 0; i < rotations.Length; i += 2)
+            {
+                if (!CreateRay(rotations[i])) CreateRay(rotations[i + 1]);
+            }
+            inReach.Clear();
+        }
+        AnimalSight.Ticks += Stopwatch.GetTimestamp() - start;
+    }
+
+    void GatherPlayersInReach()
+    {
+        inReach.Clear();
+        // A negative or undefined length reaches nothing (the physics world says so too).
+        if (!(rayDistance >= 0f)) return;
+        var players = PlayerShapes.Current(Runtime);
+        for (int i = 0; i < players.Count; i++)
+        {
+            var ball = PlayerShapes.Ball(players[i]);
+            if (Vector3.Distance(fanOrigin, ball.Center) - ball.Radius <= rayDistance) inReach.Add(ball);
+        }
+    }
+
+    Quaternion[] Fan()
+    {
+        if (fan is not null && fanStep.Equals(rayEuler)) return fan;
+        fan ??= new Quaternion[2 * FanSteps];
+        fanStep = rayEuler;
         float step = rayEuler * (MathF.PI / 180f);
         for (int i = 1; i <= FanSteps; i++)
         {
-            if (!CreateRay(Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * step)))
-                CreateRay(Quaternion.CreateFromAxisAngle(Vector3.UnitY, -i * step));
+            fan[2 * i - 2] = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * step);
+            fan[2 * i - 1] = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -i * step);
         }
-        AnimalSight.Ticks += Stopwatch.GetTimestamp() - start;
-        AnimalSight.Fans++;
+        return fan;
     }
 
     bool CreateRay(Quaternion rotation)
     {
         AnimalSight.Rays++;
-        var origin = Transform.Position + 0.1f * Vector3.UnitY;
-        var direction = Vector3.Transform(Directions.Normalized(Transform.Forward), rotation);
+        var origin = fanOrigin;
+        var direction = Vector3.Transform(fanForward, rotation);
+        if (!MayMeetPlayer(origin, direction)) return false;
+
+        AnimalSight.Casts++;
         // Only the first hit counts: whatever stands before the player blocks the view.
         if (Physics.Raycast(origin, direction, out var hit, rayDistance) && hit.SceneObject.CompareTag("Player"))
         {
             TARGET = hit.Transform;
             return true;
         }
+        return false;
+    }
+
+    bool MayMeetPlayer(Vector3 origin, Vector3 direction)
+    {
+        for (int i = 0; i < inReach.Count; i++)
+            if (PlayerShapes.RayMeetsBall(origin, direction, rayDistance, inReach[i].Center, inReach[i].Radius)) return true;
         return false;
     }
 }

@@ -41,12 +41,13 @@ public class HealthBar : Component
 
     /// <summary>
     /// Makes a bar for <paramref name="target"/> (none is allowed: that bar removes itself on its first
-    /// frame). Null when there is no template; the caller then marks nothing and tries again later.
+    /// frame). Null when there is no template, or one without a bar (copying it would only leave a stray
+    /// object behind on every try); the caller then marks nothing and tries again later.
     /// </summary>
     public static HealthBar? MakeFor(Runtime runtime, Transform? target)
     {
         var template = runtime.Templates.Load(TemplateName);
-        if (template is null) return null;
+        if (template?.GetComponent<HealthBar>() is null) return null;
         var bar = runtime.Instantiate(template).GetComponent<HealthBar>();
         if (bar is not null) bar.FloowTarget = target;
         return bar;
@@ -153,11 +154,15 @@ public class HealthBar : Component
     {
         if (labelRect.IsAlive() && labelRect.Transform == label) return labelRect;
         labelRect = label.SceneObject.GetComponent<UiRect>();
-        if (labelRect is null) return null;
-        var r = labelRect;
+        if (labelRect is not null) BindLabel(labelRect);
+        return labelRect;
+    }
+
+    // Apart, so that the captured rectangle costs nothing on the calls that find the label bound.
+    void BindLabel(UiRect r)
+    {
         readLabel = () => r.Position;
         writeLabel = p => r.Position = p;
-        return labelRect;
     }
 
     void Place()

@@ -45,6 +45,13 @@ public sealed class AppCommandLineTests : IDisposable
 
     int Run(AppCommandLine commandLine, params string[] args) => commandLine.Run(args, output, error);
 
+    static int DemoObjectCount()
+    {
+        using var host = new HeadlessHost();
+        host.Build(DemoScene.Definition.Build);
+        return host.Runtime.LiveObjectCount;
+    }
+
     [Fact]
     public void A_short_headless_run_writes_its_report_and_saves_progress_in_the_data_folder()
     {
@@ -60,7 +67,7 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.Equal(60, root.GetProperty("frames").GetInt32());
         Assert.Equal(50, root.GetProperty("physicsSteps").GetInt32());
         Assert.True(root.GetProperty("wallSeconds").GetDouble() >= 0);
-        Assert.Equal(10, root.GetProperty("liveObjects").GetInt32());
+        Assert.Equal(DemoObjectCount(), root.GetProperty("liveObjects").GetInt32());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
         Assert.Equal(DemoScene.Name, root.GetProperty("scene").GetString());

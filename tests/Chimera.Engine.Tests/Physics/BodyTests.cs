@@ -263,3 +263,61 @@ public class BodyTests
         Assert.True(scene.World.GetIgnoreLayerCollision(Layers.IndexOf("WALL"), Layers.IndexOf("Player")));
     }
 }
+
+public class PhysicsRobustnessTests
+{
+    [Fact]
+    public void Non_finite_or_zero_transforms_leave_colliders_and_bodies_harmless_until_they_are_finite_again()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.Box("wall", new Vector3(3, 0, 0), Vector3.One);
+        var ball = scene.Ball("ball", new Vector3(0, 5, 0), 0.5f, body: true);
+        var floor = scene.Floor("floor", 5f, y: -2f);
+
+        // A broken pose keeps the last good one; a zero scale leaves nothing to hit.
+        wall.Transform.Position = new Vector3(float.NaN, 0, 0);
+        ball.Transform.Position = new Vector3(float.PositiveInfinity, 0, 0);
+        floor.Transform.LocalScale = Vector3.Zero;
+        Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 10f));
+        Assert.Equal(2.5f, hit.Distance);
+        Assert.False(scene.World.Raycast(new Vector3(1, 0, 1), -Vector3.UnitY, 10f));
+        var late = scene.Box("late", new Vector3(float.NaN, 0, 0), Vector3.One);
+        Assert.Equal(1, scene.World.OverlapSphere(new Vector3(3, 0, 0), 1f, []));
+        scene.Steps(5);
+        Assert.Equal(0, scene.Runtime.Failures.Count);
+
+        wall.Transform.Position = new Vector3(3, 0, 0);
+        floor.Transform.LocalScale = Vector3.One;
+        ball.Transform.Position = new Vector3(0, 5, 0);
+        late.Transform.Position = new Vector3(0, 0, 3);
+        Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 10f));
+        Assert.Equal("wall", hit.SceneObject.Name);
+        Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f));
+        Assert.Equal("late", hit.SceneObject.Name);
+        Assert.True(scene.World.Raycast(new Vector3(1, 0, 1), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal("floor", hit.SceneObject.Name);
+        scene.Steps(5);
+        Assert.True(ball.Transform.Position.Y < 5f && float.IsFinite(ball.Transform.Position.Y));
+    }
+
+    [Fact]
+    public void Components_that_outlive_the_runtime_read_their_settings_and_queries_hit_nothing()
+    {
+        var scene = new PhysicsScene();
+        var ball = scene.Ball("ball", Vector3.Zero, 0.5f, body: true);
+        var body = ball.GetComponent<Body>()!;
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        body.Velocity = new Vector3(1, 2, 3);
+        var world = scene.World;
+        scene.Dispose();
+
+        Assert.False(world.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 10f));
+        Assert.Equal(0, world.ColliderCount);
+        Assert.Equal(new Vector3(1, 2, 3), body.Velocity);
+        body.AddForce(Vector3.One);
+        body.Mass = 3f;
+        sphere.Radius = 2f;
+        sphere.IsTrigger = true;
+        world.Step(0.02f);
+    }
+}

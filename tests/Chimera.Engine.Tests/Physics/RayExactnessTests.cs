@@ -85,6 +85,12 @@ public class RayExactnessTests
             scene.Steps(1);
             for (int fan = 0; fan < 30; fan++)
             {
+                if (fan % 5 == 4)
+                {
+                    // Teleport some scenery between fans: nothing stale may be reused.
+                    var moved = scene.Runtime.Find($"o{random.Next(160)}")!.Transform;
+                    moved.Position += new Vector3(Next(random, -2, 2), 0, Next(random, -2, 2));
+                }
                 var origin = new Vector3(Next(random, -25, 25), Next(random, 0.05f, 4), Next(random, -25, 25));
                 float length = Next(random, 1, 5);
                 int mask = fan % 3 == 0 ? Layers.DefaultRaycastMask : Layers.Mask("Default", "WALL");
@@ -116,6 +122,71 @@ public class RayExactnessTests
         }
         Assert.Equal(6 * 30 * 98, rays);
         Assert.InRange(hits, rays / 20, rays);
+    }
+
+    [Fact]
+    public void Rays_grazing_faces_edges_and_corners_of_an_aligned_grid_agree_with_brute_force()
+    {
+        using var scene = new PhysicsScene();
+        for (int x = -3; x <= 3; x++)
+            for (int z = -3; z <= 3; z++)
+                if ((x + z) % 2 == 0) scene.Box($"b{x},{z}", new Vector3(x * 2, 0.5f, z * 2), Vector3.One);
+                else scene.Ball($"s{x},{z}", new Vector3(x * 2, 0.5f, z * 2), 0.5f);
+        scene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var world = scene.World;
+        float[] heights = [0f, 0.5f, 1f, 1.5f];
+        float[] coords = [-2.5f, -1f, 0f, 0.5f, 1f, 1.5f, 2f];
+        int hits = 0;
+        foreach (float y in heights)
+            foreach (float x in coords)
+                foreach (float z in coords)
+                    for (int k = 0; k < 16; k++)
+                    {
+                        float angle = k * MathF.Tau / 16f;
+                        foreach (float dy in (ReadOnlySpan<float>)[0f, -0.5f, 1f])
+                        {
+                            var origin = new Vector3(x, y, z);
+                            var direction = new Vector3(MathF.Round(MathF.Sin(angle), 3), dy, MathF.Round(MathF.Cos(angle), 3));
+                            world.ReuseCandidates = true;
+                            bool fanHit = world.Raycast(origin, direction, out var h1, 3f);
+                            world.ReuseCandidates = false;
+                            bool aloneHit = world.Raycast(origin, direction, out var h2, 3f);
+                            var (expected, distance) = BruteForce(world, origin, Vector3.Normalize(direction), 3f, Layers.DefaultRaycastMask);
+                            Assert.Equal(expected is not null, fanHit);
+                            Assert.Equal(fanHit, aloneHit);
+                            if (!fanHit) continue;
+                            hits++;
+                            Assert.Same(expected, h1.Collider);
+                            Assert.Same(expected, h2.Collider);
+                            Assert.Equal(distance, h1.Distance);
+                            Assert.Equal(h1.Normal, h2.Normal);
+                        }
+                    }
+        Assert.True(hits > 1000, $"{hits} hits");
+    }
+
+    [Fact]
+    public void A_fan_from_one_origin_gathers_its_candidates_once_until_something_moves()
+    {
+        using var scene = RandomScene(9, out _);
+        var world = scene.World;
+        scene.Steps(1);
+        var origin = new Vector3(1, 1, 1);
+        int before = world.GatherCount;
+        for (int i = 0; i < 98; i++)
+            world.Raycast(origin, new Vector3(MathF.Sin(i), 0, MathF.Cos(i)), out _, 1f + i % 5);
+        Assert.Equal(before + 1, world.GatherCount);
+
+        world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
+        world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
+        Assert.Equal(before + 2, world.GatherCount);
+
+        scene.Runtime.Find("o5")!.Transform.Position += Vector3.UnitY;
+        world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
+        Assert.Equal(before + 3, world.GatherCount);
+        scene.Steps(1);
+        world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
+        Assert.Equal(before + 4, world.GatherCount);
     }
 
     [Fact]

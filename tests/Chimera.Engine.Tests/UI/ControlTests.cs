@@ -133,3 +133,25 @@ public class ControlTests
         Assert.Equal("Popups", scene.Runtime.Ui.Nodes[0].Object.Name);
     }
 }
+
+public class TintTests
+{
+    [Fact]
+    public void A_button_darkens_while_pressed_and_fades_when_switched_off_but_a_display_bar_keeps_its_colour()
+    {
+        using var scene = new UiTestScene();
+        var button = UiBuild.Button(scene.Canvas.Transform, "Grow", "GROW", UiBuild.Center, new Vector2(400f, 200f), Vector2.Zero, Color.White, Color.Black);
+        var bar = UiBuild.Bar(scene.Canvas.Transform, "Health", UiBuild.Top, new Vector2(400f, 40f), Vector2.Zero, Color.Black, Color.Red);
+        var image = button.GetComponent<Image>()!;
+
+        Assert.Equal(Color.White, image.GetDrawColor(1f));
+        scene.Pointer(new Vector2(270f, 480f), true);
+        Assert.Equal(button.PressedColor, image.GetDrawColor(1f));
+        scene.Pointer(new Vector2(270f, 480f), false);
+        button.Interactable = false;
+        Assert.Equal(button.DisabledColor, image.GetDrawColor(1f));
+
+        var fill = bar.FillRect!.GetComponent<Image>()!;
+        Assert.Equal(Color.Red, fill.GetDrawColor(1f));
+    }
+}

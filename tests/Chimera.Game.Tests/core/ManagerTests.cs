@@ -42,6 +42,17 @@ public class ManagerTests
     }
 
     [Fact]
+    public void A_template_without_the_manager_leaves_no_copies_behind()
+    {
+        using var world = new TestWorld();
+        world.Runtime.Templates.Register(DataManager.TemplateName, _ => { });
+
+        Assert.Null(DataManager.Instance);
+        Assert.Null(DataManager.Instance);
+        Assert.DoesNotContain(world.Runtime.AllObjects, o => o.Name == DataManager.TemplateName);
+    }
+
+    [Fact]
     public void The_last_game_manager_created_is_the_instance()
     {
         using var world = new TestWorld();

@@ -52,6 +52,60 @@ public class BodyAssemblyTests
         Assert.Equal(1.5f, scale.LocalScale.X, 3);
     }
 
+    public static TheoryData<string> EveryPartKey => new(PartCatalogue.SavedPartKeys);
+
+    [Theory]
+    [MemberData(nameof(EveryPartKey))]
+    public void Each_saved_part_key_restores_the_part_whose_first_object_it_names(string key)
+    {
+        var (world, rig) = Start(key);
+        using var _ = world;
+        var body = rig.Body;
+        var fitted = key.Split('_')[0] switch
+        {
+            "Head" => body.CURRENT_HEAD,
+            "HeadEnclosure" => body.CURRENT_HEAD_ENCLOSURE,
+            "Hand" => body.CURRENT_HAND,
+            "Weapon" => body.CURRENT_WEAPON,
+            "Leg" => body.CURRENT_LEG,
+            "Tail" => body.CURRENT_TRAIL,
+            _ => body.CURRENT_WING,
+        };
+
+        Assert.Equal(key, fitted[0].Name);
+        Assert.True(fitted[0].ActiveSelf);
+        Assert.Equal(1, world.Store.GetInt(key));
+    }
+
+    [Theory]
+    [InlineData("Head_Dragon_1", "Head_Panda_2")]
+    [InlineData("Head_Elephant_2", "Head_Wolf_1")]
+    [InlineData("Head_Dragon_2", "Head_Giraffe_1")]
+    public void The_restore_order_of_the_keys_decides_the_anchors(string later, string earlier)
+    {
+        var (world, rig) = Start(later, earlier);
+        using var _ = world;
+        var fitted = rig.Body.CURRENT_HEAD;
+
+        Assert.Equal([earlier, later], fitted.Select(static h => h.Name));
+        AssertAt(fitted[0], rig.Body.SLOT_HEAD[0]);
+        AssertAt(fitted[1], rig.Body.SLOT_HEAD[1]);
+    }
+
+    [Fact]
+    public void Restored_weapons_take_their_anchors_in_key_order_bear_before_tiger()
+    {
+        var (world, rig) = Start("Weapon_Tiger_1", "Weapon_Bear_2");
+        using var _ = world;
+        var body = rig.Body;
+
+        Assert.Equal(4, body.WEAPON_ID);
+        Assert.Same(body.SLOT_WEAPON[0], body.hand_Bear_2[0].Transform.Parent);
+        Assert.Same(body.SLOT_WEAPON[1], body.hand_Bear_2[1].Transform.Parent);
+        Assert.Same(body.SLOT_WEAPON[2], body.hand_Tiger[0].Transform.Parent);
+        Assert.Same(body.SLOT_WEAPON[3], body.hand_Tiger[1].Transform.Parent);
+    }
+
     [Fact]
     public void Removing_a_head_re_seats_the_rest_and_clears_its_flag()
     {
@@ -191,6 +245,38 @@ public class BodyAssemblyTests
         Assert.Equal(Vector3.Zero, holder.LocalPosition);
         Assert.Contains("Tail_Crocodile_1写入尾巴信息", world.DebugLines);
         Assert.Contains("尾巴信息触发", world.DebugLines);
+    }
+
+    sealed class ShownLogger : Component
+    {
+        protected override void OnEnabled() => Log.Debug("tail shown");
+    }
+
+    [Fact]
+    public void A_restored_tail_is_switched_on_before_its_restore_line_is_written()
+    {
+        var world = new TestWorld(store => store.SetInt("Tail_Crocodile_1", 1));
+        using var _ = world;
+        world.Build(rt => TestScenes.BuildPlayer(rt, withStatMgr: false).Body.Tail_Crocodile[0].AddComponent<ShownLogger>());
+
+        world.Frames(1);
+
+        var lines = world.DebugLines.ToList();
+        Assert.InRange(lines.IndexOf("tail shown"), 0, lines.IndexOf("尾巴信息触发") - 1);
+    }
+
+    [Fact]
+    public void A_last_leg_without_a_trail_leaves_the_tail_where_it_hangs()
+    {
+        var (world, rig) = Start("Leg_Rabbit_1", "Tail_Crocodile_1");
+        using var _ = world;
+        var body = rig.Body;
+        var holder = body.Tail_Crocodile[0].Transform.Parent!;
+        var bare = world.Runtime.CreateObject("Leg_Bare_1", rig.Model.Transform);
+
+        body.ChangeTemplateTransInfor_LEG([bare]);
+
+        Assert.Same(body.leg_Rabbit[0].Transform.Find("basebody/trail"), holder.Parent);
     }
 
     [Fact]

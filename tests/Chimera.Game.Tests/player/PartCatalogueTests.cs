@@ -28,16 +28,14 @@ public class PartCatalogueTests
     [Fact]
     public void The_restore_reads_32_part_keys_heads_first_and_level_one_before_two()
     {
-        var keys = PartCatalogue.SavedPartKeys;
-        Assert.Equal(32, keys.Length);
-        Assert.Equal(32, keys.Distinct().Count());
-        Assert.Equal("Head_Panda_1", keys[0]);
-        Assert.Equal("Wing_Dragon_2", keys[^1]);
-        for (int i = 0; i < keys.Length; i += 2)
-        {
-            Assert.EndsWith("_1", keys[i]);
-            Assert.Equal(keys[i][..^1] + "2", keys[i + 1]);
-        }
+        string[] parts =
+        [
+            "Head_Panda", "Head_Wolf", "Head_Giraffe", "Head_Elephant", "Head_Dragon",
+            "HeadEnclosure_Stag", "HeadEnclosure_Moose", "Hand_Spider", "Weapon_Bear", "Weapon_Tiger",
+            "Tail_Crocodile", "Leg_Rabbit", "Leg_Leopard", "Leg_Horse", "Wing_Bird", "Wing_Dragon",
+        ];
+
+        Assert.Equal(parts.SelectMany(static p => new[] { p + "_1", p + "_2" }), PartCatalogue.SavedPartKeys);
     }
 
     [Fact]

@@ -157,25 +157,57 @@ public class AbsorptionTests
     }
 
     [Fact]
-    public void An_octopus_changes_no_counter_itself_runs_the_experience_step_and_is_removed_after_two_point_two_seconds()
+    public void An_octopus_grows_its_legs_raises_its_offer_and_runs_the_experience_step_after_one_point_six_seconds()
     {
         using var world = new TestWorld();
-        var arena = StartArena(world, beAbsorb.Animals.Octopus, dna: 5, engaged: true);
-        arena.Hud.Manager.OpenButton("octopusleg");
-        var before = Read(arena.Player.Body);
+        var arena = StartArena(world, beAbsorb.Animals.Octopus, level: 1, dna: 5, engaged: true);
+        var body = arena.Player.Body;
+        var before = Read(body);
         double at = world.Runtime.Time.Time;
 
         arena.Absorb.BeAbsorb();
-        Assert.Equal(before, Read(arena.Player.Body));
+        Assert.Equal(before, Read(body));
+        Assert.Equal(1f, arena.Player.Stats.exp);
 
+        world.Until(at + 1.55);
+        Assert.Empty(arena.Hud.Manager.buttons);
+        Assert.All(body.leg_Octopus, l => Assert.False(l.ActiveSelf));
         world.Until(at + 1.65);
-        Assert.Equal(1, arena.Player.Body.Leg_octopus_number);
-        Assert.Equal(0.5f, Hud.Exp(arena.Hud.Button("octopusleg")!).Value);
+        var button = Assert.Single(arena.Hud.Manager.buttons);
+        Assert.Equal("octopusleg", button.Name);
+        Assert.Equal(0, arena.Hud.SlotOf(button));
+        // The experience step found the offer just raised: the octopus counter moves only there.
+        Assert.Equal(1, body.Leg_octopus_number);
+        Assert.Equal(0.5f, Hud.Exp(button).Value);
+        Assert.All(body.leg_Octopus, l => Assert.True(l.ActiveSelf));
         Assert.Equal(new Vector3(0, 0.25f, 0), arena.Animal.Transform.Position);
+
         world.Until(at + 2.15);
         Assert.True(arena.Animal.SceneObject.IsAlive());
         world.Until(at + 2.25);
         Assert.False(arena.Animal.SceneObject.IsAlive());
+        world.Until(at + 2.8);
+        Assert.All(body.legs, l => Assert.True(l.ActiveSelf));
+        world.Until(at + 2.9);
+        Assert.All(body.legs, l => Assert.False(l.ActiveSelf));
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
+    [Fact]
+    public void An_octopus_with_two_dna_already_only_hides_the_plain_legs()
+    {
+        using var world = new TestWorld();
+        var arena = StartArena(world, beAbsorb.Animals.Octopus);
+        var body = arena.Player.Body;
+        body.Leg_octopus_number = 2;
+
+        arena.Absorb.BeAbsorb();
+        world.Seconds(3f);
+
+        Assert.Empty(arena.Hud.Manager.buttons);
+        Assert.All(body.leg_Octopus, l => Assert.False(l.ActiveSelf));
+        Assert.All(body.legs, l => Assert.False(l.ActiveSelf));
+        Assert.Equal(2, body.Leg_octopus_number);
     }
 
     [Fact]

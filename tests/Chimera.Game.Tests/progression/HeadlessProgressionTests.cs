@@ -45,6 +45,7 @@ public class HeadlessProgressionTests
                 ["bird"] = ProgressionScenes.BuildAnimal(rt, beAbsorb.Animals.bird, level: 1, dna: 2, coins: 2, position: new Vector3(-1, 0, 1), health: 10f),
                 ["giraffe"] = ProgressionScenes.BuildAnimal(rt, beAbsorb.Animals.Giraffe, level: 3, dna: 1, coins: 5, position: new Vector3(0, 0, 2), health: 10f),
                 ["crocodile"] = ProgressionScenes.BuildAnimal(rt, beAbsorb.Animals.Crocodile, level: 4, dna: 1, coins: 4, position: new Vector3(2, 0, -1), health: 10f),
+                ["octopus"] = ProgressionScenes.BuildAnimal(rt, beAbsorb.Animals.Octopus, level: 1, dna: 1, coins: 1, position: new Vector3(-2, 0, -1), health: 10f),
             };
             foreach (var animal in animals.Values) animal.SceneObject.AddComponent<AnimationRecerve>();
             var script = rt.CreateObject("script").AddComponent<BlowScript>();
@@ -55,6 +56,7 @@ public class HeadlessProgressionTests
                 (2f, animals["bird"], false),
                 (3f, animals["giraffe"], true),
                 (6f, animals["crocodile"], false),
+                (8f, animals["octopus"], true),
             ];
             run = new Run(player, hud, animals);
         });
@@ -62,7 +64,7 @@ public class HeadlessProgressionTests
     }
 
     [Fact]
-    public void Killing_four_animals_gives_the_experience_counters_offers_coins_and_events_of_the_rules()
+    public void Killing_five_animals_gives_the_experience_counters_offers_coins_and_events_of_the_rules()
     {
         using var world = new TestWorld();
         var run = StartRun(world);
@@ -86,12 +88,18 @@ public class HeadlessProgressionTests
 
         var player = run.Player;
         Assert.Equal(3, player.Stats.level);
-        Assert.Equal(0f, player.Stats.exp);
+        Assert.Equal(1f, player.Stats.exp);
         Assert.Equal(11f, player.Stats.Uplevelexp);
+        // The yields, then one experience step (the octopus's) over the offers made so far.
         Assert.Equal(1, player.Body.Hand_Bear_number);
-        Assert.Equal(2, player.Body.BirdNum_wing);
-        Assert.Equal(1, player.Body.head_grraffe_number);
-        Assert.Equal(1, player.Body.Tail_crocodile_number);
+        Assert.Equal(2 + 1, player.Body.BirdNum_wing);
+        Assert.Equal(1 + 1, player.Body.head_grraffe_number);
+        Assert.Equal(1 + 1, player.Body.Tail_crocodile_number);
+        Assert.Equal(0 + 1, player.Body.Leg_octopus_number);
+        Assert.Equal(1.5f, Hud.Exp(bar.Button("birdwing")!).Value);
+        Assert.Equal(0f, Hud.Exp(bar.Button("bearhand")!).Value);
+        Assert.All(player.Body.leg_Octopus, l => Assert.True(l.ActiveSelf));
+        Assert.All(player.Body.legs, l => Assert.False(l.ActiveSelf));
         Assert.All(run.Animals.Values, a => Assert.False(a.SceneObject.IsAlive()));
         Assert.Empty(PlayerMove.Enemys);
 
@@ -106,11 +114,13 @@ public class HeadlessProgressionTests
             "6.3 hide giraffehead",
             "7.6 show crocodiletail in slot 0",
             "9.3 hide crocodiletail",
+            "9.6 show octopusleg in slot 0",
+            "11.3 hide octopusleg",
         ], timeline);
         Assert.Equal(0, GameMGR.slotN);
 
         // Coins of the four stacks and one for each DNA stack, from a purse loaded empty.
-        Assert.Equal(3 + 2 + 5 + 4 + 4, PlayerMove.Coins);
+        Assert.Equal(3 + 2 + 5 + 4 + 1 + 5, PlayerMove.Coins);
 
         Assert.Equal(
         [
@@ -121,6 +131,7 @@ public class HeadlessProgressionTests
             "Fail:Island1",
             "Fail:Island1",
             "Complete:Island1/CharacterLevel/3",
+            "Fail:Island1",
         ], world.EventLines());
         Assert.Equal(0, world.Runtime.Failures.Count);
     }

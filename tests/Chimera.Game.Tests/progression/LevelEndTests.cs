@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chimera.Engine;
 
 namespace Chimera.Game.Tests.Progression;
@@ -81,26 +82,36 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void An_exit_reached_while_down_wins_only_once_health_is_back()
+    public void An_exit_reached_while_down_wins_in_the_first_frame_after_the_respawn()
     {
         using var world = new TestWorld();
-        var level = StartLevel(world);
-        PlayerMGR.HP = 0f;
+        Level level = null!;
+        world.LoadScene("Island2", rt =>
+        {
+            level = new Level(TestScenes.BuildPlayer(rt), ProgressionScenes.BuildHud(rt));
+            ProgressionScenes.BuildStart(rt, new Vector3(0, 0, -5));
+        });
+        world.Frames(1);
+        level.Player.Stats.Health = 0f;
+        world.PhysicsSteps(1);
+        double fell = world.Runtime.Time.Time;
         GameMGR.exitisland = true;
 
         world.Frames(3);
-
         Assert.False(GameMGR.FAILD);
-        Assert.False(level.Hud.Succeeded.State);
         Assert.True(GameMGR.exitisland);
         // The fall is reported in every frame while the player is down.
-        Assert.Equal(3, world.EventLines().Count(l => l == "Fail:Island2"));
+        Assert.True(world.EventLines().Count(l => l == "Fail:Island2") >= 4);
 
-        PlayerMGR.HP = 100f;
-        world.Frames(1);
-        Assert.True(GameMGR.FAILD);
+        world.Until(fell + 3.45);
+        Assert.False(GameMGR.FAILD);
+        Assert.False(level.Hud.Succeeded.State);
+        while (!GameMGR.FAILD) world.Frames(1);
+        Assert.InRange(world.Runtime.Time.Time - fell, 3.5, 3.56);
         Assert.True(level.Hud.Succeeded.State);
+        Assert.Equal(new Vector3(0, 0, -5), level.Player.Root.Transform.Position);
         Assert.Equal("Complete:Island2", world.EventLines()[^1]);
+        Assert.Equal(0, world.Runtime.Failures.Count);
     }
 
     [Fact]

@@ -86,6 +86,26 @@ public class OfferBarTests
     }
 
     [Fact]
+    public void Offers_shown_together_sit_centred_on_their_slots_left_to_right_on_screen()
+    {
+        using var world = new TestWorld();
+        var bar = StartBar(world);
+        bar.Manager.OpenButton("horseleg");
+        bar.Manager.OpenButton("leopardleg");
+        world.Seconds(0.6f);
+
+        var horse = bar.Hud.Button("horseleg")!.GetComponent<UiRect>()!.ScreenRect;
+        var leopard = bar.Hud.Button("leopardleg")!.GetComponent<UiRect>()!.ScreenRect;
+        var first = bar.Hud.Slots[0].SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        var second = bar.Hud.Slots[1].SceneObject.GetComponent<UiRect>()!.ScreenRect;
+
+        Assert.Equal(first.Center, horse.Center);
+        Assert.Equal(second.Center, leopard.Center);
+        Assert.True(horse.Center.X < leopard.Center.X);
+        Assert.True(horse.Width > 0 && first.Bottom > world.Runtime.Input.ScreenHeight / 2);
+    }
+
+    [Fact]
     public void Each_offer_name_has_one_button_reused_when_raised_again()
     {
         using var world = new TestWorld();
@@ -322,6 +342,67 @@ public class OfferBarTests
         Assert.True(bar.Hud.Button("staghead")!.Transform.GetChild(1).SceneObject.ActiveSelf);
         Assert.Equal(0, bar.Player.Body.DragonNum_wing);
         Assert.Equal(3, bar.Player.Body.head_moose_number);
+    }
+
+    public static TheoryData<string, string, string, string, float> EvolutionRows => new()
+    {
+        { "dragonwing", "Wing_dragonLevel", "Wing_dragon", "Wing_dragon_2", 0f },
+        { "dragonhead", "Head_dragonLevel", "Head_dragon", "Head_dragon_2", 180f },
+        { "birdwing", "Wing_birdLevel", "Wing_bird", "Wing_bird_2", 0f },
+        { "giraffehead", "Head_giraffeLevel", "head_Giraffe", "head_Giraffe_2", 180f },
+        { "crocodiletail", "Tail_crocodileLevel", "Tail_Crocodile", "Tail_Crocodile_2", 0f },
+        { "spiderhand", "Hand_SpiderLevel", "Hand_Spider", "Hand_Spider_2", 180f },
+    };
+
+    static List<SceneObject> PartList(PlayerMGR body, string name) =>
+        (List<SceneObject>)typeof(PlayerMGR).GetField(name, BindingFlags.Public | BindingFlags.Instance)!.GetValue(body)!;
+
+    [Theory]
+    [MemberData(nameof(EvolutionRows))]
+    public void Evolving_a_part_at_level_zero_swaps_in_its_level_two_objects_with_the_show_sequence(string offer, string level, string oldList, string newList, float facing)
+    {
+        using var world = new TestWorld();
+        var bar = StartBar(world);
+        var body = bar.Player.Body;
+        var old = PartList(body, oldList);
+        var grown = PartList(body, newList);
+        foreach (var part in old) part.SetActive(true);
+        bar.Player.Root.Transform.EulerAngles = new Vector3(0, 90, 0);
+
+        bar.Manager.Evolute(offer);
+        world.Frames(grown.Count + 1);
+
+        Assert.All(old, p => Assert.False(p.ActiveSelf));
+        Assert.All(grown, p => Assert.True(p.ActiveSelf));
+        world.Seconds(2.5f);
+        Assert.Equal(facing, bar.Player.Root.Transform.EulerAngles.Y, 1);
+        Assert.Equal(0, (int)typeof(PlayerMGR).GetField(level)!.GetValue(body)!);
+    }
+
+    public static TheoryData<string, string, string, string> LevelOneRows()
+    {
+        var rows = new TheoryData<string, string, string, string>();
+        foreach (var row in EvolutionRows) rows.Add((string)row[0], (string)row[1], (string)row[2], (string)row[3]);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelOneRows))]
+    public void Evolving_a_part_already_at_level_one_swaps_nothing(string offer, string level, string oldList, string newList)
+    {
+        using var world = new TestWorld();
+        var bar = StartBar(world);
+        var body = bar.Player.Body;
+        typeof(PlayerMGR).GetField(level)!.SetValue(body, 1);
+        foreach (var part in PartList(body, oldList)) part.SetActive(true);
+        var position = bar.Player.Root.Transform.Position;
+
+        bar.Manager.Evolute(offer);
+        world.Seconds(1f);
+
+        Assert.All(PartList(body, oldList), p => Assert.True(p.ActiveSelf));
+        Assert.All(PartList(body, newList), p => Assert.False(p.ActiveSelf));
+        Assert.Equal(position, bar.Player.Root.Transform.Position);
     }
 
     [Fact]

@@ -62,6 +62,37 @@ public class SavedProgressTests
         Assert.Equal(1, rig.Body.Wing_birdLevel);
     }
 
+    [Theory]
+    [InlineData("Level_Giraffe", nameof(PlayerMGR.Head_giraffeLevel))]
+    [InlineData("Level_Elephant", nameof(PlayerMGR.Head_ElephantLevel))]
+    [InlineData("Level_Panda", nameof(PlayerMGR.Head_PandaLevel))]
+    [InlineData("Level_Dragon", nameof(PlayerMGR.Head_dragonLevel))]
+    [InlineData("Level_Wolf", nameof(PlayerMGR.Head_wolfLevel))]
+    [InlineData("Level_Moose", nameof(PlayerMGR.Head_MooseLevel))]
+    [InlineData("Level_Stag", nameof(PlayerMGR.Head_StagLevel))]
+    [InlineData("Level_Spider", nameof(PlayerMGR.Hand_SpiderLevel))]
+    [InlineData("Level_Tiger", nameof(PlayerMGR.Hand_TigerLevel))]
+    [InlineData("Level_Bear", nameof(PlayerMGR.Hand_BearLevel))]
+    [InlineData("Level_Horse", nameof(PlayerMGR.Leg_HorseLevel))]
+    [InlineData("Level_Leopard", nameof(PlayerMGR.Leg_LeopardLevel))]
+    [InlineData("Level_Rabbit", nameof(PlayerMGR.Leg_RabbitLevel))]
+    [InlineData("Level_Crocodile", nameof(PlayerMGR.Tail_crocodileLevel))]
+    [InlineData("Level_dragonwing", nameof(PlayerMGR.Wing_dragonLevel))]
+    [InlineData("Level_birdwing", nameof(PlayerMGR.Wing_birdLevel))]
+    public void Each_part_level_is_loaded_from_and_saved_under_its_own_key(string key, string field)
+    {
+        using var world = new TestWorld(store => store.SetInt(key, 2));
+        var rig = StartPlayer(world);
+        var member = typeof(PlayerMGR).GetField(field)!;
+
+        Assert.Equal(2, member.GetValue(rig.Body));
+        Assert.Equal(2, PartCatalogue.LevelKeys.Sum(k => k.Field(rig.Body)));
+
+        member.SetValue(rig.Body, 3);
+        rig.StatMgr!.SaveStat();
+        Assert.Equal(3, world.Store.GetInt(key));
+    }
+
     [Fact]
     public void Saving_writes_the_fixed_keys_and_every_part_level()
     {

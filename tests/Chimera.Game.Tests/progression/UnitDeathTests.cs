@@ -54,18 +54,21 @@ public class UnitDeathTests
         Assert.Equal(0, world.Runtime.Failures.Count);
     }
 
-    [Fact]
-    public void An_unengaged_corpse_is_removed_ten_seconds_after_its_death()
+    [Theory]
+    [InlineData(false, 10.0)]
+    [InlineData(true, 3.2)]
+    public void A_corpse_is_removed_ten_seconds_after_its_death_or_after_its_flight_into_the_player(bool engaged, double removedAfter)
     {
         using var world = new TestWorld();
         var arena = StartArena(world);
+        if (engaged) arena.Animal.GetComponent<beAbsorb>()!.Player = arena.Player.Root.Transform;
         arena.Animal.Health = 0f;
         world.PhysicsSteps(1);
         double died = world.Runtime.Time.Time;
 
-        world.Until(died + 9.9);
+        world.Until(died + removedAfter - 0.1);
         Assert.True(arena.Animal.SceneObject.IsAlive());
-        world.Until(died + 10.05);
+        world.Until(died + removedAfter + 0.05);
         Assert.False(arena.Animal.SceneObject.IsAlive());
     }
 

@@ -38,9 +38,12 @@ public class AnimalPatrolTests
         using var _ = world;
         var anima = patrol.GetComponent<Animator>()!;
         var nav = patrol.GetComponent<NavAgent>()!;
+        long fans = AnimalSight.Fans;
 
         AnimalScenes.OneStep(world);
 
+        // A chasing animal does not look round.
+        Assert.Equal(fans, AnimalSight.Fans);
         Assert.Equal(attacks, anima.GetBool("isAttacking"));
         Assert.Equal(!attacks, anima.GetBool("isWalking"));
         Assert.Equal(attacks ? 0f : 0.6f, nav.Speed);
@@ -50,6 +53,49 @@ public class AnimalPatrolTests
         Assert.Equal(patrol.TARGET, patrol.GetComponent<beAbsorb>()!.Player);
         Assert.Equal(0f, nav.AngularSpeed);
         if (!attacks) Assert.Equal(new Vector3(0, 0, distance), nav.Destination, new Vector3Tolerance(1e-4f));
+    }
+
+    [Fact]
+    public void The_first_chase_steps_back_once_and_an_animal_that_lost_its_target_after_biting_walks_in_place()
+    {
+        var (world, patrol, player) = Chase(0.6f);
+        using var _ = world;
+        var nav = patrol.GetComponent<NavAgent>()!;
+
+        world.Seconds(0.3f);
+        Assert.Equal(new Vector3(0, 0, -0.1f), patrol.Transform.Position, new Vector3Tolerance(1e-3f));
+
+        PlayerMGR.dead = true;
+        AnimalScenes.OneStep(world);
+        PlayerMGR.dead = false;
+        world.Seconds(1f);
+        Assert.Null(patrol.TARGET);
+        Assert.Equal(0f, nav.Speed);
+        Assert.Equal(360f, nav.AngularSpeed);
+        Assert.Equal(new Vector3(0, 0, -0.1f), patrol.Transform.Position, new Vector3Tolerance(1e-3f));
+
+        // Once in the animal's life: the next chase does not step back again.
+        patrol.TARGET = player.Transform;
+        world.Seconds(0.3f);
+        Assert.Equal(new Vector3(0, 0, -0.1f), patrol.Transform.Position, new Vector3Tolerance(1e-3f));
+    }
+
+    [Fact]
+    public void A_chase_given_up_while_the_bite_is_on_makes_a_bar_without_target_that_goes_at_once()
+    {
+        var (world, patrol, _) = Chase(0.6f);
+        using var _w = world;
+        // In reach and yet at the patrol range: the same step attacks and gives up.
+        patrol.patrolRange = 0.5f;
+
+        AnimalScenes.OneStep(world);
+        Assert.Null(patrol.TARGET);
+        Assert.True(PlayerMove.InstanceHealthBar);
+
+        world.Frames(2);
+        Assert.Empty(AnimalScenes.Bars(world.Runtime));
+        Assert.True(PlayerMove.InstanceHealthBar);
+        Assert.Equal(0, world.Runtime.Failures.Count);
     }
 
     [Fact]
@@ -103,6 +149,27 @@ public class AnimalPatrolTests
         var bar = Assert.Single(AnimalScenes.Bars(world.Runtime));
         Assert.Same(player.Transform, bar.FloowTarget);
         Assert.True(PlayerMove.InstanceHealthBar);
+    }
+
+    [Fact]
+    public void A_health_bar_template_without_its_bar_is_not_copied_at_every_attack()
+    {
+        using var world = new TestWorld();
+        world.Build(rt =>
+        {
+            AnimalScenes.Ground(rt);
+            rt.Templates.Register(HealthBar.TemplateName, root => root.AddComponent<UiRect>());
+            var player = AnimalScenes.Player(rt, Vector3.Zero).Root;
+            AnimalScenes.Animal(rt, new Vector3(0, 0, -0.5f)).GetComponent<AnimalPatrol>()!.TARGET = player.Transform;
+        });
+        world.Frames(2);
+        int objects = world.Runtime.LiveObjectCount;
+
+        world.Seconds(2f);
+
+        Assert.Equal(objects, world.Runtime.LiveObjectCount);
+        Assert.False(PlayerMove.InstanceHealthBar);
+        Assert.Equal(0, world.Runtime.Failures.Count);
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public static class AnimalScenes
     {
         var obj = rt.CreateObject("spawner");
         obj.Transform.Position = position;
-        rt.CreateObject("marker", obj.Transform);
+        rt.CreateObject("marker", obj.Transform).AddComponent<MeshRenderer>();
         var spawner = obj.AddComponent<AnimalCreat>();
         spawner.CreatNumber = number;
         spawner.interval = interval;

@@ -62,15 +62,29 @@ public class AnimalSightTests
         Assert.Same(thin.Transform, patrol.TARGET);
     }
 
+    /// <summary>Forty-nine steps each way: with one degree a step the fan reaches 49 degrees on either side and no further.</summary>
+    [Theory]
+    [InlineData(49f, true)]
+    [InlineData(-49f, true)]
+    [InlineData(50f, false)]
+    [InlineData(-50f, false)]
+    public void The_fan_reaches_forty_nine_steps_to_each_side(float yaw, bool seen)
+    {
+        var (world, patrol) = Looker(rt => AnimalScenes.Sighted(rt, AnimalScenes.Along(Vector3.Zero, yaw, 5f), 0.02f), rayEuler: 1f);
+        using var _ = world;
+
+        AnimalScenes.OneStep(world);
+
+        Assert.Equal(seen, patrol.TARGET is not null);
+    }
+
     [Theory]
     [InlineData(false, 98)]
     [InlineData(true, 49)]
     public void With_no_angle_step_the_fan_is_the_straight_ray_cast_over_and_over(bool seen, int rays)
     {
-        var (world, patrol) = Looker(rt =>
-        {
-            if (seen) AnimalScenes.Sighted(rt, new Vector3(0, 0, 3f), 0.3f);
-        }, rayEuler: 0f);
+        // A player behind the animal, within the rays' length, makes it look.
+        var (world, patrol) = Looker(rt => AnimalScenes.Sighted(rt, new Vector3(0, 0, seen ? 3f : -3f), 0.3f), rayEuler: 0f);
         using var _ = world;
         world.Frames(1);
         long before = AnimalSight.Rays;
@@ -79,6 +93,60 @@ public class AnimalSightTests
 
         Assert.Equal(rays, AnimalSight.Rays - before);
         Assert.Equal(seen, patrol.TARGET is not null);
+    }
+
+    [Fact]
+    public void Only_the_rays_that_pass_near_a_player_are_cast_in_the_physics_world()
+    {
+        SceneObject player = null!;
+        var (world, patrol) = Looker(rt => player = AnimalScenes.Sighted(rt, new Vector3(0, 0, -20f), 0.3f));
+        using var _ = world;
+        world.Frames(1);
+        long rays = AnimalSight.Rays, casts = AnimalSight.Casts;
+
+        AnimalScenes.OneStep(world);
+        Assert.Equal(98, AnimalSight.Rays - rays);
+        Assert.Equal(0, AnimalSight.Casts - casts);
+
+        // Seen along +4, +8 and +12 degrees, so those steps skip their negative rays.
+        player.Transform.Position = AnimalScenes.Along(Vector3.Zero, 2 * Step, 3f) + new Vector3(0, 0.1f, 0);
+        rays = AnimalSight.Rays;
+        casts = AnimalSight.Casts;
+        AnimalScenes.OneStep(world);
+        Assert.Same(player.Transform, patrol.TARGET);
+        Assert.Equal(95, AnimalSight.Rays - rays);
+        Assert.InRange(AnimalSight.Casts - casts, 3, 8);
+    }
+
+    /// <summary>Switches its object's first child on in its physics step.</summary>
+    sealed class Switcher : Component
+    {
+        public SceneObject? Target;
+
+        protected override void OnPhysicsStep() => Target?.SetActive(true);
+    }
+
+    [Fact]
+    public void A_player_switched_on_between_two_fans_of_one_step_is_seen_by_the_later_fan()
+    {
+        AnimalPatrol late = null!;
+        SceneObject player = null!;
+        var (world, early) = Looker(rt =>
+        {
+            player = AnimalScenes.Sighted(rt, AnimalScenes.Along(new Vector3(1, 0, 0), Step, 3f), 0.3f);
+            player.SetActive(false);
+            rt.CreateObject("switch").AddComponent<Switcher>();
+            late = AnimalScenes.Animal(rt, new Vector3(1, 0, 0), name: "late").GetComponent<AnimalPatrol>()!;
+            late.rayEuler = Step;
+        });
+        using var _ = world;
+        AnimalScenes.OneStep(world);
+        Assert.Null(late.TARGET);
+
+        world.Runtime.FindObjectOfType<Switcher>()!.Target = player;
+        AnimalScenes.OneStep(world);
+
+        Assert.Same(player.Transform, late.TARGET);
     }
 
     public enum Blind { Behind, TooFar, Obstacle, NotPlayer }

@@ -106,15 +106,38 @@ public class AnimalSpawnerTests
         Assert.Equal(0, world.Runtime.Failures.Count);
     }
 
+    /// <summary>Removed a second after its first spawn, a boss spawner spawns again only when its interval is shorter.</summary>
+    [Theory]
+    [InlineData(2f, 5, 1)]
+    [InlineData(0.4f, 5, 3)]
+    [InlineData(0.4f, 2, 2)]
+    public void A_boss_spawner_spawns_again_only_while_its_interval_runs_out_before_its_removal(float interval, int number, int held)
+    {
+        var (world, spawner) = Start(number, interval, boss: true);
+        using var _ = world;
+        var obj = spawner.SceneObject;
+
+        world.Seconds(5f);
+
+        Assert.False(spawner.IsAlive());
+        Assert.Equal(held, obj.Transform.ChildCount - 1);
+        // Every animal made wakes, also one made just before the spawner went.
+        Assert.All(Animals(obj), a => Assert.True(a.GetComponent<AnimalPatrol>()!.Enabled && a.GetComponent<NavAgent>()!.Enabled));
+    }
+
     [Fact]
     public void A_spawner_that_keeps_no_animals_spawns_nothing()
     {
         var (world, spawner) = Start(number: 0, interval: 0.1f);
         using var _ = world;
+        var marker = spawner.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.True(marker.Enabled);
 
         world.Seconds(10f);
 
         Assert.Equal(0, Held(spawner));
+        // The marker counts as the first child but is not shown in play.
+        Assert.False(marker.Enabled);
     }
 
     [Fact]

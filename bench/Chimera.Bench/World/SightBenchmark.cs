@@ -1,0 +1,90 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Bench.World;
+
+/// <summary>
+/// One physics step of 200 patrolling animals among each other's colliders, with rays of 6 units.
+/// Far: the player is out of every animal's reach. Near: the player stands in the middle of the herd and
+/// the level is over, so no animal starts a chase and every one looks again each step. Goal: the sight
+/// fans within 1 ms per step and no allocation. The sight time measured in the timed steps is printed
+/// at the end.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 5)]
+public class SightBenchmark
+{
+    public const int AnimalCount = 200;
+
+    Runtime runtime = null!;
+    readonly long[] sightTicks = new long[1 << 20];
+    int steps;
+
+    [Params(false, true)]
+    public bool Near;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameStatics.Reset();
+        runtime = new Runtime(new RuntimeOptions { Seed = 3 });
+        runtime.BeginBatch();
+        runtime.Navigation.Build(new NavShapes().AddGround(new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80)));
+        var controller = new AnimatorController("animal").AddBool("isWalking").AddBool("isAttacking");
+        controller.AddState("idle", new AnimationClip("idle", 1f, loop: true));
+        for (int i = 0; i < AnimalCount; i++)
+        {
+            var animal = runtime.CreateObject("animal " + i);
+            animal.Tag = "Enemy";
+            animal.Transform.Position = new Vector3(-19 + i % 20 * 2f, 0, -9 + i / 20 * 2f);
+            animal.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f);
+            var infor = animal.AddComponent<UnitInfor>();
+            infor.MaxHealth = infor.Health = 50f;
+            animal.AddComponent<beAbsorb>();
+            animal.AddComponent<NavAgent>().StoppingDistance = 0.5f;
+            animal.AddComponent<Animator>().Controller = controller;
+            var patrol = animal.AddComponent<AnimalPatrol>();
+            patrol.rayDistance = 6f;
+            patrol.rayEuler = 4f;
+            patrol.patrolRange = 3f;
+            var box = animal.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0, 0.4f, 0);
+            box.Size = new Vector3(0.5f, 0.8f, 0.5f);
+        }
+        var player = runtime.CreateObject("PLAYER");
+        player.Tag = "Player";
+        player.Transform.Position = Near ? new Vector3(0, 0, 1) : new Vector3(0, 0, 35);
+        player.AddComponent<SphereCollider>().Radius = 0.4f;
+        // A sighting then sets no lasting target: the fans run every step.
+        PlayerMGR.dead = Near;
+        runtime.EndBatch();
+        for (int i = 0; i < 100; i++) runtime.Frame(0.02f);
+        if (runtime.Failures.Count != 0 || runtime.FindObjectsOfType<AnimalPatrol>().Count != AnimalCount)
+            throw new InvalidOperationException("The scene did not reach its working state.");
+        AnimalSight.Reset();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        // The later half of the steps: the code is fully compiled by then.
+        var last = sightTicks.AsSpan(steps / 2, steps - steps / 2).ToArray();
+        Array.Sort(last);
+        double median = last.Length == 0 ? 0 : last[last.Length / 2] * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        long fans = Math.Max(1, AnimalSight.Fans);
+        Console.WriteLine($"// sight (Near={Near}): median {median:0.000} ms per step of {AnimalCount} fans, {AnimalSight.Rays / (double)fans:0.0} rays per fan, {AnimalSight.Casts / (double)fans:0.00} cast");
+        runtime.Dispose();
+        GameStatics.Reset();
+    }
+
+    /// <summary>One frame of one physics step: the patrol steps with their fans, agents and animation.</summary>
+    [Benchmark]
+    public void PhysicsStep()
+    {
+        long before = AnimalSight.Ticks;
+        runtime.Frame(0.02f);
+        if (steps < sightTicks.Length) sightTicks[steps++] = AnimalSight.Ticks - before;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Chimera.Engine.Raylib;
+
+/// <summary>
+/// Static-style batching done every frame: the opaque renderers' meshes are moved into world space
+/// on the CPU and packed into a few large vertex buffers, so the whole opaque scene is one draw
+/// call per 65,535 vertices in each pass. On a software GPU that is far cheaper than many small
+/// draws or instances; on any GPU it spares the driver thousands of calls. Each vertex carries its
+/// object's colour, and its flags in the colour's alpha (unlit, no shadow received, faceted, casts a
+/// shadow, in view). Triangles are sorted out on the CPU as they are written: the main pass gets
+/// only those facing the camera, the shadow pass only those facing away from the sun (what a
+/// shadow map keeps), each in its own range of the index buffer; a software GPU's triangle set-up
+/// is its slowest part, so it never sees the rest.
+/// </summary>
+internal sealed unsafe class GeometryBatches : IDisposable
+{
+    public const int MaxVertices = ushort.MaxValue;
+    const int MaxIndices = 3 * 65536;
+
+    public const int FlagCasts = 8;
+    public const int FlagVisible = 16;
+
+    sealed class Chunk
+    {
+        public RMesh Gpu;
+        public int Vertices;
+        public int MainIndices;
+        public int ShadowIndices;
+    }
+
+    readonly List<Chunk> chunks = [];
+    int used;
+    Chunk? current;
+    Vector3* pos;
+    Vector3* nrm;
+    Raylib_cs.Color* col;
+    ushort* idx;
+
+    public int ChunkCount => used;
+
+    Vector3 eye;
+    Vector3 sunDir;
+
+    public void Begin(Vector3 eyePosition, Vector3 sunDirection)
+    {
+        used = 0;
+        current = null;
+        eye = eyePosition;
+        sunDir = sunDirection;
+    }
+
+    /// <summary>Adds one renderer's mesh; false when the mesh is too large to batch.</summary>
+    public bool Add(Mesh mesh, in Matrix4x4 model, Color color, int flags)
+    {
+        var v = mesh.Vertices;
+        var ix = mesh.Indices;
+        if (v.Length > MaxVertices || ix.Length > MaxIndices) return false;
+        if (current is null || current.Vertices + v.Length > MaxVertices || current.MainIndices + ix.Length > MaxIndices
+            || current.ShadowIndices + ix.Length > MaxIndices) Next();
+        var chunk = current!;
+        int baseVertex = chunk.Vertices;
+
+        var colors = mesh.Colors;
+        byte a = (byte)((flags & 7) * 8);
+        bool inView = (flags & FlagVisible) != 0, casts = (flags & FlagCasts) != 0;
+        var tint = new Raylib_cs.Color(Byte(color.R), Byte(color.G), Byte(color.B), a);
+        Vector3* p = pos + baseVertex;
+        for (int i = 0; i < v.Length; i++) p[i] = Vector3.Transform(v[i], model);
+        Vector3* n = nrm + baseVertex;
+        if (mesh.Faceted)
+        {
+            // The shader derives faceted normals itself.
+            new Span<Vector3>(n, v.Length).Clear();
+        }
+        else
+        {
+            Matrix4x4.Invert(model, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var normals = mesh.Normals;
+            for (int i = 0; i < v.Length; i++) n[i] = Vector3.TransformNormal(normals[i], normalMatrix);
+        }
+        Raylib_cs.Color* c = col + baseVertex;
+        if (colors is null)
+        {
+            new Span<Raylib_cs.Color>(c, v.Length).Fill(tint);
+        }
+        else
+        {
+            for (int i = 0; i < v.Length; i++)
+            {
+                var vc = colors[i];
+                c[i] = new Raylib_cs.Color(Byte(vc.R * color.R), Byte(vc.G * color.G), Byte(vc.B * color.B), a);
+            }
+        }
+        // The view mirrors z, which turns the winding round: b and c swap (as in the uploaded meshes).
+        ushort* main = idx + chunk.MainIndices;
+        ushort* shadow = idx + MaxIndices + chunk.ShadowIndices;
+        int mainCount = 0, shadowCount = 0;
+        for (int t = 0; t < ix.Length; t += 3)
+        {
+            int i0 = ix[t], i1 = ix[t + 1], i2 = ix[t + 2];
+            var p0 = p[i0];
+            var face = Vector3.Cross(p[i1] - p0, p[i2] - p0);
+            ushort a0 = (ushort)(baseVertex + i0), a1 = (ushort)(baseVertex + i2), a2 = (ushort)(baseVertex + i1);
+            if (inView && Vector3.Dot(face, eye - p0) > 0f)
+            {
+                main[mainCount++] = a0;
+                main[mainCount++] = a1;
+                main[mainCount++] = a2;
+            }
+            if (casts && Vector3.Dot(face, sunDir) >= 0f)
+            {
+                shadow[shadowCount++] = a0;
+                shadow[shadowCount++] = a1;
+                shadow[shadowCount++] = a2;
+            }
+        }
+        chunk.Vertices += v.Length;
+        chunk.MainIndices += mainCount;
+        chunk.ShadowIndices += shadowCount;
+        return true;
+    }
+
+    static byte Byte(float x) => (byte)Math.Clamp((int)(x * 255f + 0.5f), 0, 255);
+
+    void Next()
+    {
+        Flush();
+        if (used == chunks.Count) chunks.Add(Create());
+        current = chunks[used++];
+        current.Vertices = 0;
+        current.MainIndices = 0;
+        current.ShadowIndices = 0;
+        pos = (Vector3*)current.Gpu.Vertices;
+        nrm = (Vector3*)current.Gpu.Normals;
+        col = (Raylib_cs.Color*)current.Gpu.Colors;
+        idx = current.Gpu.Indices;
+    }
+
+    static Chunk Create()
+    {
+        // Two index ranges: the main pass's from 0, the shadow pass's from MaxIndices.
+        var mesh = new RMesh(MaxVertices, 2 * MaxIndices / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        RL.UploadMesh(ref mesh, true);
+        return new Chunk { Gpu = mesh };
+    }
+
+    /// <summary>Sends the current chunk's data to the GPU (only the part in use).</summary>
+    void Flush()
+    {
+        if (current is null || current.Vertices == 0) return;
+        var m = current.Gpu;
+        int n = current.Vertices;
+        RL.UpdateMeshBuffer(m, RMesh.VboIdIndexVertices, new ReadOnlySpan<Vector3>(m.Vertices, n), 0);
+        RL.UpdateMeshBuffer(m, RMesh.VboIdIndexNormals, new ReadOnlySpan<Vector3>(m.Normals, n), 0);
+        RL.UpdateMeshBuffer(m, RMesh.VboIdIndexColors, new ReadOnlySpan<Raylib_cs.Color>(m.Colors, n), 0);
+        if (current.MainIndices > 0)
+            RL.UpdateMeshBuffer(m, RMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m.Indices, current.MainIndices), 0);
+        if (current.ShadowIndices > 0)
+            RL.UpdateMeshBuffer(m, RMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m.Indices + MaxIndices, current.ShadowIndices), MaxIndices * sizeof(ushort));
+    }
+
+    public void End() => Flush();
+
+    /// <summary>
+    /// Draws the chunks' main or shadow range with <paramref name="shader"/> seen through
+    /// <paramref name="viewProjection"/> (row-vector form); the shadow map, when given, is bound
+    /// where the shader's "shadowMap" sampler reads it. Returns the draw calls made.
+    /// </summary>
+    public int Draw(Raylib_cs.Shader shader, in Matrix4x4 viewProjection, bool shadowPass, uint shadowMap, int shadowMapLocation)
+    {
+        int calls = 0;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(viewProjection));
+        const int ShadowUnit = 5;
+        if (shadowMap != 0 && shadowMapLocation >= 0)
+        {
+            Rlgl.ActiveTextureSlot(ShadowUnit);
+            Rlgl.EnableTexture(shadowMap);
+            int unit = ShadowUnit;
+            Rlgl.SetUniform(shadowMapLocation, &unit, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
+        }
+        for (int i = 0; i < used; i++)
+        {
+            var chunk = chunks[i];
+            int count = shadowPass ? chunk.ShadowIndices : chunk.MainIndices;
+            if (count == 0) continue;
+            Rlgl.EnableVertexArray(chunk.Gpu.VaoId);
+            Rlgl.DrawVertexArrayElements(shadowPass ? MaxIndices : 0, count, null);
+            calls++;
+        }
+        Rlgl.DisableVertexArray();
+        if (shadowMap != 0 && shadowMapLocation >= 0)
+        {
+            Rlgl.ActiveTextureSlot(ShadowUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableShader();
+        return calls;
+    }
+
+    public void Dispose()
+    {
+        foreach (var chunk in chunks) RL.UnloadMesh(chunk.Gpu);
+        chunks.Clear();
+    }
+}

@@ -72,7 +72,7 @@ public static class HeadParts
             k.Add(Shapes.Sphere, WolfDark, new(0, 0.41f, 0.1f), new(0.12f, 0.08f, 0.22f));
             k.Pair(Shapes.Pyramid, fur, new(0.13f, 0.47f, -0.02f), new(0.15f, 0.24f, 0.07f), new(-6, 0, -14));
             k.Pair(Shapes.Pyramid, WolfLight, new(0.13f, 0.46f, 0.005f), new(0.08f, 0.15f, 0.04f), new(-6, 0, -14));
-            k.Eyes(new(0.1f, 0.31f, 0.2f), 0.075f, grand ? Glow : Amber);
+            k.Eyes(new(0.1f, 0.31f, 0.2f), 0.075f, grand ? GlowCyan : Amber);
             k.Pair(Shapes.Sphere, Palette.Pupil, new(0.1f, 0.315f, 0.25f), new(0.03f, 0.04f, 0.02f));
             if (!grand) return;
             for (int i = 0; i < 7; i++)
@@ -207,7 +207,7 @@ public static class HeadParts
             k.Add(Shapes.Sphere, Darker(skin, 0.85f), new(0, 0.265f, 0.3f), new(0.16f, 0.06f, 0.26f), new(6, 0, 0));
             k.Pair(Shapes.Sphere, DragonHorn, new(0.055f, 0.255f, 0.44f), new(0.045f, 0.035f, 0.035f));
             k.Pair(Shapes.Sphere, Darker(skin, 0.7f), new(0.12f, 0.385f, 0.16f), new(0.13f, 0.035f, 0.09f), new(0, 20, -15));
-            k.Eyes(new(0.12f, 0.32f, 0.17f), 0.09f, grand ? Glow : DragonEye);
+            k.Eyes(new(0.12f, 0.32f, 0.17f), 0.09f, grand ? GlowCyan : DragonEye);
             k.Pair(Shapes.Sphere, Palette.Pupil, new(0.12f, 0.322f, 0.215f), new(0.018f, 0.06f, 0.02f));
             k.Pair(Shapes.Horn35, horn, new(0.12f, 0.4f, -0.04f), new(0.08f, grand ? 0.34f : 0.26f, 0.08f), new(-53, 15, 0));
             k.Spikes(new(0, 0.43f, 0.02f), new(0, 0.26f, -0.2f), 3, 0.12f, horn, new(-40, 0, 0));

@@ -156,7 +156,7 @@ public static partial class Island1
         BuildMesa(runtime, island.Transform);
 
         // The player before the cameras and managers: its body manager finds the close-up camera on its first frame.
-        var player = StandInCreature.Build(runtime);
+        var player = Creature.Build(runtime);
         player.Transform.Position = Start;
 
         var start = runtime.CreateObject("Start");

@@ -9,8 +9,8 @@ namespace Chimera.Content;
 /// The animal templates, one per <see cref="AnimalModel"/> kind of this assembly, registered by name.
 /// Each animal (tag "Enemy") carries its stats, absorption, patrol (switched off: the spawner wakes it
 /// once it stands where it was made), attack receiver, agent, animation controller and a box collider on
-/// its root; its model hangs under the child "model", posed from the controller. Its DNA piece is the
-/// template "Dna_" + its absorption kind, when one is registered.
+/// its root; its model hangs under the child "model", posed from the controller. The DNA piece it drops
+/// is given by the pickups.
 /// </summary>
 public static class Animals
 {
@@ -30,8 +30,6 @@ public static class Animals
     public static IReadOnlyList<AnimalModel> Kinds => kinds.Value;
 
     public static AnimalModel? Find(string name) => Kinds.FirstOrDefault(k => k.Name == name);
-
-    public static string DnaTemplateName(beAbsorb.Animals kind) => "Dna_" + kind;
 
     public static void Register(Templates templates)
     {
@@ -57,7 +55,6 @@ public static class Animals
         stats.Health = s.Health;
         stats.Attack = s.Attack;
         stats.Coins = s.Coins;
-        stats.DnaPiece = root.Runtime.Templates.Contains(DnaTemplateName(kind.Kind)) ? root.Runtime.Templates.Load(DnaTemplateName(kind.Kind)) : null;
         var absorb = root.AddComponent<beAbsorb>();
         absorb.animals = kind.Kind;
         absorb.dnajar_number = 1;

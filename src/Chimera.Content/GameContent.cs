@@ -37,7 +37,7 @@ public static class GameContent
         Effects.Register(templates);
         HealthBarTemplate.Register(templates);
         OfferButtons.Register(templates);
-        StandInAnimals.Register(templates);
+        Animals.Register(templates);
         Pickups.GiveAnimalsTheirDna(templates, AnimalKinds);
     }
 

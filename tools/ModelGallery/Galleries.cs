@@ -42,6 +42,30 @@ public static class Galleries
         });
     }
 
+    /// <summary>"animals:Walk:0.25": every animal kind, side by side, held at that moment of that motion (idle by default).</summary>
+    public static Shot? AnimalRow(string name)
+    {
+        var words = name.Split(':');
+        if (words[0] != "animals") return null;
+        var motion = words.Length > 1 && Enum.TryParse<PoseMotion>(words[1], out var m) ? m : PoseMotion.Idle;
+        float phase = words.Length > 2 ? float.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture) : 0.2f;
+        return new Shot(rt =>
+        {
+            Animals.Register(rt.Templates);
+            var stage = Set(rt, new Vector3(0, 2.4f, 6.4f), new Vector3(0, 0.45f, 0), 40f);
+            var kinds = Animals.Kinds;
+            for (int i = 0; i < kinds.Count; i++)
+            {
+                var animal = rt.Instantiate(rt.Templates.Load(kinds[i].Name)!);
+                var at = new Vector3((i - (kinds.Count - 1) * 0.5f) * -1.45f, 0, (i % 2) * -0.6f);
+                animal.Transform.Position = at;
+                animal.Transform.EulerAngles = new Vector3(0, 35, 0);
+                stage.Label(at, kinds[i].Name);
+                if (words.Length > 1) Still.Hold(animal, motion, phase);
+            }
+        });
+    }
+
     static Stage Set(Runtime rt, Vector3 camera, Vector3 target, float fov = 40f) => new(rt, camera, target, fov);
 
     /// <summary>The bare creature idle, walking, at the blow, in the show pose, climbing, fallen.</summary>
@@ -145,14 +169,18 @@ public sealed class Stage
         var creature = Content.Creature.Build(rt);
         creature.Transform.Position = position;
         creature.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        if (label.Length > 0) Label(position, label);
+        return creature;
+    }
+
+    public void Label(Vector3 position, string label)
+    {
         var text = rt.CreateObject("Label");
         text.Transform.Position = position + new Vector3(0, 1.75f, 0);
-        if (label.Length == 0) return creature;
         var world = text.AddComponent<WorldText>();
         world.Text = label;
         world.Size = 0.2f;
         world.Background = Color.Rgb(40, 40, 60, 170);
-        return creature;
     }
 }
 

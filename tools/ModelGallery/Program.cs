@@ -15,7 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Shot? shot = null;
-        if (args.Length >= 2 && !Galleries.Shots.TryGetValue(args[0], out shot)) shot = Galleries.Pair(args[0]);
+        if (args.Length >= 2 && !Galleries.Shots.TryGetValue(args[0], out shot)) shot = Galleries.Pair(args[0]) ?? Galleries.AnimalRow(args[0]);
         if (shot is null)
         {
             Console.Error.WriteLine($"usage: ModelGallery <{string.Join('|', Galleries.Shots.Keys)}|pair:ANIMAL> FILE.png [seconds]");

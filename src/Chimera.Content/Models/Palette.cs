@@ -22,7 +22,7 @@ public static class Palette
     public static readonly Color Gold = Color.Rgb(255, 200, 40);
     public static readonly Color GoldDeep = Color.Rgb(232, 150, 20);
     public static readonly Color Ruby = Color.Rgb(236, 40, 80);
-    public static readonly Color Glow = Color.Rgb(120, 255, 230);
+    public static readonly Color GlowCyan = Color.Rgb(120, 255, 230);
 
     public static readonly Color BearFur = Color.Rgb(140, 86, 50);
     public static readonly Color BearLight = Color.Rgb(204, 150, 100);

@@ -23,31 +23,37 @@ public static class HeadParts
         return (root, neck);
     }
 
+    /// <summary>The panda's head, shared with the panda itself.</summary>
+    public static Mesh PandaHead(int level) => MeshKit.Baked($"Panda head {level}", k =>
+    {
+        k.Add(Shapes.Sphere, PandaWhite, new(0, 0.24f, 0.06f), new(0.56f, 0.5f, 0.5f));
+        k.Pair(Shapes.Sphere, PandaBlack, new(0.2f, 0.46f, 0f), new(0.18f, 0.18f, 0.11f));
+        k.Pair(Shapes.Sphere, PandaBlack, new(0.115f, 0.27f, 0.265f), new(0.15f, 0.19f, 0.09f), new(0, 18, 32));
+        k.Eyes(new(0.11f, 0.285f, 0.3f), 0.07f);
+        k.Add(Shapes.Sphere, PandaWhite, new(0, 0.15f, 0.27f), new(0.26f, 0.17f, 0.17f));
+        k.Add(Shapes.Sphere, PandaBlack, new(0, 0.2f, 0.355f), new(0.1f, 0.065f, 0.07f));
+        if (level < 2) return;
+        k.Pair(Shapes.Sphere, Blush, new(0.18f, 0.17f, 0.24f), new(0.09f, 0.06f, 0.03f), new(0, 35, 0));
+        k.Add(Shapes.Cylinder, Gold, new(0, 0.47f, 0.05f), new(0.34f, 0.05f, 0.3f));
+        k.Add(Shapes.Sphere, Ruby, new(0, 0.47f, 0.2f), new(0.07f));
+        for (int i = 0; i < 5; i++)
+        {
+            float x = (i - 2) * 0.07f;
+            k.Add(Shapes.Pyramid, Gold, new(x, 0.53f, 0.05f + 0.03f * MathF.Abs(i - 2)), new(0.06f, 0.1f + 0.03f * (2 - MathF.Abs(i - 2)), 0.06f));
+        }
+        k.Add(Shapes.Cylinder, Leaf, new(0.16f, 0.55f, -0.02f), new(0.035f, 0.2f, 0.035f), new(0, 0, -25));
+        k.Add(Shapes.Sphere, Leaf, new(0.25f, 0.63f, -0.02f), new(0.12f, 0.03f, 0.06f), new(0, 0, 20));
+    });
+
+    public static readonly Vector3 PandaJawAt = new(0, 0.12f, 0.2f);
+
+    public static Mesh PandaJaw => JawMesh("Panda jaw", PandaWhite, 0.17f);
+
     public static void Panda(PartContext c, int level, string name, List<SceneObject> into)
     {
-        bool grand = level >= 2;
         var (root, neck) = Start(c, name, level);
-        Model.Baked(neck, "head", MeshKit.Baked($"Panda head {level}", k =>
-        {
-            k.Add(Shapes.Sphere, PandaWhite, new(0, 0.24f, 0.06f), new(0.56f, 0.5f, 0.5f));
-            k.Pair(Shapes.Sphere, PandaBlack, new(0.2f, 0.46f, 0f), new(0.18f, 0.18f, 0.11f));
-            k.Pair(Shapes.Sphere, PandaBlack, new(0.115f, 0.27f, 0.265f), new(0.15f, 0.19f, 0.09f), new(0, 18, 32));
-            k.Eyes(new(0.11f, 0.285f, 0.3f), 0.07f);
-            k.Add(Shapes.Sphere, PandaWhite, new(0, 0.15f, 0.27f), new(0.26f, 0.17f, 0.17f));
-            k.Add(Shapes.Sphere, PandaBlack, new(0, 0.2f, 0.355f), new(0.1f, 0.065f, 0.07f));
-            if (!grand) return;
-            k.Pair(Shapes.Sphere, Blush, new(0.18f, 0.17f, 0.24f), new(0.09f, 0.06f, 0.03f), new(0, 35, 0));
-            k.Add(Shapes.Cylinder, Gold, new(0, 0.47f, 0.05f), new(0.34f, 0.05f, 0.3f));
-            k.Add(Shapes.Sphere, Ruby, new(0, 0.47f, 0.2f), new(0.07f));
-            for (int i = 0; i < 5; i++)
-            {
-                float x = (i - 2) * 0.07f;
-                k.Add(Shapes.Pyramid, Gold, new(x, 0.53f, 0.05f + 0.03f * MathF.Abs(i - 2)), new(0.06f, 0.1f + 0.03f * (2 - MathF.Abs(i - 2)), 0.06f));
-            }
-            k.Add(Shapes.Cylinder, Leaf, new(0.16f, 0.55f, -0.02f), new(0.035f, 0.2f, 0.035f), new(0, 0, -25));
-            k.Add(Shapes.Sphere, Leaf, new(0.25f, 0.63f, -0.02f), new(0.12f, 0.03f, 0.06f), new(0, 0, 20));
-        }));
-        Jaw(c, neck, $"Panda jaw {level}", new(0, 0.12f, 0.2f), PandaWhite, 0.17f);
+        Model.Baked(neck, "head", PandaHead(level));
+        Jaw(c, neck, PandaJaw, PandaJawAt);
         into.Add(root.SceneObject);
     }
 
@@ -66,7 +72,7 @@ public static class HeadParts
             k.Add(Shapes.Sphere, WolfDark, new(0, 0.41f, 0.1f), new(0.12f, 0.08f, 0.22f));
             k.Pair(Shapes.Pyramid, fur, new(0.13f, 0.47f, -0.02f), new(0.15f, 0.24f, 0.07f), new(-6, 0, -14));
             k.Pair(Shapes.Pyramid, WolfLight, new(0.13f, 0.46f, 0.005f), new(0.08f, 0.15f, 0.04f), new(-6, 0, -14));
-            k.Eyes(new(0.1f, 0.31f, 0.2f), 0.075f, grand ? Glow : Amber);
+            k.Eyes(new(0.1f, 0.31f, 0.2f), 0.075f, grand ? GlowCyan : Amber);
             k.Pair(Shapes.Sphere, Palette.Pupil, new(0.1f, 0.315f, 0.25f), new(0.03f, 0.04f, 0.02f));
             if (!grand) return;
             for (int i = 0; i < 7; i++)
@@ -201,7 +207,7 @@ public static class HeadParts
             k.Add(Shapes.Sphere, Darker(skin, 0.85f), new(0, 0.265f, 0.3f), new(0.16f, 0.06f, 0.26f), new(6, 0, 0));
             k.Pair(Shapes.Sphere, DragonHorn, new(0.055f, 0.255f, 0.44f), new(0.045f, 0.035f, 0.035f));
             k.Pair(Shapes.Sphere, Darker(skin, 0.7f), new(0.12f, 0.385f, 0.16f), new(0.13f, 0.035f, 0.09f), new(0, 20, -15));
-            k.Eyes(new(0.12f, 0.32f, 0.17f), 0.09f, grand ? Glow : DragonEye);
+            k.Eyes(new(0.12f, 0.32f, 0.17f), 0.09f, grand ? GlowCyan : DragonEye);
             k.Pair(Shapes.Sphere, Palette.Pupil, new(0.12f, 0.322f, 0.215f), new(0.018f, 0.06f, 0.02f));
             k.Pair(Shapes.Horn35, horn, new(0.12f, 0.4f, -0.04f), new(0.08f, grand ? 0.34f : 0.26f, 0.08f), new(-53, 15, 0));
             k.Spikes(new(0, 0.43f, 0.02f), new(0, 0.26f, -0.2f), 3, 0.12f, horn, new(-40, 0, 0));
@@ -242,14 +248,16 @@ public static class HeadParts
     }
 
     /// <summary>A simple lower jaw with the inside of the mouth.</summary>
-    static void Jaw(PartContext c, Transform neck, string mesh, Vector3 at, Color skin, float width)
+    public static Mesh JawMesh(string name, Color skin, float width) => MeshKit.Baked(name, k =>
+    {
+        k.Add(Shapes.Sphere, Mouth, new(0, 0.01f, 0.06f), new(width * 0.7f, 0.04f, 0.09f));
+        k.Add(Shapes.Sphere, skin, new(0, -0.015f, 0.06f), new(width, 0.07f, 0.13f));
+    });
+
+    static void Jaw(PartContext c, Transform neck, Mesh mesh, Vector3 at)
     {
         var jaw = Model.Joint(neck, "jaw", at);
-        Model.Baked(jaw, "jaw", MeshKit.Baked(mesh, k =>
-        {
-            k.Add(Shapes.Sphere, Mouth, new(0, 0.01f, 0.06f), new(width * 0.7f, 0.04f, 0.09f));
-            k.Add(Shapes.Sphere, skin, new(0, -0.015f, 0.06f), new(width, 0.07f, 0.13f));
-        }));
+        Model.Baked(jaw, "jaw", mesh);
         c.Pose.Add(jaw, JointRole.Jaw);
     }
 }

@@ -17,7 +17,7 @@ public static class SpiderHandParts
     public static void Spider(PartContext c, int level, string name, List<SceneObject> into)
     {
         bool grand = level >= 2;
-        var (right, left) = MeshKit.BakedSides($"Spider leg {level}", k => Leg(k, grand));
+        var (right, left) = LegMeshes(level);
         var controllers = grand ? c.Body.SpiderAnimatorCTRL_2 : c.Body.SpiderAnimatorCTRL;
         foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
         {
@@ -33,6 +33,9 @@ public static class SpiderHandParts
             into.Add(root.SceneObject);
         }
     }
+
+    /// <summary>A right and a left leg, shared with the spider itself.</summary>
+    public static (Mesh Right, Mesh Left) LegMeshes(int level) => MeshKit.BakedSides($"Spider leg {level}", k => Leg(k, level >= 2));
 
     /// <summary>One right leg from its hip: up and out to the knee, then down to the ground, hairy, banded.</summary>
     static void Leg(MeshKit k, bool grand)

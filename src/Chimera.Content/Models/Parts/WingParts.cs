@@ -12,27 +12,30 @@ namespace Chimera.Content;
 /// </summary>
 public static class WingParts
 {
+    /// <summary>A right and a left bird wing, shared with the bird itself.</summary>
+    public static (Mesh Right, Mesh Left) BirdWing(int level) => MeshKit.BakedSides($"Bird wing {level}", k =>
+    {
+        var main = level >= 2 ? Bird2 : Palette.BirdBlue;
+        var light = level >= 2 ? Lighter(Bird2, 0.45f) : BirdLight;
+        var tip = level >= 2 ? Gold : BirdTip;
+        k.Add(Shapes.Sphere, main, new(0.1f, 0, 0), new(0.24f, 0.09f, 0.17f));
+        int feathers = level >= 2 ? 7 : 6;
+        for (int i = 0; i < feathers; i++)
+        {
+            float sweep = 6f + 88f * i / (feathers - 1);
+            float length = (level >= 2 ? 0.5f : 0.44f) - 0.03f * i;
+            float a = sweep * MathF.PI / 180f;
+            var dir = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
+            var centre = new Vector3(0.1f, 0.005f * i, -0.02f) + dir * length * 0.5f;
+            k.Add(Shapes.Capsule, i % 2 == 0 ? main : light, centre, new(0.03f, length * 0.5f, 0.11f), new(0, sweep, -90));
+            k.Add(Shapes.Sphere, tip, new Vector3(0.1f, 0.005f * i + 0.01f, -0.02f) + dir * (length - 0.05f), new(0.09f, 0.035f, 0.07f), new(0, sweep, 0));
+        }
+    });
+
     public static void Bird(PartContext c, int level, string name, List<SceneObject> into)
     {
         bool grand = level >= 2;
-        var sides = MeshKit.BakedSides($"Bird wing {level}", k =>
-        {
-            var main = grand ? Bird2 : Palette.BirdBlue;
-            var light = grand ? Lighter(Bird2, 0.45f) : BirdLight;
-            var tip = grand ? Gold : BirdTip;
-            k.Add(Shapes.Sphere, main, new(0.1f, 0, 0), new(0.24f, 0.09f, 0.17f));
-            int feathers = grand ? 7 : 6;
-            for (int i = 0; i < feathers; i++)
-            {
-                float sweep = 6f + 88f * i / (feathers - 1);
-                float length = (grand ? 0.5f : 0.44f) - 0.03f * i;
-                float a = sweep * MathF.PI / 180f;
-                var dir = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
-                var centre = new Vector3(0.1f, 0.005f * i, -0.02f) + dir * length * 0.5f;
-                k.Add(Shapes.Capsule, i % 2 == 0 ? main : light, centre, new(0.03f, length * 0.5f, 0.11f), new(0, sweep, -90));
-                k.Add(Shapes.Sphere, tip, new Vector3(0.1f, 0.005f * i + 0.01f, -0.02f) + dir * (length - 0.05f), new(0.09f, 0.035f, 0.07f), new(0, sweep, 0));
-            }
-        });
+        var sides = BirdWing(level);
         var root = Pair(c, name, level, sides, new Vector3(0, 12, 28));
         // The body manager holds one bird controller: the first level's.
         var (animator, _) = c.Animated(root, Controllers.Wing(name + " wings"));

@@ -16,6 +16,7 @@ public static class Shapes
     public static Mesh Cone => Mesh.Primitive(PrimitiveShape.Cone);
     public static Mesh Capsule => Mesh.Primitive(PrimitiveShape.Capsule);
 
+    static readonly Lazy<Mesh> round = new(() => Mesh.CreateSphere(0.5f, 14, 22));
     static readonly Lazy<Mesh> ball = new(() => Mesh.CreateSphere(0.5f, 5, 8, flat: true));
     static readonly Lazy<Mesh> pyramid = new(() => Mesh.CreateCone(0.5f, 1f, 4, flat: true));
     static readonly Lazy<Mesh> taper = new(() => Frustum(0.5f, 0.3f, 1f, 10));
@@ -23,6 +24,9 @@ public static class Shapes
     static readonly Lazy<Mesh> horn = new(() => Horn(0.5f, 1f, 35f, 6, 8));
     static readonly Lazy<Mesh> spike = new(() => Mesh.CreateCone(0.5f, 1f, 5, flat: true));
     static readonly Lazy<Mesh> membrane = new(() => Membrane());
+
+    /// <summary>A finer sphere of diameter 1, for the big round bodies, so that where two meet the seam runs smooth.</summary>
+    public static Mesh Round => round.Value;
 
     /// <summary>A faceted sphere of diameter 1: stones, knuckles, scales.</summary>
     public static Mesh Ball => ball.Value;

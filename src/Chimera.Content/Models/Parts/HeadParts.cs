@@ -26,7 +26,7 @@ public static class HeadParts
     /// <summary>The panda's head, shared with the panda itself.</summary>
     public static Mesh PandaHead(int level) => MeshKit.Baked($"Panda head {level}", k =>
     {
-        k.Add(Shapes.Sphere, PandaWhite, new(0, 0.24f, 0.06f), new(0.56f, 0.5f, 0.5f));
+        k.Add(Shapes.Round, PandaWhite, new(0, 0.24f, 0.06f), new(0.56f, 0.5f, 0.5f));
         k.Pair(Shapes.Sphere, PandaBlack, new(0.2f, 0.46f, 0f), new(0.18f, 0.18f, 0.11f));
         k.Pair(Shapes.Sphere, PandaBlack, new(0.115f, 0.27f, 0.265f), new(0.15f, 0.19f, 0.09f), new(0, 18, 32));
         k.Eyes(new(0.11f, 0.285f, 0.3f), 0.07f);
@@ -64,7 +64,7 @@ public static class HeadParts
         var (root, neck) = Start(c, name, level);
         Model.Baked(neck, "head", MeshKit.Baked($"Wolf head {level}", k =>
         {
-            k.Add(Shapes.Sphere, fur, new(0, 0.25f, 0.02f), new(0.46f, 0.42f, 0.46f));
+            k.Add(Shapes.Round, fur, new(0, 0.25f, 0.02f), new(0.46f, 0.42f, 0.46f));
             k.Pair(Shapes.Sphere, WolfLight, new(0.15f, 0.17f, 0.1f), new(0.2f, 0.19f, 0.2f));
             k.Add(Shapes.Taper, fur, new(0, 0.21f, 0.27f), new(0.25f, 0.26f, 0.19f), new(90, 0, 0));
             k.Add(Shapes.Sphere, WolfLight, new(0, 0.17f, 0.3f), new(0.19f, 0.08f, 0.2f));
@@ -150,7 +150,7 @@ public static class HeadParts
         var (root, neck) = Start(c, name, level);
         Model.Baked(neck, "head", MeshKit.Baked($"Elephant head {level}", k =>
         {
-            k.Add(Shapes.Sphere, ElephantSkin, new(0, 0.26f, 0.06f), new(0.56f, 0.52f, 0.5f));
+            k.Add(Shapes.Round, ElephantSkin, new(0, 0.26f, 0.06f), new(0.56f, 0.52f, 0.5f));
             k.Add(Shapes.Sphere, ElephantSkin, new(0, 0.36f, 0.14f), new(0.4f, 0.3f, 0.3f));
             k.Eyes(new(0.15f, 0.31f, 0.26f), 0.06f);
             k.Pair(Shapes.Horn35, grand ? Gold : Ivory, new(0.1f, 0.12f, 0.25f), new(0.065f, grand ? 0.32f : 0.24f, 0.065f), new(-60, -8, 180));
@@ -201,7 +201,7 @@ public static class HeadParts
         var (root, neck) = Start(c, name, level);
         Model.Baked(neck, "head", MeshKit.Baked($"Dragon head {level}", k =>
         {
-            k.Add(Shapes.Sphere, skin, new(0, 0.24f, 0.04f), new(0.42f, 0.36f, 0.44f));
+            k.Add(Shapes.Round, skin, new(0, 0.24f, 0.04f), new(0.42f, 0.36f, 0.44f));
             k.Add(Shapes.Sphere, DragonBelly, new(0, 0.13f, 0.1f), new(0.3f, 0.2f, 0.3f));
             k.Add(Shapes.Sphere, skin, new(0, 0.21f, 0.3f), new(0.27f, 0.16f, 0.32f), new(6, 0, 0));
             k.Add(Shapes.Sphere, Darker(skin, 0.85f), new(0, 0.265f, 0.3f), new(0.16f, 0.06f, 0.26f), new(6, 0, 0));

@@ -118,9 +118,10 @@ public static class LegParts
             int index = l;
             links[l] = MeshKit.Baked($"Octopus link {l}", k =>
             {
-                k.Add(Shapes.Taper, Palette.OctopusSkin, new(0, 0, 0.075f), new(0.09f * k0, 0.16f, 0.09f * k0), new(90, 0, 0));
-                k.Add(Shapes.Sphere, OctopusSucker, new(0, -0.03f * k0, 0.05f), new(0.04f * k0, 0.02f, 0.04f * k0));
-                k.Add(Shapes.Sphere, OctopusSucker, new(0, -0.025f * k0, 0.11f), new(0.03f * k0, 0.02f, 0.03f * k0));
+                k.Add(Shapes.Taper, Palette.OctopusSkin, new(0, 0, 0.075f), new(0.14f * k0, 0.17f, 0.13f * k0), new(90, 0, 0));
+                k.Add(Shapes.Sphere, Palette.OctopusSkin, Vector3.Zero, new(0.14f * k0, 0.13f * k0, 0.14f * k0));
+                k.Add(Shapes.Sphere, OctopusSucker, new(0, -0.055f * k0, 0.04f), new(0.06f * k0, 0.025f, 0.06f * k0));
+                k.Add(Shapes.Sphere, OctopusSucker, new(0, -0.045f * k0, 0.11f), new(0.05f * k0, 0.025f, 0.05f * k0));
                 if (index == 2) k.Add(Shapes.Cone, Palette.OctopusSkin, new(0, 0, 0.19f), new(0.05f, 0.1f, 0.05f), new(90, 0, 0));
             });
         }

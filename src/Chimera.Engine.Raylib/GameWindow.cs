@@ -107,7 +107,8 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
         string? screenshot = null;
         string? error = null;
         int exitCode = WindowRunResult.Ok;
-        const int WarmUpFrames = 30;
+        // As the headless host: allocation is counted after a second of warm-up (at 60 frames a second).
+        const int WarmUpFrames = 60;
 
         while (!RL.WindowShouldClose())
         {

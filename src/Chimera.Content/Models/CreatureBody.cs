@@ -22,9 +22,9 @@ public static class CreatureBody
 
     public static readonly (Vector3 Position, Vector3 Euler)[] LegAnchors =
     [
-        (new(0, 0.3f, -0.3f), Vector3.Zero),
-        (new(0, 0.3f, -0.62f), Vector3.Zero),
-        (new(0, 0.3f, -0.94f), Vector3.Zero),
+        (new(0, 0.3f, -0.34f), Vector3.Zero),
+        (new(0, 0.3f, -0.74f), Vector3.Zero),
+        (new(0, 0.3f, -1.14f), Vector3.Zero),
     ];
 
     public static readonly (Vector3 Position, Vector3 Euler)[] TrailAnchors =

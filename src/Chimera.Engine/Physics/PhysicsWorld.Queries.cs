@@ -205,7 +205,7 @@ public sealed partial class PhysicsWorld
     {
         if (ReuseCandidates && cacheValid && cacheVersion == Version && radius <= cacheRadius && cacheOrigin == center) return;
         // Gathering a little wider lets rays of other lengths from the same place reuse the lot.
-        radius = MathF.Max(radius, MinimumGatherRadius);
+        radius = MathF.Max(radius, MathF.Min(MinimumGatherRadius, 4f * radius));
         // A little slack so that shapes grazing the cube are never missed through rounding.
         float extent = radius + 1e-3f + radius * 1e-5f;
         // No ray from here can hit a shape that holds its origin: those are left out (a creature's own collider).

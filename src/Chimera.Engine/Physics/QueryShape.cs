@@ -62,7 +62,7 @@ internal struct QueryShape
         {
             case ShapeKind.Sphere: return !(FromOriginSquared < Radius * Radius);
             case ShapeKind.Capsule: return !Contains(origin);
-            case ShapeKind.Triangle: return true;
+            case ShapeKind.Triangle: return PrepareTriangle(origin);
         }
         LocalOrigin = ToBox(origin);
         var lo = new Vector3(LocalOrigin.GetElement(0), LocalOrigin.GetElement(1), LocalOrigin.GetElement(2));
@@ -75,6 +75,24 @@ internal struct QueryShape
         FacingNormal = (axis == 0 ? AxisX : axis == 1 ? AxisY : AxisZ) * side;
         // Slack for the different rounding of this test and the exact one.
         FacingGap = g - 1e-4f - 1e-5f * (MathF.Abs(lo[axis]) + HalfExtents[axis]);
+        return true;
+    }
+
+    /// <summary>
+    /// A triangle is met from its front only: from behind its plane nothing can reach it, and from in front
+    /// a ray must head into the plane (the same rejection as a box's facing plane). With slack for rounding.
+    /// </summary>
+    bool PrepareTriangle(Vector3 origin)
+    {
+        var n = Vector3.Cross(B - A, C - A);
+        float length = n.Length();
+        if (!(length > 0f)) return true;
+        n /= length;
+        float gap = Vector3.Dot(origin - A, n);
+        float slack = 1e-4f + 1e-5f * (Vector3.Distance(origin, A) + BoundRadius);
+        if (gap < -slack) return false;
+        FacingNormal = n;
+        FacingGap = gap - slack;
         return true;
     }
 

@@ -12,6 +12,21 @@ public class RayExactnessTests
         random = new Random(seed);
         var scene = new PhysicsScene();
         scene.Floor("floor", 30f);
+        // Bumpy ground of many small triangles facing every way up.
+        var hills = scene.Runtime.CreateObject("hills");
+        const int cells = 24;
+        var vertices = new Vector3[(cells + 1) * (cells + 1)];
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                vertices[z * (cells + 1) + x] = new Vector3(-25 + x * 1.25f, Next(random, 0f, 1.5f), -25 + z * 2f);
+        var indices = new List<int>();
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                indices.AddRange([a, c, b, b, c, d]);
+            }
+        hills.AddComponent<MeshCollider>().SetMesh(vertices, [.. indices]);
         string[] layers = ["Default", "ground", "WALL", "Water"];
         for (int i = 0; i < 160; i++)
         {
@@ -174,7 +189,7 @@ public class RayExactnessTests
         var origin = new Vector3(1, 1, 1);
         int before = world.GatherCount;
         for (int i = 0; i < 98; i++)
-            world.Raycast(origin, new Vector3(MathF.Sin(i), 0, MathF.Cos(i)), out _, 1f + i % 5);
+            world.Raycast(origin, new Vector3(MathF.Sin(i), 0, MathF.Cos(i)), out _, 1f + (i + 4) % 5);
         Assert.Equal(before + 1, world.GatherCount);
 
         world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);

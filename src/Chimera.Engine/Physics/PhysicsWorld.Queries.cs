@@ -29,6 +29,10 @@ public sealed partial class PhysicsWorld
     QueryShape[] candidates = new QueryShape[64];
     ColliderRuntime[] candidateOwners = new ColliderRuntime[64];
     int candidateCount;
+    // Static meshes met by the gather or the walk: their triangles are found through their own grids.
+    readonly List<ColliderRuntime> gatheredMeshes = [];
+    readonly List<ColliderRuntime> walkMeshes = [];
+    int meshStamp;
     int[] walkStack = new int[256];
     // The gathered candidates' rejection data, in blocks of four candidates: for each block ten runs of
     // four floats (ball centre from the origin x, y, z; radius; radius squared; centre distance squared;
@@ -60,6 +64,7 @@ public sealed partial class PhysicsWorld
     ColliderRuntime? walkBestOwner;
     Vector3 walkBestNormal;
     bool walkFound;
+    int walkMeshStamp;
 
     static readonly Comparison<RaycastHit> byDistance = static (a, b) =>
     {
@@ -99,8 +104,8 @@ public sealed partial class PhysicsWorld
         if (maxDistance <= GatherLimit)
         {
             Gather(origin, maxDistance);
-            if (!NearestCandidate(origin, d, maxDistance, layerMask, hitTriggers, out int best, out float t, out var normal)) return false;
-            hit = new RaycastHit(candidateOwners[best].Owner, origin + d * t, normal, t);
+            if (!NearestCandidate(origin, d, maxDistance, layerMask, hitTriggers, out var best, out float t, out var normal)) return false;
+            hit = new RaycastHit(best.Owner, origin + d * t, normal, t);
             return true;
         }
         if (!Walk(origin, d, maxDistance, layerMask, hitTriggers, null)) return false;
@@ -152,9 +157,10 @@ public sealed partial class PhysicsWorld
             {
                 ref readonly var s = ref candidates[i];
                 var owner = candidateOwners[i];
-                if (!s.MayHit(d, maxDistance) || !Accepts(owner, layerMask, hitTriggers)) continue;
+                if (s.Kind == ShapeKind.Mesh || !s.MayHit(d, maxDistance) || !Accepts(owner, layerMask, hitTriggers)) continue;
                 if (s.Ray(origin, d, maxDistance, out float t, out var normal)) AddOrKeepNearer(results, owner, origin, d, t, normal);
             }
+            MeshesAll(gatheredMeshes, origin, d, maxDistance, layerMask, hitTriggers, results);
         }
         else
         {
@@ -226,6 +232,8 @@ public sealed partial class PhysicsWorld
     {
         cacheValid = false;
         candidateCount = 0;
+        gatheredMeshes.Clear();
+        int stampForMeshes = ++meshStamp;
         var tree = world.DynamicTree;
         int root = tree.Root;
         if (root == DynamicTree.NullNode) return;
@@ -246,6 +254,15 @@ public sealed partial class PhysicsWorld
             {
                 var owner = OwnerOf(proxy);
                 if (owner is null || !owner.Registered) continue;
+                if (rayOrigin is not null && proxy is MeshTriangle && owner.Grid is not null)
+                {
+                    if (owner.MeshStamp != stampForMeshes)
+                    {
+                        owner.MeshStamp = stampForMeshes;
+                        gatheredMeshes.Add(owner);
+                    }
+                    continue;
+                }
                 if (n == candidates.Length)
                 {
                     Array.Resize(ref candidates, n * 2);
@@ -269,13 +286,30 @@ public sealed partial class PhysicsWorld
             stack[top++] = node.Left;
             stack[top++] = node.Right;
         }
+        // Each static mesh takes part as one box: the part of it near the origin, which rays must enter.
+        if (rayOrigin is { } from)
+        {
+            foreach (var mesh in gatheredMeshes)
+            {
+                if (!mesh.Grid!.RegionBox(min, max, out var regionMin, out var regionMax)) continue;
+                if (n == candidates.Length)
+                {
+                    Array.Resize(ref candidates, n * 2);
+                    Array.Resize(ref candidateOwners, n * 2);
+                }
+                candidates[n] = QueryShape.MeshRegion(regionMin, regionMax);
+                candidates[n].PrepareFor(from);
+                candidateOwners[n] = mesh;
+                n++;
+            }
+        }
         candidateCount = n;
     }
 
     bool NearestCandidate(Vector3 origin, Vector3 d, float maxDistance, int layerMask, bool hitTriggers,
-        out int best, out float bestT, out Vector3 bestNormal)
+        out ColliderRuntime best, out float bestT, out Vector3 bestNormal)
     {
-        best = -1;
+        best = null!;
         bestT = maxDistance;
         bestNormal = default;
         long bestKey = long.MaxValue;
@@ -307,26 +341,36 @@ public sealed partial class PhysicsWorld
                 if (!hitTriggers && owner.IsTrigger) continue;
                 float t;
                 Vector3 normal;
+                int index = s.Index;
                 bool hitShape = s.Kind switch
                 {
                     ShapeKind.Box => s.RayBoxLocal(s.LocalOrigin, d, bestT, out t, out normal),
                     // The exact tests do their own arithmetic, the same as every other path's.
                     ShapeKind.Sphere => s.RaySpherePrepared(Vector3.Dot(s.FromOrigin, d), d, bestT, out t, out normal),
+                    ShapeKind.Mesh => owner.Grid!.Raycast(origin, d, bestT, out t, out normal, out index),
                     _ => s.Ray(origin, d, bestT, out t, out normal),
                 };
                 if (!hitShape) continue;
-                long key = KeyOf(owner, s.Index);
+                long key = KeyOf(owner, index);
                 // Equal distances go to the older collider, whatever order the candidates came in.
                 if (t < bestT || (t == bestT && key < bestKey))
                 {
-                    best = i;
+                    best = owner;
                     bestT = t;
                     bestNormal = normal;
                     bestKey = key;
                 }
             }
         }
-        return best >= 0;
+        return best is not null;
+    }
+
+    static void MeshesAll(List<ColliderRuntime> meshes, Vector3 origin, Vector3 d, float maxDistance, int layerMask, bool hitTriggers,
+        List<RaycastHit> results)
+    {
+        foreach (var mesh in meshes)
+            if (Accepts(mesh, layerMask, hitTriggers) && mesh.Grid!.Raycast(origin, d, maxDistance, out float t, out var normal, out _))
+                AddOrKeepNearer(results, mesh, origin, d, t, normal);
     }
 
     /// <summary>Copies the prepared candidates' bounding balls into the arrays the four-wide test reads.</summary>
@@ -375,6 +419,8 @@ public sealed partial class PhysicsWorld
         walkBestKey = long.MaxValue;
         walkFound = false;
         walkBestOwner = null;
+        walkMeshes.Clear();
+        walkMeshStamp = ++meshStamp;
         try
         {
             if (float.IsPositiveInfinity(maxDistance))
@@ -386,6 +432,24 @@ public sealed partial class PhysicsWorld
         {
             walkResults = null;
         }
+        if (collect is not null)
+        {
+            MeshesAll(walkMeshes, origin, d, maxDistance, layerMask, hitTriggers, collect);
+            return false;
+        }
+        foreach (var mesh in walkMeshes)
+        {
+            if (!mesh.Grid!.Raycast(origin, d, walkBestT, out float t, out var normal, out int index)) continue;
+            long key = KeyOf(mesh, index);
+            if (t < walkBestT || (t == walkBestT && key < walkBestKey))
+            {
+                walkBestT = t;
+                walkBestKey = key;
+                walkBestOwner = mesh;
+                walkBestNormal = normal;
+                walkFound = true;
+            }
+        }
         return walkFound;
     }
 
@@ -393,6 +457,15 @@ public sealed partial class PhysicsWorld
     {
         var owner = OwnerOf(proxy);
         if (owner is null || !owner.Registered || !Accepts(owner, walkMask, walkTriggers)) return false;
+        if (proxy is MeshTriangle && owner.Grid is not null)
+        {
+            if (owner.MeshStamp != walkMeshStamp)
+            {
+                owner.MeshStamp = walkMeshStamp;
+                walkMeshes.Add(owner);
+            }
+            return false;
+        }
         int index = proxy is MeshTriangle triangle ? triangle.Index : 0;
         owner.GetQueryShape(index, out var s);
         if (!s.Ray(walkOrigin, walkDirection, walkBestT, out float t, out var normal)) return false;

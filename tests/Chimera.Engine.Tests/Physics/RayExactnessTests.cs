@@ -140,6 +140,44 @@ public class RayExactnessTests
     }
 
     [Fact]
+    public void Long_rays_and_ray_cast_all_agree_with_brute_force()
+    {
+        using var scene = RandomScene(13, out var random);
+        var world = scene.World;
+        scene.Steps(2);
+        var all = new List<RaycastHit>();
+        int hits = 0;
+        for (int n = 0; n < 1500; n++)
+        {
+            var origin = new Vector3(Next(random, -30, 30), Next(random, 0.05f, 6), Next(random, -30, 30));
+            var direction = new Vector3(Next(random, -1, 1), Next(random, -0.6f, 0.3f), Next(random, -1, 1));
+            var unit = Vector3.Normalize(direction);
+            float length = n % 2 == 0 ? Next(random, 17, 60) : Next(random, 1, 8);
+            var (expected, distance) = BruteForce(world, origin, unit, length, Layers.DefaultRaycastMask);
+            bool found = world.Raycast(origin, direction, out var hit, length);
+            Assert.Equal(expected is not null, found);
+            if (found)
+            {
+                hits++;
+                Assert.Same(expected, hit.Collider);
+                Assert.Equal(distance, hit.Distance);
+            }
+
+            // Every collider on the ray once, at its nearest entry.
+            world.RaycastAll(origin, direction, length, Layers.DefaultRaycastMask, all);
+            var nearest = new Dictionary<Collider, float>();
+            foreach (var obj in world.Colliders)
+                for (int i = 0; i < obj.Shapes.Length; i++)
+                    if (obj.QueryShapeOf(i).Ray(origin, unit, length, out float t, out _))
+                        nearest[obj.Owner] = nearest.TryGetValue(obj.Owner, out float was) ? MathF.Min(was, t) : t;
+            Assert.Equal(nearest.Count, all.Count);
+            foreach (var h in all) Assert.Equal(nearest[h.Collider], h.Distance);
+            Assert.True(all.Zip(all.Skip(1)).All(p => p.First.Distance <= p.Second.Distance));
+        }
+        Assert.True(hits > 300, $"{hits} hits");
+    }
+
+    [Fact]
     public void Rays_grazing_faces_edges_and_corners_of_an_aligned_grid_agree_with_brute_force()
     {
         using var scene = new PhysicsScene();

@@ -39,6 +39,13 @@ internal sealed class ColliderRuntime(PhysicsWorld world, Collider owner, int id
     public int Stamp;
     public int QueryStamp;
     public int MeshStamp;
+
+    // Where the query hash keeps it.
+    public bool HashQueued;
+    public byte HashKind;
+    public int HashX0, HashX1, HashZ0, HashZ1;
+    public int HashStamp;
+    public Vector3 HashMin, HashMax;
     MeshGrid? grid;
 
     /// <summary>The grid of a static mesh with many triangles (made on first use and after it moves); else null.</summary>

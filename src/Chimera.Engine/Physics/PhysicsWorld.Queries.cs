@@ -215,7 +215,7 @@ public sealed partial class PhysicsWorld
         // A little slack so that shapes grazing the cube are never missed through rounding.
         float extent = radius + 1e-3f + radius * 1e-5f;
         // No ray from here can hit a shape that holds its origin: those are left out (a creature's own collider).
-        GatherBox(center - new Vector3(extent), center + new Vector3(extent), center);
+        GatherForRays(center, extent);
         FillBounds();
         GatherCount++;
         cacheValid = true;
@@ -225,15 +225,69 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Every shape whose box meets [min, max]; with <paramref name="rayOrigin"/>, readied for rays from there
-    /// and without the shapes that hold it.
+    /// The candidates of rays from <paramref name="origin"/>: every shape whose box meets the cube of half
+    /// size <paramref name="extent"/> around it, readied for it, without those that hold it; static meshes
+    /// as the boxes of their parts in the cube.
     /// </summary>
-    void GatherBox(Vector3 min, Vector3 max, Vector3? rayOrigin = null)
+    void GatherForRays(Vector3 origin, float extent)
+    {
+        cacheValid = false;
+        queryHash.Flush();
+        candidateCount = 0;
+        gatheredMeshes.Clear();
+        gatherOrigin = origin;
+        gatherMin = origin - new Vector3(extent);
+        gatherMax = origin + new Vector3(extent);
+        var visitor = new RayGatherVisitor(this);
+        queryHash.Query(gatherMin, gatherMax, ref visitor);
+        foreach (var mesh in queryHash.Meshes)
+        {
+            if (!mesh.Grid!.RegionBox(gatherMin, gatherMax, out var regionMin, out var regionMax)) continue;
+            gatheredMeshes.Add(mesh);
+            ref var slot = ref NextCandidateSlot();
+            slot = QueryShape.MeshRegion(regionMin, regionMax);
+            slot.PrepareFor(origin);
+            candidateOwners[candidateCount++] = mesh;
+        }
+    }
+
+    Vector3 gatherOrigin, gatherMin, gatherMax;
+
+    readonly struct RayGatherVisitor(PhysicsWorld world) : IHashVisitor
+    {
+        public void Visit(ColliderRuntime rt) => world.AddRayCandidates(rt);
+    }
+
+    void AddRayCandidates(ColliderRuntime rt)
+    {
+        for (int i = 0; i < rt.Shapes.Length; i++)
+        {
+            ref var slot = ref NextCandidateSlot();
+            rt.GetQueryShape(i, out slot);
+            // The triangles of a small mesh: only those near the origin.
+            if (rt.IsMesh && (slot.Min.X > gatherMax.X || slot.Max.X < gatherMin.X || slot.Min.Y > gatherMax.Y
+                              || slot.Max.Y < gatherMin.Y || slot.Min.Z > gatherMax.Z || slot.Max.Z < gatherMin.Z)) continue;
+            if (!slot.PrepareFor(gatherOrigin)) continue;
+            candidateOwners[candidateCount++] = rt;
+        }
+    }
+
+    ref QueryShape NextCandidateSlot()
+    {
+        if (candidateCount == candidates.Length)
+        {
+            Array.Resize(ref candidates, candidateCount * 2);
+            Array.Resize(ref candidateOwners, candidateCount * 2);
+        }
+        return ref candidates[candidateCount];
+    }
+
+    /// <summary>Every shape whose box meets [min, max], triangles one by one (for overlap queries).</summary>
+    void GatherBox(Vector3 min, Vector3 max)
     {
         cacheValid = false;
         candidateCount = 0;
         gatheredMeshes.Clear();
-        int stampForMeshes = ++meshStamp;
         var tree = world.DynamicTree;
         int root = tree.Root;
         if (root == DynamicTree.NullNode) return;
@@ -244,7 +298,6 @@ public sealed partial class PhysicsWorld
         // The w lanes of the tree's boxes carry nothing: these never reject on them.
         var low = Vector128.Create(min.X, min.Y, min.Z, float.NegativeInfinity);
         var high = Vector128.Create(max.X, max.Y, max.Z, float.PositiveInfinity);
-        int n = 0;
         while (top > 0)
         {
             ref readonly var node = ref nodes[stack[--top]];
@@ -254,28 +307,8 @@ public sealed partial class PhysicsWorld
             {
                 var owner = OwnerOf(proxy);
                 if (owner is null || !owner.Registered) continue;
-                if (rayOrigin is not null && proxy is MeshTriangle && owner.Grid is not null)
-                {
-                    if (owner.MeshStamp != stampForMeshes)
-                    {
-                        owner.MeshStamp = stampForMeshes;
-                        gatheredMeshes.Add(owner);
-                    }
-                    continue;
-                }
-                if (n == candidates.Length)
-                {
-                    Array.Resize(ref candidates, n * 2);
-                    Array.Resize(ref candidateOwners, n * 2);
-                }
-                ref var slot = ref candidates[n];
-                owner.GetQueryShape(proxy is MeshTriangle triangle ? triangle.Index : 0, out slot);
-                if (rayOrigin is { } o)
-                {
-                    if (!slot.PrepareFor(o)) continue;
-                }
-                candidateOwners[n] = owner;
-                n++;
+                owner.GetQueryShape(proxy is MeshTriangle triangle ? triangle.Index : 0, out NextCandidateSlot());
+                candidateOwners[candidateCount++] = owner;
                 continue;
             }
             if (top + 2 > stack.Length)
@@ -286,24 +319,6 @@ public sealed partial class PhysicsWorld
             stack[top++] = node.Left;
             stack[top++] = node.Right;
         }
-        // Each static mesh takes part as one box: the part of it near the origin, which rays must enter.
-        if (rayOrigin is { } from)
-        {
-            foreach (var mesh in gatheredMeshes)
-            {
-                if (!mesh.Grid!.RegionBox(min, max, out var regionMin, out var regionMax)) continue;
-                if (n == candidates.Length)
-                {
-                    Array.Resize(ref candidates, n * 2);
-                    Array.Resize(ref candidateOwners, n * 2);
-                }
-                candidates[n] = QueryShape.MeshRegion(regionMin, regionMax);
-                candidates[n].PrepareFor(from);
-                candidateOwners[n] = mesh;
-                n++;
-            }
-        }
-        candidateCount = n;
     }
 
     bool NearestCandidate(Vector3 origin, Vector3 d, float maxDistance, int layerMask, bool hitTriggers,

@@ -27,7 +27,8 @@ public sealed class AppCommandLine
         "else the environment variable " + DataFolder.EnvironmentVariable + ", else the user's local " +
         "application data folder + \"" + DataFolder.FolderName + "\".\n\n" +
         "Exit codes: 0 the run ended normally; 1 the run caught exceptions in the game's code (the report " +
-        "counts them under \"exceptions\"); 2 a bad option or value, nothing was run.";
+        "counts them under \"exceptions\"); 2 a bad option or value, nothing was run; 3 no display for the window " +
+        "(run with --headless); 4 the window or its renderer could not start; 5 the screenshot could not be written.";
 
     public AppCommandLine()
     {
@@ -85,7 +86,24 @@ public sealed class AppCommandLine
             },
         };
 
-        Root = new Command("Chimera", Description) { Headless, Seconds, Seed, DataDir, Report, Developer, Scene, new HelpOption() };
+        Fit = new Option<string[]>("--fit")
+        {
+            Description = "Developer mode: fit the part of this saved flag at start, as if it had been grown (\"Head_Dragon_1\"); may be repeated. The fit is saved like any other.",
+            HelpName = "PART",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        Fit.Validators.Add(static result =>
+        {
+            foreach (var token in result.Tokens)
+                if (Array.IndexOf(Chimera.Game.PartCatalogue.SavedPartKeys, token.Value) < 0)
+                    result.AddError($"--fit needs the saved flag of a part (such as Head_Dragon_1 or Tail_Crocodile_1), not '{token.Value}'.");
+        });
+
+        Root = new Command("Chimera", Description) { Headless, Seconds, Seed, DataDir, Report, Developer, Scene, Fit, new HelpOption() };
+        Root.Validators.Add(result =>
+        {
+            if (result.GetResult(Fit) is not null && !result.GetValue(Developer)) result.AddError("--fit is a developer option: add --developer.");
+        });
     }
 
     public Option<bool> Headless { get; }
@@ -95,6 +113,7 @@ public sealed class AppCommandLine
     public Option<string?> Report { get; }
     public Option<bool> Developer { get; }
     public Option<int> Scene { get; }
+    public Option<string[]> Fit { get; }
 
     public Command Root { get; }
 
@@ -138,7 +157,10 @@ public sealed class AppCommandLine
             DataDir: parse.GetValue(DataDir),
             ReportPath: parse.GetValue(Report),
             Developer: parse.GetValue(Developer),
-            Scene: parse.GetValue(Scene));
+            Scene: parse.GetValue(Scene))
+        {
+            Fit = parse.GetValue(Fit) ?? [],
+        };
 
         using var session = new AppSession(options, parse, Scenes, Environment, output, error);
         if (!options.Headless)

@@ -10,4 +10,8 @@ public sealed record AppOptions(
     string? DataDir,
     string? ReportPath,
     bool Developer,
-    int Scene);
+    int Scene)
+{
+    /// <summary>Developer mode: the saved flags of parts to fit at start ("Head_Dragon_1").</summary>
+    public IReadOnlyList<string> Fit { get; init; } = [];
+}

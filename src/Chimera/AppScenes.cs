@@ -1,10 +1,10 @@
+using Chimera.Content;
 using Chimera.Engine;
 
 namespace Chimera;
 
-/// <summary>The app's scene build list, by build index.</summary>
+/// <summary>The app's scene build list, by build index: the game's islands, island 1 first.</summary>
 public static class AppScenes
 {
-    /// <summary>Until the islands exist the list holds only the demo scene.</summary>
-    public static IReadOnlyList<SceneDefinition> BuildList { get; } = [DemoScene.Definition];
+    public static IReadOnlyList<SceneDefinition> BuildList => GameContent.BuildList;
 }

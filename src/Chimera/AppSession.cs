@@ -56,6 +56,8 @@ public sealed class AppSession : IDisposable
         // The game's developer keys read this.
         runtime.DeveloperMode = Options.Developer;
         runtime.UseAnalytics(Analytics);
+        // The body manager refits every part whose saved flag is set when the scene starts.
+        foreach (string part in Options.Fit) Store.SetInt(part, 1);
         foreach (var scene in Scenes) runtime.Scenes.Add(scene);
         runtime.Scenes.LoadImmediately(Options.Scene);
     }

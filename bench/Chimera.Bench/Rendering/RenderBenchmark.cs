@@ -33,6 +33,9 @@ public class RenderBenchmark
     readonly List<Transform> spinning = [];
     int frame;
 
+    /// <summary>Side of the shadow map in texels (the game's window uses its own setting).</summary>
+    public int ShadowMapSize { get; set; } = 2048;
+
 
     [GlobalSetup]
     public void Setup()
@@ -43,7 +46,7 @@ public class RenderBenchmark
         RL.InitWindow(Width, Height, "render benchmark");
         RL.SetTargetFPS(0);
         fonts = new Fonts();
-        renderer = new SceneRenderer(fonts);
+        renderer = new SceneRenderer(fonts, ShadowMapSize);
 
         runtime = new Runtime();
         runtime.Input.ScreenWidth = Width;
@@ -82,7 +85,9 @@ public class RenderBenchmark
         ground.Color = Color.Rgb(120, 190, 100);
         ground.Transform.LocalScale = new Vector3(200, 1, 200);
 
-        Mesh[] meshes = [Mesh.Primitive(PrimitiveShape.Box), Mesh.CreateSphere(0.5f, 5, 7, flat: true), Mesh.CreateCone(0.5f, 1f, 7, flat: true)];
+        Mesh[] meshes = Environment.GetEnvironmentVariable("PROBE_MESHES") == "boxes"
+            ? [Mesh.Primitive(PrimitiveShape.Box)]
+            : [Mesh.Primitive(PrimitiveShape.Box), Mesh.CreateSphere(0.5f, 5, 7, flat: true), Mesh.CreateCone(0.5f, 1f, 7, flat: true)];
         var random = new Random(7);
         for (int i = 0; i < Objects; i++)
         {

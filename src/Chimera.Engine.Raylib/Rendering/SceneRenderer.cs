@@ -161,12 +161,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Height = Math.Max(1, height);
 
         RL.ClearBackground(GpuMeshes.ToRaylib(settings.SkyHorizon));
-        RL.DrawRectangleGradientV(0, 0, Width, Height, GpuMeshes.ToRaylib(settings.SkyTop), GpuMeshes.ToRaylib(settings.SkyHorizon));
 
         var camera = world.MainCamera;
         HasCamera = camera is not null;
         if (camera is null)
         {
+            RL.DrawRectangleGradientV(0, 0, Width, Height, GpuMeshes.ToRaylib(settings.SkyTop), GpuMeshes.ToRaylib(settings.SkyHorizon));
             Stats = stats;
             return;
         }
@@ -229,6 +229,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        DrawSky(settings);
         DrawTransparent(ref stats);
 
         effects.Draw(world, this, settings, ref stats);
@@ -287,30 +288,37 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (inBatch) continue;
             }
 
-            var batch = BatchFor(mesh);
-            var packed = model;
-            packed.M14 = color.R;
-            packed.M24 = color.G;
-            packed.M34 = color.B;
-            packed.M44 = 1f + flags;
-            packed = Matrix4x4.Transpose(packed);
-            if (caster) Batch.Push(ref batch.Casters, ref batch.CasterCount, packed);
-            if (!visible) continue;
             if (transparentHere) AddTransparent(r, model, color, center, cameraForward);
-            else Batch.Push(ref batch.Opaque, ref batch.OpaqueCount, packed);
+            AddInstance(mesh, model, color, flags, caster, visible && !transparentHere);
         }
         if (batched)
         {
             for (int i = 0; i < largeCount; i++)
             {
                 ref var item = ref large[i];
-                geometry.Add(item.Renderer.Mesh!, item.Model, item.Color, item.Flags);
+                var mesh = item.Renderer.Mesh!;
+                if (!geometry.Add(mesh, item.Model, item.Color, item.Flags))
+                    AddInstance(mesh, item.Model, item.Color, item.Flags & 7, (item.Flags & GeometryBatches.FlagCasts) != 0, (item.Flags & GeometryBatches.FlagVisible) != 0);
                 item.Renderer = null!;
             }
             largeCount = 0;
             geometry.End();
         }
         stats.Transparent = transparentCount;
+    }
+
+    /// <summary>Queues one instance of <paramref name="mesh"/> for the instanced (or per-object) draws.</summary>
+    void AddInstance(Mesh mesh, in Matrix4x4 model, Color color, float flags, bool caster, bool opaqueVisible)
+    {
+        var batch = BatchFor(mesh);
+        var packed = model;
+        packed.M14 = color.R;
+        packed.M24 = color.G;
+        packed.M34 = color.B;
+        packed.M44 = 1f + flags;
+        packed = Matrix4x4.Transpose(packed);
+        if (caster) Batch.Push(ref batch.Casters, ref batch.CasterCount, packed);
+        if (opaqueVisible) Batch.Push(ref batch.Opaque, ref batch.OpaqueCount, packed);
     }
 
     void AddTransparent(MeshRenderer r, in Matrix4x4 model, Color color, Vector3 center, Vector3 cameraForward)
@@ -373,6 +381,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         RL.EndTextureMode();
+    }
+
+    /// <summary>
+    /// The sky gradient, drawn after the opaque world at the far plane: only the pixels nothing
+    /// covers are shaded (on a software GPU, a full-screen layer is not free).
+    /// </summary>
+    void DrawSky(RenderSettings settings)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(0);
+        var top = settings.SkyTop;
+        var horizon = settings.SkyHorizon;
+        const float z = 0.99999f;
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4f(top.R, top.G, top.B, 1f);
+        Rlgl.Vertex3f(-1f, 1f, z);
+        Rlgl.Color4f(horizon.R, horizon.G, horizon.B, 1f);
+        Rlgl.Vertex3f(-1f, -1f, z);
+        Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Color4f(top.R, top.G, top.B, 1f);
+        Rlgl.Vertex3f(1f, 1f, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
     }
 
     void DrawTransparent(ref RenderStats stats)

@@ -61,9 +61,11 @@ public class AnimalCreat : Component
             t.SetParent(Transform);
             t.LocalPosition = Vector3.Zero;
             if (animal.GetComponent<NavAgent>() is { } nav) nav.Enabled = false;
-            StartRoutine(enable(0.5f, t));
+            var patrol = animal.GetComponent<AnimalPatrol>();
+            // Run by the animal itself: a boss spawner removed before the wake-up would otherwise leave it asleep for good.
+            (patrol ?? (Component)this).StartRoutine(enable(0.5f, t));
             t.TweenScale(t.LocalScale, 0.15f).From(Vector3.Zero);
-            if (animal.GetComponent<AnimalPatrol>() is { } patrol) patrol.patrolRange = AnimalPatrolRange;
+            if (patrol is not null) patrol.patrolRange = AnimalPatrolRange;
             // The animals stay; only the spawning ends.
             if (IsBoss) StartRoutine(RemoveSelfAfter(1f));
             interval = StartInterval;

@@ -16,6 +16,8 @@ internal static class PlayerShapes
     static readonly List<Collider> scratch = [];
     static Runtime? gatheredFor;
     static long gatheredAt = -1;
+    static int objectsThen = -1;
+    static int collidersThen = -1;
 
     static PlayerShapes() => GameStatics.OnReset(static () =>
     {
@@ -24,13 +26,21 @@ internal static class PlayerShapes
         gatheredAt = -1;
     });
 
-    /// <summary>The player colliders in the physics world this step.</summary>
+    /// <summary>
+    /// The player colliders in the physics world this step. Gathered again when objects or colliders
+    /// came or went since, so a player switched on between two fans of one step is not missed.
+    /// </summary>
     public static List<Collider> Current(Runtime runtime)
     {
         long step = runtime.Time.PhysicsStepCount;
-        if (ReferenceEquals(runtime, gatheredFor) && step == gatheredAt) return colliders;
+        int objectCount = runtime.LiveObjectCount;
+        int colliderCount = runtime.Physics.ColliderCount;
+        if (ReferenceEquals(runtime, gatheredFor) && step == gatheredAt && objectCount == objectsThen && colliderCount == collidersThen)
+            return colliders;
         gatheredFor = runtime;
         gatheredAt = step;
+        objectsThen = objectCount;
+        collidersThen = colliderCount;
         colliders.Clear();
         var objects = runtime.AllObjects;
         for (int i = 0; i < objects.Count; i++)

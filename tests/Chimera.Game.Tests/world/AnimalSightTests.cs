@@ -118,6 +118,37 @@ public class AnimalSightTests
         Assert.InRange(AnimalSight.Casts - casts, 3, 8);
     }
 
+    /// <summary>Switches its object's first child on in its physics step.</summary>
+    sealed class Switcher : Component
+    {
+        public SceneObject? Target;
+
+        protected override void OnPhysicsStep() => Target?.SetActive(true);
+    }
+
+    [Fact]
+    public void A_player_switched_on_between_two_fans_of_one_step_is_seen_by_the_later_fan()
+    {
+        AnimalPatrol late = null!;
+        SceneObject player = null!;
+        var (world, early) = Looker(rt =>
+        {
+            player = AnimalScenes.Sighted(rt, AnimalScenes.Along(new Vector3(1, 0, 0), Step, 3f), 0.3f);
+            player.SetActive(false);
+            rt.CreateObject("switch").AddComponent<Switcher>();
+            late = AnimalScenes.Animal(rt, new Vector3(1, 0, 0), name: "late").GetComponent<AnimalPatrol>()!;
+            late.rayEuler = Step;
+        });
+        using var _ = world;
+        AnimalScenes.OneStep(world);
+        Assert.Null(late.TARGET);
+
+        world.Runtime.FindObjectOfType<Switcher>()!.Target = player;
+        AnimalScenes.OneStep(world);
+
+        Assert.Same(player.Transform, late.TARGET);
+    }
+
     public enum Blind { Behind, TooFar, Obstacle, NotPlayer }
 
     [Theory]

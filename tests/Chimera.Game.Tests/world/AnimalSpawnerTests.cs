@@ -121,6 +121,8 @@ public class AnimalSpawnerTests
 
         Assert.False(spawner.IsAlive());
         Assert.Equal(held, obj.Transform.ChildCount - 1);
+        // Every animal made wakes, also one made just before the spawner went.
+        Assert.All(Animals(obj), a => Assert.True(a.GetComponent<AnimalPatrol>()!.Enabled && a.GetComponent<NavAgent>()!.Enabled));
     }
 
     [Fact]

@@ -1,0 +1,68 @@
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Content;
+
+/// <summary>
+/// The game's content in one place: the scene build list (island 1 is build index 0) and every
+/// template the game loads by name. A scene of the list registers the templates itself when it is
+/// built, so a host needs nothing but the list; <see cref="Register"/> does both for hosts that
+/// start from a bare runtime (tests, tools).
+/// </summary>
+public static class GameContent
+{
+    /// <summary>The scenes in build order.</summary>
+    public static IReadOnlyList<SceneDefinition> BuildList { get; } =
+    [
+        Island1.Definition,
+    ];
+
+    /// <summary>Registers the templates and adds the build list to <paramref name="runtime"/>'s scenes.</summary>
+    public static void Register(Runtime runtime)
+    {
+        RegisterTemplates(runtime);
+        foreach (var scene in BuildList) runtime.Scenes.Add(scene);
+    }
+
+    /// <summary>
+    /// Registers every template by name, once per runtime: the system managers, the drops, the
+    /// effects, the health bar, the offer buttons and the animals. Later calls change nothing.
+    /// </summary>
+    public static void RegisterTemplates(Runtime runtime)
+    {
+        var templates = runtime.Templates;
+        if (templates.Contains(DataManager.TemplateName)) return;
+        Managers.Register(templates);
+        Pickups.Register(templates);
+        Effects.Register(templates);
+        HealthBarTemplate.Register(templates);
+        OfferButtons.Register(templates);
+        Animals.Register(templates);
+        Pickups.GiveAnimalsTheirDna(templates, AnimalKinds);
+    }
+
+    /// <summary>The animal templates of this build, by template name, with the kind each one supplies.</summary>
+    public static readonly (string Template, beAbsorb.Animals Kind)[] AnimalKinds =
+    [
+        ("Bear", beAbsorb.Animals.Bear),
+        ("Rabbit", beAbsorb.Animals.Rabbit),
+        ("Crocodile", beAbsorb.Animals.Crocodile),
+        ("Bird", beAbsorb.Animals.bird),
+        ("Spider", beAbsorb.Animals.Spider),
+        ("Panda", beAbsorb.Animals.Panda),
+    ];
+}
+
+/// <summary>The self-creating system managers' templates.</summary>
+public static class Managers
+{
+    public static void Register(Templates templates)
+    {
+        templates.Register(DataManager.TemplateName, root =>
+        {
+            var manager = root.AddComponent<DataManager>();
+            manager.templateCategory = new TemplateCategory();
+            manager.globalData = new GlobalData();
+        });
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Numerics;
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Content;
+
+/// <summary>
+/// Keeps the HUD's health and attack texts on the player's current values: the manager's own copy
+/// is taken once, on its first frame, so this hands it the values the body manager copies every
+/// physics step and asks it to show them. Only a change rewrites the texts.
+/// </summary>
+public sealed class HudStats : Component
+{
+    public GameMGR? Manager;
+    float shownHealth = float.NaN;
+    float shownAttack = float.NaN;
+
+    protected override void OnPhysicsStep()
+    {
+        if (!Manager.IsAlive()) return;
+        float hp = MathF.Round(PlayerMGR.HP, 1), ak = MathF.Round(PlayerMGR.AK, 1);
+        if (hp == shownHealth && ak == shownAttack) return;
+        shownHealth = hp;
+        shownAttack = ak;
+        Manager.HP = hp;
+        Manager.AK = ak;
+        Manager.UpdateInfor();
+    }
+}
+
+/// <summary>Fades the steering hint out once the stick has been used, and removes it.</summary>
+public sealed class HintFade : Component
+{
+    public CanvasGroup? Group;
+    public FloatingJoystick? Stick;
+    public float Seconds = 0.6f;
+    bool fading;
+    float t;
+
+    protected override void OnFrame()
+    {
+        if (!fading)
+        {
+            if (!Stick.IsAlive() || Stick.Direction.LengthSquared() > 0.01f) fading = true;
+            return;
+        }
+        t += Time.DeltaTime;
+        if (Group.IsAlive()) Group.Alpha = 1f - t / Seconds;
+        if (t >= Seconds) Destroy(SceneObject);
+    }
+}
+
+/// <summary>Shows the coin purse when its page comes in.</summary>
+public sealed class PurseText : Component
+{
+    public Text? Text;
+    int shown = int.MinValue;
+
+    // Coins still flying in when the page comes up are counted as they land.
+    protected override void OnFrame()
+    {
+        if (!Text.IsAlive() || PlayerMove.Coins == shown) return;
+        shown = PlayerMove.Coins;
+        Text.Content = shown.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Loads the island again (the next island, once there is one, takes its place).</summary>
+public sealed class ReplayIsland : Component
+{
+    public void Replay() => Scenes.Load(Math.Max(0, Scenes.Active.BuildIndex));
+}
+
+/// <summary>A page's entrance: the screen dims in and the card pops up with a little overshoot.</summary>
+public sealed class PagePop : Component
+{
+    public CanvasGroup? Group;
+    public Transform? Card;
+
+    public void Show()
+    {
+        if (Group.IsAlive())
+        {
+            var group = Group;
+            Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.35f).SetLink(this);
+        }
+        if (Card.IsAlive())
+        {
+            Card.LocalScale = new Vector3(0.5f);
+            Card.TweenScale(Vector3.One, 0.45f).SetEase(Ease.OutBack).SetLink(this);
+        }
+    }
+}

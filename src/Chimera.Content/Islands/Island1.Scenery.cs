@@ -1,0 +1,119 @@
+using System.Numerics;
+using Chimera.Engine;
+
+namespace Chimera.Content;
+
+// Trees, bushes, rocks, flowers and grass, placed by a fixed seed away from the paths and the
+// places the game uses; bamboo round the pandas' grove, reeds along the lake, palms and shells
+// on the beaches. Every kind shares one mesh.
+public static partial class Island1
+{
+    const int ScenerySeed = 20250611;
+
+    /// <summary>Where nothing grows: the start, the game's places, the spawners.</summary>
+    static IEnumerable<(Vector2 At, float Radius)> KeepClear()
+    {
+        yield return (new Vector2(Start.X, Start.Z), 3.5f);
+        // The camera looks from the south: nothing tall between it and the creature at the start.
+        yield return (new Vector2(Start.X, Start.Z - 5f), 4.5f);
+        yield return (new Vector2(HealingCircle.X, HealingCircle.Z), 2.4f);
+        yield return (new Vector2(FlyPoint.X, FlyPoint.Z), 2.6f);
+        yield return (new Vector2(EastCoastX() - 2f, JettyZ), 3f);
+        foreach (var s in Spawners) yield return (s.At, 2.8f);
+    }
+
+    static bool Clear(Vector2 p, float margin = 0f)
+    {
+        foreach (var (at, radius) in KeepClear())
+            if (Vector2.Distance(p, at) < radius + margin) return false;
+        return true;
+    }
+
+    static void BuildScenery(Runtime runtime)
+    {
+        var random = new Random(ScenerySeed);
+        var root = runtime.CreateObject("Scenery").Transform;
+
+        // Grass away from the beach and the paths.
+        bool Meadow(Vector2 p, float margin) =>
+            LandField(p.X, p.Y) > BeachWidth + 1f + margin && PathDistance(p) > 1.3f + margin && !InMesa(p, 1.2f + margin) && Clear(p, margin);
+        bool Beach(Vector2 p) =>
+            LandField(p.X, p.Y) is > 0.5f and < BeachWidth - 0.2f && PathDistance(p) > 1.3f && Clear(p) && LakeField(p.X, p.Y) < -1.5f;
+        bool LakeShore(Vector2 p) =>
+            LandField(p.X, p.Y) is > 0.25f and < 1.1f && LakeField(p.X, p.Y) > -1.6f && Clear(p);
+        bool Grove(Vector2 p) =>
+            Vector2.Distance(p, new Vector2(-10.5f, 13f)) is > 2.4f and < 5.5f && LandField(p.X, p.Y) > 1.2f && Clear(p, -1f);
+
+        Scatter(runtime, root, random, "Pine", Props.Pine, 26, p => Meadow(p, 0.8f), 0.8f, 1.25f, collider: 0.32f);
+        Scatter(runtime, root, random, "Tree", Props.RoundTree, 16, p => Meadow(p, 0.8f), 0.85f, 1.2f, collider: 0.34f);
+        Scatter(runtime, root, random, "Palm", Props.Palm, 12, Beach, 0.9f, 1.2f, collider: 0.25f);
+        Scatter(runtime, root, random, "Bush", Props.Bush, 44, p => Meadow(p, 0f), 0.7f, 1.3f);
+        Scatter(runtime, root, random, "Bamboo", Props.Bamboo, 11, Grove, 0.8f, 1.2f, collider: 0.45f);
+        Scatter(runtime, root, random, "Reeds", Props.Reeds, 16, LakeShore, 0.8f, 1.2f);
+        Scatter(runtime, root, random, "Flowers", Props.Flowers, 80, p => Meadow(p, -0.6f), 0.9f, 1.4f);
+        Scatter(runtime, root, random, "Grass", Props.Grass, 220, p => LandField(p.X, p.Y) > BeachWidth && !InMesa(p, 0.2f), 0.8f, 1.6f);
+        Scatter(runtime, root, random, "Shell", Props.Shell, 14, Beach, 0.8f, 1.3f);
+
+        Color[] greys = [Color.Rgb(168, 170, 178), Color.Rgb(150, 152, 162), Color.Rgb(186, 180, 170)];
+        for (int i = 0; i < 22; i++)
+        {
+            var p = Spot(random, p => (Meadow(p, 0.2f) || Beach(p)));
+            if (p is null) break;
+            float s = 0.45f + random.NextSingle() * 0.8f;
+            var rock = Place(runtime, root, "Rock", Props.Rock, p.Value, s, random);
+            rock.Transform.LocalScale = new Vector3(s * 1.3f, s * 0.8f, s);
+            rock.GetComponent<MeshRenderer>()!.Color = greys[i % greys.Length];
+            if (s > 0.8f) rock.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.6f, 0.8f);
+        }
+
+        // A little grove on the mesa for the creatures that make it up there.
+        Vector2[] top = [MesaCenter + new Vector2(-1.6f, 1.2f), MesaCenter + new Vector2(1.8f, 0.6f), MesaCenter + new Vector2(0.2f, -1.8f)];
+        for (int i = 0; i < top.Length; i++)
+        {
+            var pine = Place(runtime, root, "Mesa Pine", Props.Pine, top[i], 0.9f + 0.15f * i, random, MesaTop);
+            pine.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 2f, 0.5f);
+        }
+        Place(runtime, root, "Mesa Bush", Props.Bush, MesaCenter + new Vector2(1.2f, 2.2f), 1f, random, MesaTop);
+        Place(runtime, root, "Mesa Rock", Props.Rock, MesaCenter + new Vector2(-2.3f, -0.6f), 0.9f, random, MesaTop).GetComponent<MeshRenderer>()!.Color = greys[0];
+    }
+
+    static void Scatter(Runtime runtime, Transform root, Random random, string name, Mesh mesh, int count,
+        Func<Vector2, bool> where, float minScale, float maxScale, float collider = 0f)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var p = Spot(random, where);
+            if (p is null) return;
+            float s = minScale + random.NextSingle() * (maxScale - minScale);
+            var obj = Place(runtime, root, name, mesh, p.Value, s, random);
+            if (collider > 0f)
+            {
+                // Trunks stop the animals' paths (and a solid creature); the crowns stay open.
+                var box = obj.AddComponent<BoxCollider>();
+                box.Center = new Vector3(0f, 0.9f, 0f);
+                box.Size = new Vector3(collider * 2f, 1.8f, collider * 2f);
+            }
+        }
+    }
+
+    static SceneObject Place(Runtime runtime, Transform root, string name, Mesh mesh, Vector2 p, float scale, Random random, float height = Shore)
+    {
+        var obj = runtime.CreateObject(name, root);
+        obj.Transform.Position = new Vector3(p.X, height, p.Y);
+        obj.Transform.EulerAngles = new Vector3(0f, random.NextSingle() * 360f, 0f);
+        obj.Transform.LocalScale = new Vector3(scale);
+        obj.AddComponent<MeshRenderer>().Mesh = mesh;
+        return obj;
+    }
+
+    /// <summary>A random point of the land where <paramref name="where"/> holds, or null after many tries.</summary>
+    static Vector2? Spot(Random random, Func<Vector2, bool> where)
+    {
+        for (int tries = 0; tries < 400; tries++)
+        {
+            var p = new Vector2(-22f + random.NextSingle() * 44f, -20f + random.NextSingle() * 46f);
+            if (IsLand(p.X, p.Y) && where(p)) return p;
+        }
+        return null;
+    }
+}

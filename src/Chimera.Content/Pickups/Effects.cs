@@ -1,0 +1,155 @@
+using System.Numerics;
+using Chimera.Engine;
+
+namespace Chimera.Content;
+
+/// <summary>
+/// The effect templates the game makes by name: "levellup" (a golden burst when a part grows),
+/// "cure" (green sparks while healing), "boom" (a fiery pop where a projectile lands).
+/// </summary>
+public static class Effects
+{
+    public const string LevelUp = "levellup";
+    public const string Cure = "cure";
+    public const string Boom = "boom";
+
+    public static void Register(Templates templates)
+    {
+        templates.Register(LevelUp, root =>
+        {
+            var sparks = Burst(root, 70, lifetime: 2.2f);
+            sparks.MaxParticles = 70;
+            sparks.LifetimeMin = 0.6f;
+            sparks.LifetimeMax = 1.3f;
+            sparks.SpeedMin = 1.5f;
+            sparks.SpeedMax = 4f;
+            sparks.SizeMin = 0.12f;
+            sparks.SizeMax = 0.28f;
+            sparks.SizeOverLifeEnd = 0.2f;
+            sparks.Shape = ParticleShape.Sphere;
+            sparks.ShapeRadius = 0.3f;
+            sparks.StartColor = Color.Rgb(255, 240, 140);
+            sparks.EndColor = Color.Rgb(255, 150, 40, 0);
+            sparks.Gravity = new Vector3(0, -1.5f, 0);
+            sparks.Drag = 1.2f;
+            sparks.Additive = true;
+
+            var ring = Templates.Child(root, "Ring");
+            var line = ring.AddComponent<LineRenderer>();
+            line.UseWorldSpace = false;
+            line.Loop = true;
+            line.StartWidth = line.EndWidth = 0.08f;
+            line.Color = Color.Rgb(255, 230, 120, 220);
+            Circle(line, 0.6f, 32);
+            var grow = ring.AddComponent<RingWave>();
+            grow.Line = line;
+        });
+
+        templates.Register(Cure, root =>
+        {
+            var sparks = Burst(root, 3, lifetime: 1f);
+            sparks.MaxParticles = 4;
+            sparks.LifetimeMin = 0.5f;
+            sparks.LifetimeMax = 0.8f;
+            sparks.SpeedMin = 0.6f;
+            sparks.SpeedMax = 1.2f;
+            sparks.SizeMin = 0.1f;
+            sparks.SizeMax = 0.18f;
+            sparks.Shape = ParticleShape.Sphere;
+            sparks.ShapeRadius = 0.35f;
+            sparks.ConeAngle = 15f;
+            sparks.StartColor = IslandColors.Heal;
+            sparks.EndColor = IslandColors.Heal.WithAlpha(0f);
+            sparks.Gravity = new Vector3(0, 1.2f, 0);
+            sparks.Additive = true;
+        });
+
+        templates.Register(Boom, root =>
+        {
+            var fire = Burst(root, 40, lifetime: 1.6f);
+            fire.MaxParticles = 40;
+            fire.LifetimeMin = 0.3f;
+            fire.LifetimeMax = 0.7f;
+            fire.SpeedMin = 2f;
+            fire.SpeedMax = 5f;
+            fire.SizeMin = 0.25f;
+            fire.SizeMax = 0.5f;
+            fire.SizeOverLifeEnd = 0.3f;
+            fire.Shape = ParticleShape.Sphere;
+            fire.StartColor = Color.Rgb(255, 200, 80);
+            fire.EndColor = Color.Rgb(230, 60, 20, 0);
+            fire.Drag = 3f;
+            fire.Additive = true;
+
+            var smoke = Templates.Child(root, "Smoke");
+            var puff = Burst(smoke, 12, lifetime: 1.6f, destroys: false);
+            puff.MaxParticles = 12;
+            puff.LifetimeMin = 0.8f;
+            puff.LifetimeMax = 1.4f;
+            puff.SpeedMin = 0.5f;
+            puff.SpeedMax = 1.2f;
+            puff.SizeMin = 0.4f;
+            puff.SizeMax = 0.7f;
+            puff.SizeOverLifeEnd = 2f;
+            puff.Shape = ParticleShape.Sphere;
+            puff.StartColor = Color.Rgb(90, 80, 80, 180);
+            puff.EndColor = Color.Rgb(140, 130, 130, 0);
+            puff.Gravity = new Vector3(0, 0.8f, 0);
+        });
+    }
+
+    /// <summary>A particle system that emits <paramref name="count"/> at once on its first frame and no more.</summary>
+    static ParticleSystem Burst(SceneObject obj, int count, float lifetime, bool destroys = true)
+    {
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.Looping = false;
+        ps.EmissionRate = 0f;
+        ps.Duration = lifetime;
+        ps.SimulationSpace = ParticleSpace.World;
+        var burst = obj.AddComponent<EffectBurst>();
+        burst.Count = count;
+        burst.Lifetime = destroys ? lifetime : 0f;
+        return ps;
+    }
+
+    public static void Circle(LineRenderer line, float radius, int points)
+    {
+        line.PositionCount = points;
+        for (int i = 0; i < points; i++)
+        {
+            float a = i * 6.2831855f / points;
+            line.SetPosition(i, new Vector3(radius * MathF.Cos(a), 0f, radius * MathF.Sin(a)));
+        }
+    }
+}
+
+/// <summary>Emits its burst on the first frame and removes its object when the effect is over (0: never).</summary>
+public sealed class EffectBurst : Component
+{
+    public int Count = 10;
+    public float Lifetime = 1f;
+
+    protected override void OnFirstFrame()
+    {
+        GetComponent<ParticleSystem>()?.Emit(Count);
+        if (Lifetime > 0f) Destroy(SceneObject, Lifetime);
+    }
+}
+
+/// <summary>Widens a ring and fades it out: the shock wave of an effect.</summary>
+public sealed class RingWave : Component
+{
+    public LineRenderer? Line;
+    public float Seconds = 0.7f;
+    public float EndScale = 3.5f;
+    float age;
+
+    protected override void OnFrame()
+    {
+        age += Time.DeltaTime;
+        float t = Math.Clamp(age / Seconds, 0f, 1f);
+        float s = 1f + (EndScale - 1f) * (1f - (1f - t) * (1f - t));
+        Transform.LocalScale = new Vector3(s, 1f, s);
+        if (Line.IsAlive()) Line.Color = Line.Color.WithAlpha(0.9f * (1f - t));
+    }
+}

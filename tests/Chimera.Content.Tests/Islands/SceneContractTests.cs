@@ -1,0 +1,280 @@
+using System.Numerics;
+using System.Reflection;
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Content.Tests.Islands;
+
+/// <summary>
+/// Scene 0 and every registered template against what the game's components look up: tags, layers,
+/// templates by name, objects by name and path, named children, anchors and part lists, and the
+/// fixed heights of the water and the shore. Every miss is collected, so one run names them all.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public class SceneContractTests
+{
+    /// <summary>Names that belong to parts of the game that island 1 does not hold yet, and why.</summary>
+    static readonly Dictionary<string, string> Later = new()
+    {
+        ["coinpos"] = "buyable ground, with the level flow",
+        ["NewGround"] = "buyable ground, with the level flow",
+        ["DnaJar"] = "the bag's jars",
+        ["DnaLable"] = "the bag's DNA labels",
+        ["UnlockJar"] = "the bag's slot locks",
+        ["Book"] = "the bag and book panels",
+        ["SkillCamera"] = "the evaluation box",
+        ["SingleAirWall"] = "buyable ground",
+        ["fire"] = "the dragon head",
+        ["BASE"] = "the bag's jars",
+        ["image"] = "the bag's jars",
+        ["ICON Skill"] = "the bag's jars",
+        ["NextLevel"] = "the bag's jars",
+        ["Uplevel"] = "the bag's jars",
+        ["textlevel"] = "the bag's jars",
+        ["CurrentDNA"] = "the bag's fitted row",
+    };
+
+    static readonly string[] Tags =
+    [
+        "Player", "Enemy", "Camera", "MAIN_MAP", "coinpos", "startpos", "TEXT_TIME", "SKILL_ATTACK", "SKILL_HEALTH",
+        "SKILL_SPEED", "SKILL_SWIM", "SKILL_FLIGH", "SKILL_CLIMB", "exitpoint", "curecircle", "airwall",
+    ];
+
+    static readonly string[] ColliderLayers = ["Player", "ground", "Water", "WALL", "flypoint", "airwall", "NewGround", "DnaJar", "DnaLable", "UnlockJar"];
+
+    static readonly string[] TemplateNames =
+    [
+        "SYS Data Manager", "SYS Audio Manager", "SYS Haptic Manager", "CoinStack", "DnaStack", "Coin", "HealthBar", "levellup", "cure", "boom",
+    ];
+
+    /// <summary>The managers that make themselves from a template, by class name.</summary>
+    static readonly Dictionary<string, string> SelfCreating = new()
+    {
+        ["SYS Data Manager"] = "DataManager",
+        ["SYS Audio Manager"] = "AudioManager",
+        ["SYS Haptic Manager"] = "HapticManager",
+    };
+
+    static bool ClassExists(string name) => typeof(GameMGR).Assembly.GetType("Chimera.Game." + name) is not null;
+
+    [Fact]
+    public void Scene_0_and_every_template_hold_every_name_the_game_looks_up()
+    {
+        using var world = new IslandWorld();
+        // Long enough for every spawner's first animal.
+        world.Seconds(1.5f);
+        var rt = world.Runtime;
+        var misses = new List<string>();
+        void Need(bool ok, string what)
+        {
+            if (!ok) misses.Add(what);
+        }
+
+        Assert.Equal(0, rt.Scenes.Active.BuildIndex);
+
+        // Switched off or not: the close-up camera, for one, is off once the camera manager has started.
+        foreach (string tag in Tags)
+            if (!Later.ContainsKey(tag)) Need(rt.AllObjects.Any(o => o.CompareTag(tag)), $"tag \"{tag}\"");
+
+        var colliders = rt.FindObjectsOfType<Collider>();
+        foreach (string layer in ColliderLayers)
+            if (!Later.ContainsKey(layer)) Need(colliders.Any(c => c.SceneObject.LayerName == layer), $"a collider on layer \"{layer}\"");
+
+        foreach (string name in TemplateNames)
+        {
+            if (SelfCreating.TryGetValue(name, out var manager) && !ClassExists(manager)) continue;
+            var template = rt.Templates.Load(name);
+            Need(template is not null, $"template \"{name}\"");
+            if (template is null) continue;
+            if (SelfCreating.TryGetValue(name, out manager))
+                Need(template.Components.Any(c => c.GetType().Name == manager), $"template \"{name}\" with its {manager}");
+        }
+        CheckTemplates(rt, Need);
+
+        foreach (string name in (string[])["Floating Joystick", "PlayerCamera", "MainCanvas", "PLAYER"])
+            Need(rt.Find(name) is not null, $"object \"{name}\"");
+        Need(rt.Find("PlayerCamera")?.GetComponent<VirtualCamera>() is not null, "a virtual camera on \"PlayerCamera\"");
+        Need(rt.Find("Floating Joystick")?.GetComponent<FloatingJoystick>() is not null, "the joystick on \"Floating Joystick\"");
+        Need(rt.Find("MainCanvas")?.GetComponent<Canvas>() is not null, "a canvas on \"MainCanvas\"");
+        Need(rt.AllObjects.FirstOrDefault(o => o.CompareTag("Camera"))?.GetComponent<VirtualCamera>() is not null, "a virtual camera on the object tagged \"Camera\"");
+        Need(rt.FindWithTag("MainCamera")?.GetComponent<CameraBrain>() is not null, "a camera brain on the main camera");
+
+        CheckPlayer(rt, Need);
+        CheckHud(rt, Need);
+        CheckWorld(rt, Need);
+
+        Assert.True(misses.Count == 0, "Missing from scene 0:\n  " + string.Join("\n  ", misses));
+        Assert.Equal(0, rt.Failures.Count);
+    }
+
+    static void CheckTemplates(Runtime rt, Action<bool, string> need)
+    {
+        var bar = rt.Templates.Load(HealthBar.TemplateName);
+        if (bar is not null)
+        {
+            need(bar.GetComponent<HealthBar>() is { PlayerHealth: not null, fushu1: not null, fushu2: not null }, "\"HealthBar\" with its pictures");
+            for (int i = 0; i < 2; i++)
+            {
+                var child = bar.Transform.ChildCount > i ? bar.Transform.GetChild(i).SceneObject : null;
+                need(child?.GetComponent<Slider>() is not null && !child.ActiveSelf, $"\"HealthBar\" child {i}: a slider, switched off");
+            }
+        }
+        foreach (string stack in (string[])["CoinStack", "DnaStack"])
+            need(rt.Templates.Load(stack)?.GetComponent<Coins>() is not null, $"\"{stack}\" with its stack");
+        need(rt.Templates.Load("Coin")?.GetComponent<Body>() is not null, "\"Coin\" with a physics body");
+
+        foreach (var (template, kind) in GameContent.AnimalKinds)
+        {
+            var animal = rt.Templates.Load(template);
+            need(animal is not null, $"animal template \"{template}\"");
+            if (animal is null) continue;
+            need(animal.CompareTag("Enemy"), $"\"{template}\" tagged \"Enemy\"");
+            var stats = animal.GetComponent<UnitInfor>();
+            need(stats is not null, $"\"{template}\" with its stats");
+            need(animal.GetComponent<beAbsorb>() is { } absorb && absorb.animals == kind, $"\"{template}\" absorbed as {kind}");
+            need(animal.GetComponent<NavAgent>() is not null, $"\"{template}\" with a navigation agent");
+            need(animal.GetComponent<AnimalPatrol>() is not null, $"\"{template}\" with its patrol");
+            need(animal.GetComponent<AnimationRecerve>() is not null, $"\"{template}\" with its attack receiver");
+            need(animal.GetComponentInChildren<Animator>(includeInactive: true) is not null, $"\"{template}\" with an animation controller");
+            var dna = stats?.DnaPiece;
+            need(dna?.GetComponent<DNA>() is not null && dna.GetComponent<beAbsorb>()?.animals == kind, $"\"{template}\" dropping its own DNA piece");
+        }
+    }
+
+    static void CheckPlayer(Runtime rt, Action<bool, string> need)
+    {
+        var player = rt.Find("PLAYER");
+        if (player is null) return;
+        need(player.CompareTag("Player") && player.LayerName == "Player", "\"PLAYER\" tagged and on layer \"Player\"");
+        foreach (var type in new[] { typeof(PlayerMove), typeof(PlayerMGR), typeof(UnitInfor), typeof(PLAYER_STAT_MGR), typeof(Body), typeof(Collider) })
+            need(player.GetComponent(type) is not null, $"\"PLAYER\" with {type.Name}");
+        need(player.GetComponentInChildren<AnimationRecerve>() is not null, "the player's attack receiver");
+        var body = player.GetComponent<PlayerMGR>();
+        if (body is null) return;
+        foreach (var (name, anchors) in new (string, List<Transform>)[]
+                 { ("SLOT_HEAD", body.SLOT_HEAD), ("SLOT_WEAPON", body.SLOT_WEAPON), ("SLOT_LEG", body.SLOT_LEG), ("SLOT_TRAIL", body.SLOT_TRAIL), ("SLOT_WING", body.SLOT_WING) })
+            need(anchors.Count > 0 && anchors.All(a => a.IsAlive()), $"anchors {name}");
+        need(body.Selfcamera is not null, "the body manager's close-up camera (tagged \"Camera\")");
+        need(body.attack is not null && body.health is not null && body.speed is not null && body.swim is not null && body.fligh is not null && body.climb is not null,
+            "the six skill bars under their tags");
+    }
+
+    static void CheckHud(Runtime rt, Action<bool, string> need)
+    {
+        var manager = rt.FindObjectOfType<GameMGR>();
+        need(manager is not null, "the game manager");
+        if (manager is null) return;
+        var t = manager.Transform;
+        need(t.ChildCount > 1 && t.GetChild(0).SceneObject.GetComponent<Text>() is not null && t.GetChild(1).SceneObject.GetComponent<Text>() is not null,
+            "the game manager's children 0 and 1: the attack and health texts");
+        need(t.Find("Money/Coin")?.SceneObject.GetComponent<Text>() is not null, "the coin text \"Money/Coin\"");
+        need(manager.joy?.GetComponent<FloatingJoystick>() is not null, "the game manager's joystick");
+        need(manager.slots.Count > 0 && manager.slots.All(s => s.IsAlive() && s.Parent == manager.slots[0].Parent), "the offer bar's slots under one bar");
+        foreach (string offer in OfferButtons.Names)
+        {
+            var button = manager.buttonTemplates.FirstOrDefault(b => b.Name == offer);
+            need(button is not null, $"offer button \"{offer}\"");
+            if (button is null) continue;
+            need(button.Transform.Find("exp")?.SceneObject.GetComponent<Slider>() is { MaxValue: > 0f }, $"\"{offer}\" child \"exp\" with a slider");
+            need(button.Transform.Find("lock") is not null, $"\"{offer}\" child \"lock\"");
+            need(button.Transform.ChildCount > 1, $"\"{offer}\" child 1");
+        }
+        var screen = UIGame.instance;
+        need(screen.IsAlive() && screen.pageSucceeded is not null && screen.pageFailed is not null, "the game screen with its success and failure pages");
+        var cameras = CameraManager.instance;
+        need(cameras.IsAlive() && cameras.main is not null && cameras.vcams.Any(v => v.name == cameras.curVCamName && v.cam is not null), "the camera manager with its main camera and live camera");
+    }
+
+    static void CheckWorld(Runtime rt, Action<bool, string> need)
+    {
+        var exit = rt.FindWithTag("exitpoint");
+        var boat = exit?.Transform.Parent;
+        need(boat is not null && boat.ChildCount > 0, "the exit point's boat with its seat as child 0");
+        need(boat?.Find("tubiao") is not null, "the boat's child \"tubiao\"");
+        need(exit?.GetComponent<Collider>() is { IsTrigger: true }, "the exit point's trigger");
+        need(rt.FindWithTag("curecircle")?.GetComponent<Collider>() is { IsTrigger: true }, "the healing circle's trigger");
+        foreach (var wall in rt.FindObjectsWithTag("airwall"))
+            need(wall.LayerName == "airwall" && wall.Transform.Parent?.SceneObject.LayerName == "ground", $"air wall '{wall.Path}' on \"airwall\" under its ground piece");
+
+        var spawners = rt.FindObjectsOfType<AnimalCreat>();
+        need(spawners.Count == GameContent.AnimalKinds.Length, "a spawner per animal kind");
+        foreach (var s in spawners)
+        {
+            need(s.AnimalTemplates.Count > 0 && s.CreatNumber > 0 && s.levele > 0 && s.DNAJAR_Number > 0, $"spawner '{s.Name}' with animals, number, level and yield");
+            need(s.Transform.ChildCount > 0 && s.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is not null, $"spawner '{s.Name}' with its marker as child 0");
+            need(rt.Navigation.SamplePosition(s.Transform.Position, out _, 0.5f, 1), $"spawner '{s.Name}' on the navigation mesh");
+        }
+        need(rt.FindObjectsWithTag("Enemy").Count >= GameContent.AnimalKinds.Length, "animals spawned by every spawner");
+    }
+
+    // ---- the fixed heights ----
+
+    static bool Ray(Runtime rt, Vector3 from, Vector3 direction, float length, string layer, out RaycastHit hit) =>
+        rt.Physics.Raycast(from, direction, out hit, length, Layers.Mask(layer));
+
+    [Fact]
+    public void The_land_is_flat_at_the_shore_height_and_the_water_surface_is_where_swimmers_float()
+    {
+        using var world = new IslandWorld();
+        world.Host.Step();
+        var rt = world.Runtime;
+
+        Assert.True(Ray(rt, Island1.Start + new Vector3(0, 2, 0), -Vector3.UnitY, 5f, "ground", out var ground));
+        Assert.Equal(Island1.Shore, ground.Point.Y, 3);
+        // A swimmer held at 0.1 finds the water within its 0.2 probe, over the sea and over the lake.
+        foreach (var at in new[] { new Vector3(0f, 0.1f, -25f), new Vector3(Island1.LakeCenter.X, 0.1f, Island1.LakeCenter.Y) })
+        {
+            Assert.True(Ray(rt, at, -Vector3.UnitY, 0.2f, "Water", out var water), $"no water under {at}");
+            Assert.Equal(Island1.WaterTop, water.Point.Y, 3);
+            Assert.False(Ray(rt, at + new Vector3(0, 5, 0), -Vector3.UnitY, 10f, "ground", out _), $"ground under the water at {at}");
+        }
+        // Walking creatures are well clear of the water's probe.
+        Assert.True(Island1.Shore - Island1.WaterTop > 0.2f);
+        // The mesa's top is ground, its cliffs are walls.
+        var mesaTop = new Vector3(Island1.MesaCenter.X, Island1.MesaTop + 1f, Island1.MesaCenter.Y);
+        Assert.True(Ray(rt, mesaTop, -Vector3.UnitY, 2f, "ground", out var top));
+        Assert.Equal(Island1.MesaTop, top.Point.Y, 3);
+    }
+
+    [Fact]
+    public void A_swimmer_facing_any_shore_meets_the_bank_and_is_lifted_onto_land()
+    {
+        using var world = new IslandWorld();
+        world.Host.Step();
+        var rt = world.Runtime;
+        var misses = new List<string>();
+        var shores = new List<(Vector2 Coast, Vector2 Outward)>();
+        for (int i = 0; i < 72; i++)
+        {
+            float a = i * MathF.Tau / 72f;
+            var coast = Island1.CoastPoint(a);
+            if (MathF.Abs(coast.Y - Island1.JettyZ) < Island1.JettyWidth && coast.X > 0f) continue;
+            shores.Add((coast, Vector2.Normalize(new Vector2(coast.X, (coast.Y - 2f) / 1.12f))));
+        }
+        for (int i = 0; i < 24; i++)
+        {
+            float a = i * MathF.Tau / 24f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            // Walk out from the lake's middle to its shore.
+            var p = Island1.LakeCenter;
+            while (!Island1.IsLand(p.X, p.Y)) p += dir * 0.01f;
+            shores.Add((p, -dir));
+        }
+        foreach (var (coast, outward) in shores)
+        {
+            // 0.25 out in the water, at the swimming height, facing the land.
+            var swimmer = new Vector3(coast.X + outward.X * 0.25f, 0.1f, coast.Y + outward.Y * 0.25f);
+            var forward = new Vector3(-outward.X, 0f, -outward.Y);
+            if (!Ray(rt, swimmer, forward, 0.3f, "ground", out _))
+            {
+                misses.Add($"no bank ahead of a swimmer at {swimmer}");
+                continue;
+            }
+            // Lifted to 1.25 and half a unit on, it stands on the land just below.
+            var landed = new Vector3(swimmer.X, 1.25f, swimmer.Z) + 0.5f * forward;
+            if (!Ray(rt, landed, -Vector3.UnitY, 0.1f, "ground", out var hit) || MathF.Abs(hit.Point.Y - Island1.Shore) > 1e-3f)
+                misses.Add($"no land under a swimmer lifted to {landed}");
+        }
+        Assert.True(misses.Count == 0, string.Join("\n", misses));
+    }
+}

@@ -56,10 +56,9 @@ internal sealed class DeviceInput
         }
     }
 
-    /// <summary>Starts the engine's input frame and feeds it the changes seen since the last one.</summary>
+    /// <summary>Feeds the engine the changes seen since the last frame (the runtime latches them when its frame starts).</summary>
     public void Apply(InputState input, int screenWidth, int screenHeight)
     {
-        input.BeginFrame();
         input.ScreenWidth = screenWidth;
         input.ScreenHeight = screenHeight;
         queue.ApplyTo(input, pointer);

@@ -64,7 +64,7 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync && options.FixedFrameTime is null) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Msaa ?? !WindowOptions.SoftwareRenderingLikely()) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -72,6 +72,7 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
             return new WindowRunResult(WindowRunResult.WindowFailed, "The game window could not be opened (see the log above).", 0, 0, 0, null);
 
         RL.SetWindowMinSize(270, 480);
+        FitToMonitor();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.FixedFrameTime is null ? options.TargetFps : 0);
 
@@ -106,7 +107,8 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
         string? screenshot = null;
         string? error = null;
         int exitCode = WindowRunResult.Ok;
-        const int WarmUpFrames = 30;
+        // As the headless host: allocation is counted after a second of warm-up (at 60 frames a second).
+        const int WarmUpFrames = 60;
 
         while (!RL.WindowShouldClose())
         {
@@ -193,6 +195,18 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
         RL.CloseWindow();
         logTarget = null;
         return new WindowRunResult(exitCode, error, frames, wall.Elapsed.TotalSeconds, allocatedPerFrame, screenshot);
+    }
+
+    /// <summary>A portrait window (doubled on a high-DPI desktop) may be taller than the screen: shrink it, keeping its shape.</summary>
+    void FitToMonitor()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int screenHeight = RL.GetMonitorHeight(monitor);
+        float scale = MathF.Max(1f, RL.GetWindowScaleDPI().Y);
+        if (screenHeight <= 0 || options.Height * scale <= screenHeight) return;
+        int height = Math.Max(480, (int)(screenHeight * 0.9f / scale));
+        int width = Math.Max(270, height * options.Width / options.Height);
+        RL.SetWindowSize(width, height);
     }
 
     void Contain(Action call, object owner, string what)

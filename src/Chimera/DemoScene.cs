@@ -5,8 +5,7 @@ using Chimera.Engine;
 namespace Chimera;
 
 /// <summary>
-/// The app's stand-in scene until the islands exist: a low-poly island in a misty sea under one
-/// sun, with trees, rocks and coloured blocks, a ring of spinning blocks, a blinking beacon with
+/// The renderer's showcase (<c>--demo</c>): a low-poly island in a misty sea under one sun, with trees, rocks and coloured blocks, a ring of spinning blocks, a blinking beacon with
 /// sparkles, a few wandering animals with level labels, and the player's capsule that the floating
 /// joystick (or the arrow keys, WASD, a gamepad) steers; left alone it strolls by itself. The HUD
 /// has a size bar, a music slider and a GROW button that plays a sound. A counter of runs kept in

@@ -29,18 +29,25 @@ public static class WindowApp
                 return token;
             },
         };
-        var commandLine = new AppCommandLine { WindowMode = session => Run(session, session.Parse.GetValue(screenshot)) };
+        var demo = new Option<bool>("--demo") { Description = "Window mode: show the demo island (the renderer, UI and sound at work) instead of the game." };
+        var commandLine = new AppCommandLine
+        {
+            WindowMode = session => Run(session, session.Parse.GetValue(screenshot), session.Parse.GetValue(demo)),
+        };
         commandLine.Root.Add(screenshot);
+        commandLine.Root.Add(demo);
         var headless = commandLine.Headless;
         commandLine.Root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetResult(screenshot) is not null)
                 result.AddError("--screenshot needs the window; it cannot be used with --headless.");
+            if (result.GetValue(headless) && result.GetValue(demo))
+                result.AddError("--demo needs the window; it cannot be used with --headless.");
         });
         return commandLine;
     }
 
-    public static int Run(AppSession session, string? screenshotPath)
+    public static int Run(AppSession session, string? screenshotPath, bool demo = false)
     {
         var options = session.Options;
         if (!GameWindow.DisplayAvailable(out string problem))
@@ -51,7 +58,16 @@ public static class WindowApp
 
         float? seconds = options.Seconds ?? (screenshotPath is null ? null : DefaultScreenshotSeconds);
         using var runtime = new Runtime(session.CreateRuntimeOptions());
-        session.Start(runtime);
+        if (demo)
+        {
+            runtime.DeveloperMode = options.Developer;
+            runtime.Scenes.Add(DemoScene.Definition);
+            runtime.Scenes.LoadImmediately(0);
+        }
+        else
+        {
+            session.Start(runtime);
+        }
         var window = new GameWindow(runtime, new WindowOptions
         {
             Seconds = seconds,

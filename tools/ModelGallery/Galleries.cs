@@ -20,6 +20,8 @@ public static class Galleries
         ["limbs"] = new(rt => PartRows(rt, [Animal.Rabbit, Animal.Leopard, Animal.Horse, Animal.Crocodile, Animal.Bird, Animal.Dragon], yaw: -60)),
         ["dressed"] = new(Dressed),
         ["octopus"] = new(Octopus),
+        ["levels"] = new(Levels),
+        ["arms"] = new(Arms),
     };
 
     /// <summary>"pair:Panda": the creature with that animal's part at level 1 and at level 2, close up, from two sides.</summary>
@@ -52,15 +54,17 @@ public static class Galleries
         return new Shot(rt =>
         {
             Animals.Register(rt.Templates);
-            var stage = Set(rt, new Vector3(0, 2.4f, 6.4f), new Vector3(0, 0.45f, 0), 40f);
+            var stage = Set(rt, new Vector3(0, 2.9f, 6.2f), new Vector3(0, 0.3f, -0.9f), 40f);
             var kinds = Animals.Kinds;
+            int perRow = (kinds.Count + 1) / 2;
             for (int i = 0; i < kinds.Count; i++)
             {
                 var animal = rt.Instantiate(rt.Templates.Load(kinds[i].Name)!);
-                var at = new Vector3((i - (kinds.Count - 1) * 0.5f) * -1.45f, 0, (i % 2) * -0.6f);
+                int row = i / perRow, column = i % perRow;
+                var at = new Vector3((column - (perRow - 1) * 0.5f) * -2.1f + row * 0.5f, 0, row * -2.5f);
                 animal.Transform.Position = at;
-                animal.Transform.EulerAngles = new Vector3(0, 35, 0);
-                stage.Label(at, kinds[i].Name);
+                animal.Transform.EulerAngles = new Vector3(0, 30, 0);
+                stage.Label(at, kinds[i].Name, kinds[i].Stats.Size.Y + 0.35f);
                 if (words.Length > 1) Still.Hold(animal, motion, phase);
             }
         });
@@ -110,6 +114,36 @@ public static class Galleries
         Dress.Add(b, (P(Animal.Panda), 1), (P(Animal.Stag), 2), (P(Animal.Tiger), 2), (P(Animal.Rabbit), 1), (P(Animal.Bird), 1));
         var c = stage.Creature(new Vector3(1.8f, 0, 0), -35f, "hydra");
         Dress.Add(c, (P(Animal.Wolf), 1), (P(Animal.Elephant), 1), (P(Animal.Giraffe), 1), (P(Animal.Spider), 1), (P(Animal.Leopard), 2), (P(Animal.Crocodile), 2));
+    }
+
+    /// <summary>Three dressed creatures with level-1 parts in front, the same with level-2 parts behind.</summary>
+    static void Levels(Runtime rt)
+    {
+        var stage = Set(rt, new Vector3(0, 2.6f, 7.6f), new Vector3(0, 0.55f, 0), 44f);
+        Animal[][] sets =
+        [
+            [Animal.Wolf, Animal.Moose, Animal.Tiger, Animal.Leopard, Animal.Bird],
+            [Animal.DragonHead, Animal.Dragon, Animal.Crocodile, Animal.Horse, Animal.Bear],
+            [Animal.Elephant, Animal.Spider, Animal.Rabbit, Animal.Crocodile],
+        ];
+        for (int level = 1; level <= 2; level++)
+        {
+            for (int i = 0; i < sets.Length; i++)
+            {
+                var at = new Vector3((2.5f - (i * 2 + level - 1)) * 1.75f, 0, 0);
+                var creature = stage.Creature(at, 30f, $"level {level}");
+                Dress.Add(creature, [.. sets[i].Select(a => (CreatureParts.All.First(s => s.Animal == a), level))]);
+            }
+        }
+    }
+
+    /// <summary>Weapons past the paws: the second pair on the forearms, the sword set on the shoulders.</summary>
+    static void Arms(Runtime rt)
+    {
+        var stage = Set(rt, new Vector3(0, 1.9f, 4.8f), new Vector3(0, 0.5f, 0));
+        PartSpec P(Animal a) => CreatureParts.All.First(s => s.Animal == a);
+        Dress.Add(stage.Creature(new Vector3(1.3f, 0, 0), 20f, "bear + tiger"), (P(Animal.Bear), 1), (P(Animal.Tiger), 1));
+        Dress.Add(stage.Creature(new Vector3(-1.3f, 0, 0), -20f, "tiger 2 + bear 2 + swords"), (P(Animal.Tiger), 2), (P(Animal.Bear), 2), (P(Animal.Sword), 1));
     }
 
     static void Octopus(Runtime rt)
@@ -173,10 +207,10 @@ public sealed class Stage
         return creature;
     }
 
-    public void Label(Vector3 position, string label)
+    public void Label(Vector3 position, string label, float height = 1.75f)
     {
         var text = rt.CreateObject("Label");
-        text.Transform.Position = position + new Vector3(0, 1.75f, 0);
+        text.Transform.Position = position + new Vector3(0, height, 0);
         var world = text.AddComponent<WorldText>();
         world.Text = label;
         world.Size = 0.2f;

@@ -14,6 +14,7 @@ namespace Chimera.Bench.Physics;
 /// Side by side: the raw Jitter2 tree query (layer mask and "not my own body" in its pre filter)
 /// and the engine's ray cast, with and without reuse of candidates from the same origin.
 /// Goals: the engine at least 8× faster than the raw query, at most 1 ms per step, 0 B per ray.
+/// Measured with a box for the ground and with a triangle mesh (45,000 triangles) for it.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 5)]
@@ -35,12 +36,15 @@ public class RaycastBenchmarks
     RigidBody? self;
     int mask;
 
+    [Params(false, true)]
+    public bool MeshGround;
+
     [GlobalSetup]
     public void Setup()
     {
         runtime = new Runtime();
         physics = runtime.Physics;
-        var animals = SightScene.Build(runtime, StaticBoxes, Animals);
+        var animals = SightScene.Build(runtime, StaticBoxes, Animals, MeshGround);
         // Let the animals land and settle.
         for (int i = 0; i < 300; i++) runtime.Frame(0.02f);
 

@@ -6,9 +6,9 @@ namespace Chimera.Content;
 
 /// <summary>
 /// The player's creature, "PLAYER" (tag and layer "Player"): on the root the movement controller, the
-/// body manager, the stats, the stat manager, a kinematic body (the game moves it) and its capsule; its
-/// first child "model" carries the animation controller, the attack receiver its swing calls at the
-/// blow, and the pose. Inside the model hang the bare body with its anchors and, switched off, the part
+/// body manager, the stats, the stat manager, the ground probe, a kinematic body (the game moves it)
+/// and its capsule; its first child "model" carries the animation controller, the attack receiver its
+/// swing calls at the blow, and the pose. Inside the model hang the bare body with its anchors and, switched off, the part
 /// objects of every animal at both levels, wired into the body manager's lists and controller lists.
 /// </summary>
 public static class Creature
@@ -55,6 +55,7 @@ public static class Creature
         stats.Attack = Attack;
         var body = root.AddComponent<PlayerMGR>();
         root.AddComponent<PLAYER_STAT_MGR>();
+        root.AddComponent<PlayerCreat>();
         var move = root.AddComponent<PlayerMove>();
         move.rayDistance = AttackRayLength;
         move.rayEuler = AttackRayStep;

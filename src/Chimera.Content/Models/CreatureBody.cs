@@ -22,9 +22,9 @@ public static class CreatureBody
 
     public static readonly (Vector3 Position, Vector3 Euler)[] LegAnchors =
     [
-        (new(0, 0.3f, -0.3f), Vector3.Zero),
-        (new(0, 0.3f, -0.62f), Vector3.Zero),
-        (new(0, 0.3f, -0.94f), Vector3.Zero),
+        (new(0, 0.3f, -0.34f), Vector3.Zero),
+        (new(0, 0.3f, -0.74f), Vector3.Zero),
+        (new(0, 0.3f, -1.14f), Vector3.Zero),
     ];
 
     public static readonly (Vector3 Position, Vector3 Euler)[] TrailAnchors =
@@ -45,11 +45,14 @@ public static class CreatureBody
         pose.Add(model, JointRole.Root);
         Model.Baked(model, "body", MeshKit.Baked("Creature body", k =>
         {
-            k.Add(Shapes.Sphere, CreatureSkin, new(0, 0.47f, 0), new(0.78f, 0.66f, 0.86f));
-            k.Add(Shapes.Sphere, CreatureBelly, new(0, 0.41f, 0.25f), new(0.54f, 0.48f, 0.4f));
-            k.Add(Shapes.Sphere, CreatureDark, new(0, 0.79f, -0.06f), new(0.16f, 0.08f, 0.16f));
-            k.Add(Shapes.Sphere, CreatureDark, new(0, 0.74f, -0.26f), new(0.13f, 0.07f, 0.13f));
-            k.Pair(Shapes.Sphere, CreatureDark, new(0.3f, 0.62f, -0.2f), new(0.1f, 0.06f, 0.1f), new(0, 0, -40));
+            k.Add(Shapes.Round, CreatureSkin, new(0, 0.47f, 0), new(0.78f, 0.66f, 0.86f));
+            k.Add(Shapes.Round, CreatureBelly, new(0, 0.41f, 0.25f), new(0.54f, 0.48f, 0.4f));
+            // A row of soft spines down the back, for the view from the follow camera.
+            k.Add(Shapes.Cone, CreatureBelly, new(0, 0.83f, 0.02f), new(0.13f, 0.14f, 0.13f), new(-20, 0, 0));
+            k.Add(Shapes.Cone, CreatureBelly, new(0, 0.8f, -0.16f), new(0.12f, 0.13f, 0.12f), new(-40, 0, 0));
+            k.Add(Shapes.Cone, CreatureBelly, new(0, 0.71f, -0.31f), new(0.1f, 0.11f, 0.1f), new(-60, 0, 0));
+            k.Pair(Shapes.Sphere, CreatureDark, new(0.26f, 0.64f, -0.22f), new(0.12f, 0.07f, 0.12f), new(0, 0, -40));
+            k.Pair(Shapes.Sphere, CreatureDark, new(0.33f, 0.45f, -0.2f), new(0.09f, 0.06f, 0.09f), new(0, 0, -70));
         }));
 
         Anchors(model, "SLOT_HEAD", HeadAnchors, body.SLOT_HEAD);
@@ -75,7 +78,7 @@ public static class CreatureBody
         pose.Add(neck, JointRole.Head);
         Model.Baked(neck, "face", MeshKit.Baked("Creature head", k =>
         {
-            k.Add(Shapes.Sphere, CreatureSkin, new(0, 0.2f, 0.08f), new(0.52f, 0.46f, 0.48f));
+            k.Add(Shapes.Round, CreatureSkin, new(0, 0.2f, 0.08f), new(0.52f, 0.46f, 0.48f));
             k.Add(Shapes.Sphere, CreatureBelly, new(0, 0.13f, 0.22f), new(0.3f, 0.2f, 0.2f));
             k.Eyes(new(0.11f, 0.27f, 0.28f), 0.14f);
             k.Pair(Shapes.Cone, CreatureDark, new(0.14f, 0.44f, 0.02f), new(0.08f, 0.14f, 0.08f), new(-10, 0, -18));
@@ -125,7 +128,7 @@ public static class CreatureBody
             Model.Baked(shoulder, "arm", arm);
             pose.Add(shoulder, JointRole.Arm, side);
             paws[i] = Model.Joint(shoulder, "paw", new(0, -0.24f, 0.06f), new(0, 0, -10 * side));
-            forearms[i] = Model.Joint(shoulder, "forearm", new(0.05f * side, -0.13f, 0.06f), new(0, 45 * side, -10 * side));
+            forearms[i] = Model.Joint(shoulder, "forearm", new(0.07f * side, -0.1f, 0.02f), new(-20, 75 * side, -10 * side));
             var trail = Model.Joint(paws[i], "WeaponTrail", new(0, 0, 0.1f)).SceneObject;
             var sparkle = trail.AddComponent<ParticleSystem>();
             sparkle.EmissionRate = 45f;

@@ -55,8 +55,7 @@ public static class Palette
     public static readonly Color DragonScale = Color.Rgb(214, 44, 44);
     public static readonly Color DragonBelly = Color.Rgb(255, 190, 80);
     public static readonly Color DragonHorn = Color.Rgb(60, 40, 48);
-    public static readonly Color Dragon2 = Color.Rgb(40, 170, 110);
-    public static readonly Color DragonMembrane = Color.Rgb(244, 110, 60);
+    public static readonly Color DragonMembrane = Color.Rgb(255, 128, 56);
 
     public static readonly Color Antler = Color.Rgb(150, 104, 64);
     public static readonly Color AntlerTip = Color.Rgb(236, 222, 190);

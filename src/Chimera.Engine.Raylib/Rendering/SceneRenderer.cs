@@ -240,7 +240,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.MainMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
 
         texts.Draw(world, this, settings, ref stats);
+        meshes.EndFrame();
+        if (stamp % 120 == 0) ForgetOldBatches();
         Stats = stats;
+    }
+
+    readonly List<Mesh> oldBatches = [];
+
+    /// <summary>Batches of meshes not drawn for a while (a scene left behind) are dropped with their buffers.</summary>
+    void ForgetOldBatches()
+    {
+        foreach (var (mesh, batch) in batches)
+            if (stamp - batch.Stamp > GpuMeshes.KeepFrames) oldBatches.Add(mesh);
+        foreach (var mesh in oldBatches) batches.Remove(mesh);
+        oldBatches.Clear();
     }
 
     void Gather(RenderWorld world, bool shadows, Vector3 sunDirection, ref RenderStats stats)

@@ -38,6 +38,26 @@ internal sealed class ColliderRuntime(PhysicsWorld world, Collider owner, int id
     public readonly List<TriggerPair> Pairs = [];
     public int Stamp;
     public int QueryStamp;
+    public int MeshStamp;
+
+    // Where the query hash keeps it.
+    public bool HashQueued;
+    public byte HashKind;
+    public int HashX0, HashX1, HashZ0, HashZ1;
+    public int HashStamp;
+    public Vector3 HashMin, HashMax;
+    MeshGrid? grid;
+
+    /// <summary>The grid of a static mesh with many triangles (made on first use and after it moves); else null.</summary>
+    public MeshGrid? Grid
+    {
+        get
+        {
+            if (!IsMesh || Body is not null || Shapes.Length < MeshGrid.MinimumTriangles) return null;
+            if (grid is null || grid.Version != PoseVersion) grid = new MeshGrid(this);
+            return grid;
+        }
+    }
 
     /// <summary>The collider's trigger flag, kept here for the queries' inner loops.</summary>
     public bool IsTrigger = owner.IsTrigger;

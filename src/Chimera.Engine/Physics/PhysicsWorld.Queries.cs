@@ -29,6 +29,10 @@ public sealed partial class PhysicsWorld
     QueryShape[] candidates = new QueryShape[64];
     ColliderRuntime[] candidateOwners = new ColliderRuntime[64];
     int candidateCount;
+    // Static meshes met by the gather or the walk: their triangles are found through their own grids.
+    readonly List<ColliderRuntime> gatheredMeshes = [];
+    readonly List<ColliderRuntime> walkMeshes = [];
+    int meshStamp;
     int[] walkStack = new int[256];
     // The gathered candidates' rejection data, in blocks of four candidates: for each block ten runs of
     // four floats (ball centre from the origin x, y, z; radius; radius squared; centre distance squared;
@@ -60,6 +64,7 @@ public sealed partial class PhysicsWorld
     ColliderRuntime? walkBestOwner;
     Vector3 walkBestNormal;
     bool walkFound;
+    int walkMeshStamp;
 
     static readonly Comparison<RaycastHit> byDistance = static (a, b) =>
     {
@@ -99,8 +104,8 @@ public sealed partial class PhysicsWorld
         if (maxDistance <= GatherLimit)
         {
             Gather(origin, maxDistance);
-            if (!NearestCandidate(origin, d, maxDistance, layerMask, hitTriggers, out int best, out float t, out var normal)) return false;
-            hit = new RaycastHit(candidateOwners[best].Owner, origin + d * t, normal, t);
+            if (!NearestCandidate(origin, d, maxDistance, layerMask, hitTriggers, out var best, out float t, out var normal)) return false;
+            hit = new RaycastHit(best.Owner, origin + d * t, normal, t);
             return true;
         }
         if (!Walk(origin, d, maxDistance, layerMask, hitTriggers, null)) return false;
@@ -152,9 +157,10 @@ public sealed partial class PhysicsWorld
             {
                 ref readonly var s = ref candidates[i];
                 var owner = candidateOwners[i];
-                if (!s.MayHit(d, maxDistance) || !Accepts(owner, layerMask, hitTriggers)) continue;
+                if (s.Kind == ShapeKind.Mesh || !s.MayHit(d, maxDistance) || !Accepts(owner, layerMask, hitTriggers)) continue;
                 if (s.Ray(origin, d, maxDistance, out float t, out var normal)) AddOrKeepNearer(results, owner, origin, d, t, normal);
             }
+            MeshesAll(gatheredMeshes, origin, d, maxDistance, layerMask, hitTriggers, results);
         }
         else
         {
@@ -205,11 +211,11 @@ public sealed partial class PhysicsWorld
     {
         if (ReuseCandidates && cacheValid && cacheVersion == Version && radius <= cacheRadius && cacheOrigin == center) return;
         // Gathering a little wider lets rays of other lengths from the same place reuse the lot.
-        radius = MathF.Max(radius, MinimumGatherRadius);
+        radius = MathF.Max(radius, MathF.Min(MinimumGatherRadius, 4f * radius));
         // A little slack so that shapes grazing the cube are never missed through rounding.
         float extent = radius + 1e-3f + radius * 1e-5f;
         // No ray from here can hit a shape that holds its origin: those are left out (a creature's own collider).
-        GatherBox(center - new Vector3(extent), center + new Vector3(extent), center);
+        GatherForRays(center, extent);
         FillBounds();
         GatherCount++;
         cacheValid = true;
@@ -219,13 +225,69 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Every shape whose box meets [min, max]; with <paramref name="rayOrigin"/>, readied for rays from there
-    /// and without the shapes that hold it.
+    /// The candidates of rays from <paramref name="origin"/>: every shape whose box meets the cube of half
+    /// size <paramref name="extent"/> around it, readied for it, without those that hold it; static meshes
+    /// as the boxes of their parts in the cube.
     /// </summary>
-    void GatherBox(Vector3 min, Vector3 max, Vector3? rayOrigin = null)
+    void GatherForRays(Vector3 origin, float extent)
+    {
+        cacheValid = false;
+        queryHash.Flush();
+        candidateCount = 0;
+        gatheredMeshes.Clear();
+        gatherOrigin = origin;
+        gatherMin = origin - new Vector3(extent);
+        gatherMax = origin + new Vector3(extent);
+        var visitor = new RayGatherVisitor(this);
+        queryHash.Query(gatherMin, gatherMax, ref visitor);
+        foreach (var mesh in queryHash.Meshes)
+        {
+            if (!mesh.Grid!.RegionBox(gatherMin, gatherMax, out var regionMin, out var regionMax)) continue;
+            gatheredMeshes.Add(mesh);
+            ref var slot = ref NextCandidateSlot();
+            slot = QueryShape.MeshRegion(regionMin, regionMax);
+            slot.PrepareFor(origin);
+            candidateOwners[candidateCount++] = mesh;
+        }
+    }
+
+    Vector3 gatherOrigin, gatherMin, gatherMax;
+
+    readonly struct RayGatherVisitor(PhysicsWorld world) : IHashVisitor
+    {
+        public void Visit(ColliderRuntime rt) => world.AddRayCandidates(rt);
+    }
+
+    void AddRayCandidates(ColliderRuntime rt)
+    {
+        for (int i = 0; i < rt.Shapes.Length; i++)
+        {
+            ref var slot = ref NextCandidateSlot();
+            rt.GetQueryShape(i, out slot);
+            // The triangles of a small mesh: only those near the origin.
+            if (rt.IsMesh && (slot.Min.X > gatherMax.X || slot.Max.X < gatherMin.X || slot.Min.Y > gatherMax.Y
+                              || slot.Max.Y < gatherMin.Y || slot.Min.Z > gatherMax.Z || slot.Max.Z < gatherMin.Z)) continue;
+            if (!slot.PrepareFor(gatherOrigin)) continue;
+            candidateOwners[candidateCount++] = rt;
+        }
+    }
+
+    ref QueryShape NextCandidateSlot()
+    {
+        if (candidateCount == candidates.Length)
+        {
+            Array.Resize(ref candidates, candidateCount * 2);
+            Array.Resize(ref candidateOwners, candidateCount * 2);
+        }
+        return ref candidates[candidateCount];
+    }
+
+    /// <summary>Every shape whose box meets [min, max], triangles one by one (for overlap queries).</summary>
+    void GatherBox(Vector3 min, Vector3 max)
     {
         cacheValid = false;
         candidateCount = 0;
+        gatheredMeshes.Clear();
         var tree = world.DynamicTree;
         int root = tree.Root;
         if (root == DynamicTree.NullNode) return;
@@ -236,7 +298,6 @@ public sealed partial class PhysicsWorld
         // The w lanes of the tree's boxes carry nothing: these never reject on them.
         var low = Vector128.Create(min.X, min.Y, min.Z, float.NegativeInfinity);
         var high = Vector128.Create(max.X, max.Y, max.Z, float.PositiveInfinity);
-        int n = 0;
         while (top > 0)
         {
             ref readonly var node = ref nodes[stack[--top]];
@@ -246,19 +307,8 @@ public sealed partial class PhysicsWorld
             {
                 var owner = OwnerOf(proxy);
                 if (owner is null || !owner.Registered) continue;
-                if (n == candidates.Length)
-                {
-                    Array.Resize(ref candidates, n * 2);
-                    Array.Resize(ref candidateOwners, n * 2);
-                }
-                ref var slot = ref candidates[n];
-                owner.GetQueryShape(proxy is MeshTriangle triangle ? triangle.Index : 0, out slot);
-                if (rayOrigin is { } o)
-                {
-                    if (!slot.PrepareFor(o)) continue;
-                }
-                candidateOwners[n] = owner;
-                n++;
+                owner.GetQueryShape(proxy is MeshTriangle triangle ? triangle.Index : 0, out NextCandidateSlot());
+                candidateOwners[candidateCount++] = owner;
                 continue;
             }
             if (top + 2 > stack.Length)
@@ -269,13 +319,12 @@ public sealed partial class PhysicsWorld
             stack[top++] = node.Left;
             stack[top++] = node.Right;
         }
-        candidateCount = n;
     }
 
     bool NearestCandidate(Vector3 origin, Vector3 d, float maxDistance, int layerMask, bool hitTriggers,
-        out int best, out float bestT, out Vector3 bestNormal)
+        out ColliderRuntime best, out float bestT, out Vector3 bestNormal)
     {
-        best = -1;
+        best = null!;
         bestT = maxDistance;
         bestNormal = default;
         long bestKey = long.MaxValue;
@@ -307,26 +356,36 @@ public sealed partial class PhysicsWorld
                 if (!hitTriggers && owner.IsTrigger) continue;
                 float t;
                 Vector3 normal;
+                int index = s.Index;
                 bool hitShape = s.Kind switch
                 {
                     ShapeKind.Box => s.RayBoxLocal(s.LocalOrigin, d, bestT, out t, out normal),
                     // The exact tests do their own arithmetic, the same as every other path's.
                     ShapeKind.Sphere => s.RaySpherePrepared(Vector3.Dot(s.FromOrigin, d), d, bestT, out t, out normal),
+                    ShapeKind.Mesh => owner.Grid!.Raycast(origin, d, bestT, out t, out normal, out index),
                     _ => s.Ray(origin, d, bestT, out t, out normal),
                 };
                 if (!hitShape) continue;
-                long key = KeyOf(owner, s.Index);
+                long key = KeyOf(owner, index);
                 // Equal distances go to the older collider, whatever order the candidates came in.
                 if (t < bestT || (t == bestT && key < bestKey))
                 {
-                    best = i;
+                    best = owner;
                     bestT = t;
                     bestNormal = normal;
                     bestKey = key;
                 }
             }
         }
-        return best >= 0;
+        return best is not null;
+    }
+
+    static void MeshesAll(List<ColliderRuntime> meshes, Vector3 origin, Vector3 d, float maxDistance, int layerMask, bool hitTriggers,
+        List<RaycastHit> results)
+    {
+        foreach (var mesh in meshes)
+            if (Accepts(mesh, layerMask, hitTriggers) && mesh.Grid!.Raycast(origin, d, maxDistance, out float t, out var normal, out _))
+                AddOrKeepNearer(results, mesh, origin, d, t, normal);
     }
 
     /// <summary>Copies the prepared candidates' bounding balls into the arrays the four-wide test reads.</summary>
@@ -375,6 +434,8 @@ public sealed partial class PhysicsWorld
         walkBestKey = long.MaxValue;
         walkFound = false;
         walkBestOwner = null;
+        walkMeshes.Clear();
+        walkMeshStamp = ++meshStamp;
         try
         {
             if (float.IsPositiveInfinity(maxDistance))
@@ -386,6 +447,24 @@ public sealed partial class PhysicsWorld
         {
             walkResults = null;
         }
+        if (collect is not null)
+        {
+            MeshesAll(walkMeshes, origin, d, maxDistance, layerMask, hitTriggers, collect);
+            return false;
+        }
+        foreach (var mesh in walkMeshes)
+        {
+            if (!mesh.Grid!.Raycast(origin, d, walkBestT, out float t, out var normal, out int index)) continue;
+            long key = KeyOf(mesh, index);
+            if (t < walkBestT || (t == walkBestT && key < walkBestKey))
+            {
+                walkBestT = t;
+                walkBestKey = key;
+                walkBestOwner = mesh;
+                walkBestNormal = normal;
+                walkFound = true;
+            }
+        }
         return walkFound;
     }
 
@@ -393,6 +472,15 @@ public sealed partial class PhysicsWorld
     {
         var owner = OwnerOf(proxy);
         if (owner is null || !owner.Registered || !Accepts(owner, walkMask, walkTriggers)) return false;
+        if (proxy is MeshTriangle && owner.Grid is not null)
+        {
+            if (owner.MeshStamp != walkMeshStamp)
+            {
+                owner.MeshStamp = walkMeshStamp;
+                walkMeshes.Add(owner);
+            }
+            return false;
+        }
         int index = proxy is MeshTriangle triangle ? triangle.Index : 0;
         owner.GetQueryShape(index, out var s);
         if (!s.Ray(walkOrigin, walkDirection, walkBestT, out float t, out var normal)) return false;

@@ -248,6 +248,15 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         b.WrittenOrientation = jb.Orientation;
     }
 
+    readonly QueryHash queryHash = new();
+
+    /// <summary>The collider's shapes moved or changed: cached query forms and its place in the query hash are stale.</summary>
+    internal void Touch(ColliderRuntime rt)
+    {
+        rt.PoseVersion++;
+        queryHash.Enqueue(rt);
+    }
+
     static bool Finite(Vector3 p, Quaternion q) =>
         float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W);
 
@@ -255,7 +264,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     static void Moved(BodyRuntime b)
     {
-        foreach (var rt in b.Colliders) rt.PoseVersion++;
+        foreach (var rt in b.Colliders) rt.World.Touch(rt);
     }
 
     void SyncCollider(ColliderRuntime rt)
@@ -284,7 +293,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             JQuaternion orientation = t.Rotation;
             if (!rt.JBody.Position.Equals(position)) rt.JBody.Position = position;
             if (!rt.JBody.Orientation.Equals(orientation)) rt.JBody.Orientation = orientation;
-            rt.PoseVersion++;
+            Touch(rt);
             return;
         }
         if (t == rt.Body.Owner.Transform) return;
@@ -346,6 +355,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         }
         EndPairs(rt, onlyIfNoTrigger: false);
         rt.Registered = false;
+        queryHash.Remove(rt);
         colliders.Remove(rt);
         rt.Node.Colliders.Remove(rt);
         Release(rt.Node);
@@ -407,7 +417,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         rt.JBody = jb;
         rt.Body = null;
         rt.Shapes = [];
-        rt.PoseVersion++;
+        Touch(rt);
         if (!Finite(t.Position, t.Rotation) || !Finite(t.LossyScale))
         {
             // Nowhere until its transform is finite again: a scale that is never equal makes the next sync retry.
@@ -426,7 +436,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             ? CreateMeshShapes(rt, Vector3.Zero, Quaternion.Identity, Vector3.Zero)
             : [CreateShape(rt)];
         if (rt.Shapes.Length > 0) jb.AddShapes(rt.Shapes, MassInertiaUpdateMode.Preserve);
-        rt.PoseVersion++;
+        Touch(rt);
         Version++;
     }
 

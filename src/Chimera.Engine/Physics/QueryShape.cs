@@ -4,7 +4,7 @@ using System.Runtime.Intrinsics;
 
 namespace Chimera.Engine;
 
-internal enum ShapeKind : byte { Box, Sphere, Capsule, Triangle }
+internal enum ShapeKind : byte { Box, Sphere, Capsule, Triangle, Mesh }
 
 /// <summary>
 /// One collider shape (or one triangle of a mesh) in world space, as the queries test it. It holds no
@@ -62,12 +62,13 @@ internal struct QueryShape
         {
             case ShapeKind.Sphere: return !(FromOriginSquared < Radius * Radius);
             case ShapeKind.Capsule: return !Contains(origin);
-            case ShapeKind.Triangle: return true;
+            case ShapeKind.Triangle: return PrepareTriangle(origin);
         }
         LocalOrigin = ToBox(origin);
         var lo = new Vector3(LocalOrigin.GetElement(0), LocalOrigin.GetElement(1), LocalOrigin.GetElement(2));
         var gap = Vector3.Abs(lo) - HalfExtents;
-        if (gap.X < 0f && gap.Y < 0f && gap.Z < 0f) return false;
+        // Inside a mesh's box is not inside the mesh: keep it, without a facing plane.
+        if (gap.X < 0f && gap.Y < 0f && gap.Z < 0f) return Kind == ShapeKind.Mesh;
         int axis = gap.X >= gap.Y ? (gap.X >= gap.Z ? 0 : 2) : (gap.Y >= gap.Z ? 1 : 2);
         float g = gap[axis];
         if (!(g > 0f)) return true;
@@ -75,6 +76,24 @@ internal struct QueryShape
         FacingNormal = (axis == 0 ? AxisX : axis == 1 ? AxisY : AxisZ) * side;
         // Slack for the different rounding of this test and the exact one.
         FacingGap = g - 1e-4f - 1e-5f * (MathF.Abs(lo[axis]) + HalfExtents[axis]);
+        return true;
+    }
+
+    /// <summary>
+    /// A triangle is met from its front only: from behind its plane nothing can reach it, and from in front
+    /// a ray must head into the plane (the same rejection as a box's facing plane). With slack for rounding.
+    /// </summary>
+    bool PrepareTriangle(Vector3 origin)
+    {
+        var n = Vector3.Cross(B - A, C - A);
+        float length = n.Length();
+        if (!(length > 0f)) return true;
+        n /= length;
+        float gap = Vector3.Dot(origin - A, n);
+        float slack = 1e-4f + 1e-5f * (Vector3.Distance(origin, A) + BoundRadius);
+        if (gap < -slack) return false;
+        FacingNormal = n;
+        FacingGap = gap - slack;
         return true;
     }
 
@@ -101,6 +120,18 @@ internal struct QueryShape
         s.Min = center - reach;
         s.Max = center + reach;
         s.Bound(center, halfExtents.Length());
+        return s;
+    }
+
+    /// <summary>
+    /// Stands for a static mesh's triangles within a box (world axes) in the rays' candidates: it takes the
+    /// box's rejections, and the mesh's grid does the exact test.
+    /// </summary>
+    public static QueryShape MeshRegion(Vector3 min, Vector3 max)
+    {
+        var s = Box((min + max) * 0.5f, Quaternion.Identity, (max - min) * 0.5f);
+        s.Kind = ShapeKind.Mesh;
+        s.Index = -1;
         return s;
     }
 
@@ -276,18 +307,23 @@ internal struct QueryShape
         return true;
     }
 
-    readonly bool RayTriangle(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal)
+    readonly bool RayTriangle(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal) =>
+        RayTriangle(A, B, C, o, d, maxT, out t, out normal);
+
+    /// <summary>Möller–Trumbore, front faces only (the side of (b − a) × (c − a)); every path uses this one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal)
     {
         t = 0f;
         normal = default;
-        var e1 = B - A;
-        var e2 = C - A;
+        var e1 = b - a;
+        var e2 = c - a;
         var p = Vector3.Cross(d, e2);
         float det = Vector3.Dot(e1, p);
-        // det > 0 exactly when the ray meets the front face (d · ((B − A) × (C − A)) < 0).
+        // det > 0 exactly when the ray meets the front face (d · ((b − a) × (c − a)) < 0).
         if (!(det > 0f)) return false;
         float inv = 1f / det;
-        var s = o - A;
+        var s = o - a;
         float u = Vector3.Dot(s, p) * inv;
         if (u < 0f || u > 1f) return false;
         var q = Vector3.Cross(s, e1);

@@ -24,6 +24,7 @@ public class AnimalTests
         SceneObject animal = null!;
         world.Host.Build(rt =>
         {
+            Pickups.Register(rt.Templates);
             Animals.Register(rt.Templates);
             animal = rt.Instantiate(rt.Templates.Load(name)!);
         });
@@ -33,6 +34,7 @@ public class AnimalTests
         Assert.True(animal.GetComponent<beAbsorb>()!.dnajar_number > 0);
         var stats = animal.GetComponent<UnitInfor>()!;
         Assert.True(stats.MaxHealth > 0 && stats.Attack > 0 && stats.Coins > 0);
+        Assert.Equal(kind, stats.DnaPiece!.GetComponent<beAbsorb>()!.animals);
         Assert.NotNull(animal.GetComponent<AnimalPatrol>());
         Assert.True(animal.GetComponent<AnimationRecerve>()!.AttackDis >= animal.GetComponent<NavAgent>()!.StoppingDistance);
         Assert.NotNull(animal.GetComponent<Collider>());

@@ -38,6 +38,7 @@ public class CreatureTests
         Assert.NotNull(player.GetComponent<PlayerMove>());
         Assert.NotNull(player.GetComponent<UnitInfor>());
         Assert.NotNull(player.GetComponent<PLAYER_STAT_MGR>());
+        Assert.NotNull(player.GetComponent<PlayerCreat>());
         Assert.True(player.GetComponent<Body>()!.IsKinematic);
         Assert.NotNull(player.GetComponent<Collider>());
         var model = player.Transform.GetChild(0).SceneObject;

@@ -12,14 +12,19 @@ public class WindowModeTests
     }
 
     [WindowFact]
-    public void The_demo_scene_renders_in_a_window_and_its_screenshot_shows_a_picture()
+    public void The_first_island_renders_in_a_window_and_its_screenshot_shows_a_picture() => RendersAPicture();
+
+    [WindowFact]
+    public void The_demo_island_renders_in_a_window_and_its_screenshot_shows_a_picture() => RendersAPicture("--demo");
+
+    static void RendersAPicture(params string[] extra)
     {
         string dir = TempFolder();
         try
         {
-            string shot = Path.Combine(dir, "demo.png");
+            string shot = Path.Combine(dir, "shot.png");
             var run = WindowProcess.Run(withDisplay: true, TimeSpan.FromMinutes(3),
-                "--screenshot", shot, "--seconds", "2", "--data-dir", Path.Combine(dir, "data"));
+                ["--screenshot", shot, "--seconds", "2", "--data-dir", Path.Combine(dir, "data"), .. extra]);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
             using var report = JsonDocument.Parse(run.Output);
@@ -80,6 +85,7 @@ public class WindowModeTests
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--screenshot", "shot.txt")]
     [InlineData("--screenshot", "no-such-folder/shot.png")]
+    [InlineData("--headless", "--demo", "--screenshot", "shot.png")]
     public void Bad_screenshot_options_are_refused_before_anything_runs(params string[] args)
     {
         var output = new StringWriter();

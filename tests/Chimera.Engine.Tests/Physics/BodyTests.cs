@@ -321,3 +321,22 @@ public class PhysicsRobustnessTests
         world.Step(0.02f);
     }
 }
+
+public class BodyDragTests
+{
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(1f, 3.64f)]
+    public void Drag_slows_a_body_by_its_rate_per_second(float drag, float after)
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.Ball("ball", Vector3.Zero, 0.5f, body: true).GetComponent<Body>()!;
+        body.UseGravity = false;
+        body.Drag = drag;
+        body.Velocity = new Vector3(10, 0, 0);
+
+        scene.Steps(50);
+
+        Assert.Equal(after, body.Velocity.X, 1);
+    }
+}

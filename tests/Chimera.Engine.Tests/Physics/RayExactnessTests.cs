@@ -12,6 +12,21 @@ public class RayExactnessTests
         random = new Random(seed);
         var scene = new PhysicsScene();
         scene.Floor("floor", 30f);
+        // Bumpy ground of many small triangles facing every way up.
+        var hills = scene.Runtime.CreateObject("hills");
+        const int cells = 24;
+        var vertices = new Vector3[(cells + 1) * (cells + 1)];
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                vertices[z * (cells + 1) + x] = new Vector3(-25 + x * 1.25f, Next(random, 0f, 1.5f), -25 + z * 2f);
+        var indices = new List<int>();
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                indices.AddRange([a, c, b, b, c, d]);
+            }
+        hills.AddComponent<MeshCollider>().SetMesh(vertices, [.. indices]);
         string[] layers = ["Default", "ground", "WALL", "Water"];
         for (int i = 0; i < 160; i++)
         {
@@ -125,6 +140,44 @@ public class RayExactnessTests
     }
 
     [Fact]
+    public void Long_rays_and_ray_cast_all_agree_with_brute_force()
+    {
+        using var scene = RandomScene(13, out var random);
+        var world = scene.World;
+        scene.Steps(2);
+        var all = new List<RaycastHit>();
+        int hits = 0;
+        for (int n = 0; n < 1500; n++)
+        {
+            var origin = new Vector3(Next(random, -30, 30), Next(random, 0.05f, 6), Next(random, -30, 30));
+            var direction = new Vector3(Next(random, -1, 1), Next(random, -0.6f, 0.3f), Next(random, -1, 1));
+            var unit = Vector3.Normalize(direction);
+            float length = n % 2 == 0 ? Next(random, 17, 60) : Next(random, 1, 8);
+            var (expected, distance) = BruteForce(world, origin, unit, length, Layers.DefaultRaycastMask);
+            bool found = world.Raycast(origin, direction, out var hit, length);
+            Assert.Equal(expected is not null, found);
+            if (found)
+            {
+                hits++;
+                Assert.Same(expected, hit.Collider);
+                Assert.Equal(distance, hit.Distance);
+            }
+
+            // Every collider on the ray once, at its nearest entry.
+            world.RaycastAll(origin, direction, length, Layers.DefaultRaycastMask, all);
+            var nearest = new Dictionary<Collider, float>();
+            foreach (var obj in world.Colliders)
+                for (int i = 0; i < obj.Shapes.Length; i++)
+                    if (obj.QueryShapeOf(i).Ray(origin, unit, length, out float t, out _))
+                        nearest[obj.Owner] = nearest.TryGetValue(obj.Owner, out float was) ? MathF.Min(was, t) : t;
+            Assert.Equal(nearest.Count, all.Count);
+            foreach (var h in all) Assert.Equal(nearest[h.Collider], h.Distance);
+            Assert.True(all.Zip(all.Skip(1)).All(p => p.First.Distance <= p.Second.Distance));
+        }
+        Assert.True(hits > 300, $"{hits} hits");
+    }
+
+    [Fact]
     public void Rays_grazing_faces_edges_and_corners_of_an_aligned_grid_agree_with_brute_force()
     {
         using var scene = new PhysicsScene();
@@ -174,7 +227,7 @@ public class RayExactnessTests
         var origin = new Vector3(1, 1, 1);
         int before = world.GatherCount;
         for (int i = 0; i < 98; i++)
-            world.Raycast(origin, new Vector3(MathF.Sin(i), 0, MathF.Cos(i)), out _, 1f + i % 5);
+            world.Raycast(origin, new Vector3(MathF.Sin(i), 0, MathF.Cos(i)), out _, 1f + (i + 4) % 5);
         Assert.Equal(before + 1, world.GatherCount);
 
         world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);

@@ -181,6 +181,19 @@ public class TriggerTests
         Assert.Equal(0, scene.Runtime.Failures.Count);
     }
 
+    [Fact]
+    public void Switched_off_components_of_active_objects_still_hear_trigger_calls()
+    {
+        var (scene, zone, visitor, lines) = ZoneAndVisitor();
+        using var _ = scene;
+        visitor.GetComponent<TriggerLog>()!.Enabled = false;
+        visitor.Transform.Position = Vector3.Zero;
+
+        scene.Steps(1);
+
+        Assert.Equal(["zone enter visitor", "visitor enter zone"], lines);
+    }
+
     sealed class DestroyOnEnter : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => Runtime.DestroyImmediate(other.SceneObject);

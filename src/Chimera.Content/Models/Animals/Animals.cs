@@ -9,8 +9,8 @@ namespace Chimera.Content;
 /// The animal templates, one per <see cref="AnimalModel"/> kind of this assembly, registered by name.
 /// Each animal (tag "Enemy") carries its stats, absorption, patrol (switched off: the spawner wakes it
 /// once it stands where it was made), attack receiver, agent, animation controller and a box collider on
-/// its root; its model hangs under the child "model", posed from the controller. The DNA piece it drops
-/// is given by the pickups.
+/// its root; its model hangs under the child "model", posed from the controller. It drops the DNA
+/// piece of its kind (<see cref="Pickups.DnaPiece"/>) when that template is registered.
 /// </summary>
 public static class Animals
 {
@@ -55,6 +55,8 @@ public static class Animals
         stats.Health = s.Health;
         stats.Attack = s.Attack;
         stats.Coins = s.Coins;
+        var templates = root.Runtime.Templates;
+        if (templates.Contains(Pickups.DnaPiece(kind.Kind))) stats.DnaPiece = templates.Load(Pickups.DnaPiece(kind.Kind));
         var absorb = root.AddComponent<beAbsorb>();
         absorb.animals = kind.Kind;
         absorb.dnajar_number = 1;

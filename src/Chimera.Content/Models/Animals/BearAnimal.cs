@@ -18,9 +18,9 @@ public sealed class BearAnimal : AnimalModel
         pose.Add(model, JointRole.Root, amount: 1.2f);
         Model.Baked(model, "body", MeshKit.Baked("Bear body", k =>
         {
-            k.Add(Shapes.Sphere, BearFur, new(0, 0.56f, -0.02f), new(0.76f, 0.7f, 1.08f));
-            k.Add(Shapes.Sphere, BearFur, new(0, 0.74f, 0.2f), new(0.62f, 0.5f, 0.52f));
-            k.Add(Shapes.Sphere, BearLight, new(0, 0.42f, 0.08f), new(0.5f, 0.42f, 0.66f));
+            k.Add(Shapes.Round, BearFur, new(0, 0.56f, -0.02f), new(0.76f, 0.7f, 1.08f));
+            k.Add(Shapes.Round, BearFur, new(0, 0.74f, 0.2f), new(0.62f, 0.5f, 0.52f));
+            k.Add(Shapes.Round, BearLight, new(0, 0.42f, 0.08f), new(0.5f, 0.42f, 0.66f));
             k.Add(Shapes.Sphere, BearLight, new(0, 0.62f, -0.55f), new(0.15f));
         }));
 
@@ -28,7 +28,7 @@ public sealed class BearAnimal : AnimalModel
         pose.Add(head, JointRole.Head);
         Model.Baked(head, "head", MeshKit.Baked("Bear head", k =>
         {
-            k.Add(Shapes.Sphere, BearFur, new(0, 0.05f, 0.1f), new(0.48f, 0.43f, 0.44f));
+            k.Add(Shapes.Round, BearFur, new(0, 0.05f, 0.1f), new(0.48f, 0.43f, 0.44f));
             k.Pair(Shapes.Sphere, BearFur, new(0.17f, 0.25f, 0.04f), new(0.15f, 0.15f, 0.08f));
             k.Pair(Shapes.Sphere, BearLight, new(0.17f, 0.25f, 0.07f), new(0.08f, 0.08f, 0.04f));
             k.Add(Shapes.Sphere, BearLight, new(0, -0.02f, 0.3f), new(0.25f, 0.19f, 0.22f));

@@ -31,7 +31,7 @@ public sealed class CrocodileAnimal : AnimalModel
         Model.Baked(head, "snout", MeshKit.Baked("Crocodile snout", k =>
         {
             k.Add(Shapes.Sphere, CrocodileSkin, new(0, 0.03f, 0.05f), new(0.36f, 0.22f, 0.3f));
-            k.Add(Shapes.Box, CrocodileSkin, new(0, 0.02f, 0.32f), new(0.24f, 0.09f, 0.5f));
+            k.Add(Shapes.Taper, CrocodileSkin, new(0, 0.02f, 0.32f), new(0.26f, 0.5f, 0.1f), new(90, 0, 0));
             k.Add(Shapes.Sphere, CrocodileSkin, new(0, 0.02f, 0.56f), new(0.22f, 0.09f, 0.1f));
             k.Pair(Shapes.Sphere, CrocodileDark, new(0.05f, 0.065f, 0.56f), new(0.04f, 0.03f, 0.03f));
             k.Pair(Shapes.Sphere, CrocodileSkin, new(0.09f, 0.12f, 0.08f), new(0.11f, 0.1f, 0.11f));
@@ -61,9 +61,9 @@ public sealed class CrocodileAnimal : AnimalModel
 
         var (right, left) = MeshKit.BakedSides("Crocodile leg", k =>
         {
-            k.Add(Shapes.Capsule, CrocodileSkin, new(0.07f, -0.04f, 0), new(0.09f, 0.08f, 0.09f), new(0, 0, -60));
-            k.Add(Shapes.Capsule, CrocodileSkin, new(0.13f, -0.13f, 0.02f), new(0.08f, 0.07f, 0.08f), new(0, 0, -10));
-            k.Add(Shapes.Sphere, CrocodileDark, new(0.15f, -0.2f, 0.06f), new(0.12f, 0.04f, 0.14f));
+            k.Add(Shapes.Capsule, CrocodileSkin, new(0.08f, -0.03f, 0), new(0.12f, 0.1f, 0.12f), new(0, 0, -65));
+            k.Add(Shapes.Capsule, CrocodileSkin, new(0.15f, -0.12f, 0.02f), new(0.1f, 0.08f, 0.1f), new(0, 0, -10));
+            k.Add(Shapes.Sphere, CrocodileDark, new(0.17f, -0.19f, 0.07f), new(0.15f, 0.05f, 0.18f));
         });
         float[] zs = [0.26f, -0.26f];
         for (int i = 0; i < 2; i++)

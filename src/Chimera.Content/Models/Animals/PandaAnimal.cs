@@ -18,8 +18,8 @@ public sealed class PandaAnimal : AnimalModel
         pose.Add(model, JointRole.Root, amount: 1.3f);
         Model.Baked(model, "body", MeshKit.Baked("Panda body", k =>
         {
-            k.Add(Shapes.Sphere, PandaWhite, new(0, 0.5f, -0.04f), new(0.76f, 0.72f, 0.98f));
-            k.Add(Shapes.Sphere, PandaBlack, new(0, 0.53f, 0.18f), new(0.8f, 0.7f, 0.34f));
+            k.Add(Shapes.Round, PandaWhite, new(0, 0.5f, -0.04f), new(0.76f, 0.72f, 0.98f));
+            k.Add(Shapes.Round, PandaBlack, new(0, 0.53f, 0.18f), new(0.8f, 0.7f, 0.34f));
             k.Add(Shapes.Sphere, PandaBlack, new(0, 0.56f, -0.52f), new(0.14f));
         }));
 

@@ -36,9 +36,9 @@ public static class WingParts
     {
         bool grand = level >= 2;
         var sides = BirdWing(level);
-        var root = Pair(c, name, level, sides, new Vector3(0, 12, 28));
+        var root = Pair(c, name, level, sides, new Vector3(-10, 20, 42));
         // The body manager holds one bird controller: the first level's.
-        var (animator, _) = c.Animated(root, Controllers.Wing(name + " wings"));
+        var animator = c.Controlled(root, Controllers.Wing(name + " wings"));
         if (!grand) c.Body.WingAnimatorCTRL = animator;
         into.Add(root.SceneObject);
     }
@@ -62,8 +62,8 @@ public static class WingParts
                 k.Add(Shapes.Spike, Gold, Vector3.Lerp(root, elbow, (i + 0.5f) / 4f) + new Vector3(0, 0.03f, 0.02f), new(0.04f, 0.09f, 0.04f), new(-10, 0, 0));
             foreach (var tip in tips) k.Add(Shapes.Spike, Gold, tip, new(0.035f, 0.1f, 0.035f), new(0, 0, -90));
         });
-        var root = Pair(c, name, level, sides, new Vector3(0, 8, 24));
-        var (animator, _) = c.Animated(root, Controllers.Wing(name + " wings"));
+        var root = Pair(c, name, level, sides, new Vector3(-15, 22, 50));
+        var animator = c.Controlled(root, Controllers.Wing(name + " wings"));
         c.Body.Wing_dragonAnimatorCTRL.Add(animator);
         into.Add(root.SceneObject);
     }

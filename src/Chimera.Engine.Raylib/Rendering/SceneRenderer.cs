@@ -296,6 +296,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
         bool batched = Path == RenderPath.Batched;
         if (batched) geometry.Begin(CameraPosition, sunDirection);
+        var shadowSweep = sunDirection * MathF.Max(0f, world.Settings.ShadowReach);
         var renderers = world.MeshRenderers;
         stats.Renderers = renderers.Length;
         for (int i = 0; i < renderers.Length; i++)
@@ -307,7 +308,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var center = Vector3.Transform(mesh.BoundsCenter, model);
             float radius = mesh.BoundsRadius * ViewMath.MaxScale(model);
             bool visible = ViewMath.SphereVisible(cameraPlanes, center, radius);
-            bool caster = shadows && r.CastShadows && ViewMath.SphereVisible(lightPlanes, center, radius);
+            // A caster counts only if its shadow can reach the view: its sphere swept along the sun.
+            bool caster = shadows && r.CastShadows && ViewMath.SphereVisible(lightPlanes, center, radius)
+                          && (visible || ViewMath.SweptSphereVisible(cameraPlanes, center, radius, shadowSweep));
             if (!visible && !caster) continue;
 
             var color = r.FinalColor;

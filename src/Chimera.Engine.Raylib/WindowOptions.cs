@@ -11,7 +11,8 @@ public sealed class WindowOptions
 
     public int TargetFps { get; init; } = 60;
     public bool VSync { get; init; } = true;
-    public bool Msaa { get; init; } = true;
+    /// <summary>4× multisampling; null decides by the machine: off where OpenGL can only run in software.</summary>
+    public bool? Msaa { get; init; }
     public bool Shadows { get; init; } = true;
     public int ShadowMapSize { get; init; } = 1536;
 
@@ -26,6 +27,24 @@ public sealed class WindowOptions
 
     /// <summary>Stop after this many seconds of game time (null: run until the window closes).</summary>
     public float? Seconds { get; init; }
+
+    /// <summary>
+    /// A Linux machine without a GPU render node (or told to render in software) draws with Mesa's
+    /// software rasteriser, where 4× multisampling about doubles the cost of every pixel.
+    /// </summary>
+    public static bool SoftwareRenderingLikely()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || !Directory.EnumerateFiles("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Write the last frame to this PNG file before closing.</summary>
     public string? ScreenshotPath { get; init; }

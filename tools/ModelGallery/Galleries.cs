@@ -21,6 +21,7 @@ public static class Galleries
         ["dressed"] = new(Dressed),
         ["octopus"] = new(Octopus),
         ["levels"] = new(Levels),
+        ["arms"] = new(Arms),
     };
 
     /// <summary>"pair:Panda": the creature with that animal's part at level 1 and at level 2, close up, from two sides.</summary>
@@ -134,6 +135,15 @@ public static class Galleries
                 Dress.Add(creature, [.. sets[i].Select(a => (CreatureParts.All.First(s => s.Animal == a), level))]);
             }
         }
+    }
+
+    /// <summary>Weapons past the paws: the second pair on the forearms, the sword set on the shoulders.</summary>
+    static void Arms(Runtime rt)
+    {
+        var stage = Set(rt, new Vector3(0, 1.9f, 4.8f), new Vector3(0, 0.5f, 0));
+        PartSpec P(Animal a) => CreatureParts.All.First(s => s.Animal == a);
+        Dress.Add(stage.Creature(new Vector3(1.3f, 0, 0), 20f, "bear + tiger"), (P(Animal.Bear), 1), (P(Animal.Tiger), 1));
+        Dress.Add(stage.Creature(new Vector3(-1.3f, 0, 0), -20f, "tiger 2 + bear 2 + swords"), (P(Animal.Tiger), 2), (P(Animal.Bear), 2), (P(Animal.Sword), 1));
     }
 
     static void Octopus(Runtime rt)

@@ -50,8 +50,8 @@ public static partial class Island1
         Scatter(runtime, root, random, "Bush", Props.Bush, 44, p => Meadow(p, 0f), 0.7f, 1.3f);
         Scatter(runtime, root, random, "Bamboo", Props.Bamboo, 11, Grove, 0.8f, 1.2f, collider: 0.45f);
         Scatter(runtime, root, random, "Reeds", Props.Reeds, 16, LakeShore, 0.8f, 1.2f);
-        Scatter(runtime, root, random, "Flowers", Props.Flowers, 80, p => Meadow(p, -0.6f), 0.9f, 1.4f);
-        Scatter(runtime, root, random, "Grass", Props.Grass, 220, p => LandField(p.X, p.Y) > BeachWidth && !InMesa(p, 0.2f), 0.8f, 1.6f);
+        Scatter(runtime, root, random, "Flowers", Props.Flowers, 150, p => Meadow(p, -0.6f), 0.9f, 1.4f);
+        Scatter(runtime, root, random, "Grass", Props.Grass, 420, p => LandField(p.X, p.Y) > BeachWidth && !InMesa(p, 0.2f), 0.8f, 1.6f);
         Scatter(runtime, root, random, "Shell", Props.Shell, 14, Beach, 0.8f, 1.3f);
 
         Color[] greys = [Color.Rgb(168, 170, 178), Color.Rgb(150, 152, 162), Color.Rgb(186, 180, 170)];
@@ -66,6 +66,8 @@ public static partial class Island1
             if (s > 0.8f) rock.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.6f, 0.8f);
         }
 
+        BuildSignpost(runtime, root, new Vector2(1.4f, -9.3f));
+
         // A little grove on the mesa for the creatures that make it up there.
         Vector2[] top = [MesaCenter + new Vector2(-1.6f, 1.2f), MesaCenter + new Vector2(1.8f, 0.6f), MesaCenter + new Vector2(0.2f, -1.8f)];
         for (int i = 0; i < top.Length; i++)
@@ -75,6 +77,28 @@ public static partial class Island1
         }
         Place(runtime, root, "Mesa Bush", Props.Bush, MesaCenter + new Vector2(1.2f, 2.2f), 1f, random, MesaTop);
         Place(runtime, root, "Mesa Rock", Props.Rock, MesaCenter + new Vector2(-2.3f, -0.6f), 0.9f, random, MesaTop).GetComponent<MeshRenderer>()!.Color = greys[0];
+    }
+
+    /// <summary>A wooden signpost by the start, pointing the way to the boat.</summary>
+    static void BuildSignpost(Runtime runtime, Transform root, Vector2 at)
+    {
+        var sign = runtime.CreateObject("Signpost", root);
+        sign.Transform.Position = new Vector3(at.X, Shore, at.Y);
+        var post = runtime.CreateObject("Post", sign.Transform);
+        post.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        post.Transform.LocalScale = new Vector3(0.14f, 1.2f, 0.14f);
+        post.AddComponent<MeshRenderer>().Mesh = Props.Post;
+        var board = runtime.CreateObject("Board", sign.Transform);
+        board.Transform.LocalPosition = new Vector3(0.25f, 1.05f, 0f);
+        board.Transform.LocalEulerAngles = new Vector3(0f, -20f, 0f);
+        board.Transform.LocalScale = new Vector3(0.9f, 0.32f, 0.06f);
+        board.AddComponent<MeshRenderer>().Mesh = Props.Plank;
+        var text = sign.AddComponent<WorldText>();
+        text.Text = "Boat \u2192";
+        text.Size = 0.28f;
+        text.Color = Color.Rgb(255, 246, 220);
+        text.Background = Color.Rgb(120, 80, 50, 220);
+        text.Offset = new Vector3(0.25f, 1.55f, 0f);
     }
 
     static void Scatter(Runtime runtime, Transform root, Random random, string name, Mesh mesh, int count,

@@ -46,7 +46,7 @@ public static partial class Island1
     /// <summary>The spawners: template, position, level, DNA yield, number kept alive, seconds between spawns, patrol range.</summary>
     public static readonly (string Template, Vector2 At, int Level, int Dna, int Count, float Interval, float Range)[] Spawners =
     [
-        ("Rabbit", new(-4f, -7f), 1, 1, 3, 6f, 3.5f),
+        ("Rabbit", new(-2.5f, -7.5f), 1, 1, 3, 6f, 3f),
         ("Bear", new(9f, -3.5f), 3, 2, 2, 12f, 3.5f),
         ("Crocodile", new(-7.5f, -0.5f), 3, 2, 2, 12f, 3f),
         ("Bird", new(11f, 10f), 1, 1, 3, 8f, 3.5f),
@@ -208,9 +208,9 @@ public static partial class Island1
         var followCamera = follow.AddComponent<VirtualCamera>();
         followCamera.Follow = player;
         followCamera.LookAt = player;
-        followCamera.FollowOffset = new Vector3(0f, 10f, -8f);
+        followCamera.FollowOffset = new Vector3(0f, 8.2f, -6.6f);
         followCamera.Damping = new Vector3(0.35f, 0.35f, 0.35f);
-        followCamera.FieldOfView = 55f;
+        followCamera.FieldOfView = 52f;
         followCamera.Priority = 10;
         follow.Transform.Position = player.Position + followCamera.FollowOffset;
 

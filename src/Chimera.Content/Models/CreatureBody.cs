@@ -22,9 +22,9 @@ public static class CreatureBody
 
     public static readonly (Vector3 Position, Vector3 Euler)[] LegAnchors =
     [
-        (new(0, 0.3f, -0.3f), Vector3.Zero),
-        (new(0, 0.3f, -0.62f), Vector3.Zero),
-        (new(0, 0.3f, -0.94f), Vector3.Zero),
+        (new(0, 0.3f, -0.34f), Vector3.Zero),
+        (new(0, 0.3f, -0.74f), Vector3.Zero),
+        (new(0, 0.3f, -1.14f), Vector3.Zero),
     ];
 
     public static readonly (Vector3 Position, Vector3 Euler)[] TrailAnchors =
@@ -128,7 +128,7 @@ public static class CreatureBody
             Model.Baked(shoulder, "arm", arm);
             pose.Add(shoulder, JointRole.Arm, side);
             paws[i] = Model.Joint(shoulder, "paw", new(0, -0.24f, 0.06f), new(0, 0, -10 * side));
-            forearms[i] = Model.Joint(shoulder, "forearm", new(0.05f * side, -0.13f, 0.06f), new(0, 45 * side, -10 * side));
+            forearms[i] = Model.Joint(shoulder, "forearm", new(0.07f * side, -0.1f, 0.02f), new(-20, 75 * side, -10 * side));
             var trail = Model.Joint(paws[i], "WeaponTrail", new(0, 0, 0.1f)).SceneObject;
             var sparkle = trail.AddComponent<ParticleSystem>();
             sparkle.EmissionRate = 45f;

@@ -55,7 +55,6 @@ public static class Palette
     public static readonly Color DragonScale = Color.Rgb(214, 44, 44);
     public static readonly Color DragonBelly = Color.Rgb(255, 190, 80);
     public static readonly Color DragonHorn = Color.Rgb(60, 40, 48);
-    public static readonly Color Dragon2 = Color.Rgb(40, 170, 110);
     public static readonly Color DragonMembrane = Color.Rgb(255, 128, 56);
 
     public static readonly Color Antler = Color.Rgb(150, 104, 64);

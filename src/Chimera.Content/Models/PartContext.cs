@@ -59,10 +59,17 @@ public sealed class PartContext(Transform model, PlayerMGR body, ProceduralPose 
     /// <summary>An animation controller on a part object, with a pose of its own that it drives.</summary>
     public (Animator Animator, ProceduralPose Pose) Animated(Transform on, AnimatorController controller)
     {
-        var animator = on.SceneObject.AddComponent<Animator>();
-        animator.Controller = controller;
+        var animator = Controlled(on, controller);
         var pose = on.SceneObject.AddComponent<ProceduralPose>();
         pose.Driver = animator;
         return (animator, pose);
+    }
+
+    /// <summary>An animation controller on a part object whose joints the model's pose moves instead.</summary>
+    public Animator Controlled(Transform on, AnimatorController controller)
+    {
+        var animator = on.SceneObject.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
     }
 }

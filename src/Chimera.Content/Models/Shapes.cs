@@ -5,7 +5,7 @@ namespace Chimera.Content;
 
 /// <summary>
 /// The unit shapes every model is made of. The built-in primitives are the engine's shared meshes; the
-/// few custom ones (a frustum, a bent horn, a wing membrane, a faceted ball) are made once for the
+/// few custom ones (a finer sphere, a frustum, bent horns, a wing membrane) are made once for the
 /// whole process, so every renderer that uses one is drawn in the same batch.
 /// </summary>
 public static class Shapes
@@ -17,7 +17,6 @@ public static class Shapes
     public static Mesh Capsule => Mesh.Primitive(PrimitiveShape.Capsule);
 
     static readonly Lazy<Mesh> round = new(() => Mesh.CreateSphere(0.5f, 14, 22));
-    static readonly Lazy<Mesh> ball = new(() => Mesh.CreateSphere(0.5f, 5, 8, flat: true));
     static readonly Lazy<Mesh> pyramid = new(() => Mesh.CreateCone(0.5f, 1f, 4, flat: true));
     static readonly Lazy<Mesh> taper = new(() => Frustum(0.5f, 0.3f, 1f, 10));
     static readonly Lazy<Mesh> claw = new(() => Horn(0.5f, 1f, 70f, 6, 8));
@@ -27,9 +26,6 @@ public static class Shapes
 
     /// <summary>A finer sphere of diameter 1, for the big round bodies, so that where two meet the seam runs smooth.</summary>
     public static Mesh Round => round.Value;
-
-    /// <summary>A faceted sphere of diameter 1: stones, knuckles, scales.</summary>
-    public static Mesh Ball => ball.Value;
 
     /// <summary>A four-sided pyramid of base 1 and height 1, tip up: beaks, ears, teeth.</summary>
     public static Mesh Pyramid => pyramid.Value;

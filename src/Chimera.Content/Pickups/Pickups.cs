@@ -58,7 +58,7 @@ public static class Pickups
                 root.Layer = Layers.IgnoreRaycast;
                 var r = root.AddComponent<MeshRenderer>();
                 r.Mesh = DnaMesh;
-                var glow = root.AddComponent<Glow>();
+                var glow = root.AddComponent<PickupGlow>();
                 glow.Renderer = r;
                 var body = root.AddComponent<Body>();
                 body.Mass = ElementMass;
@@ -106,7 +106,7 @@ public static class Pickups
 }
 
 /// <summary>Makes a renderer pulse brighter and back, so pickups catch the eye.</summary>
-public sealed class Glow : Component
+public sealed class PickupGlow : Component
 {
     public MeshRenderer? Renderer;
     public float Speed = 5f;

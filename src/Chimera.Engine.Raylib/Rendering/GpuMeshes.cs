@@ -8,6 +8,7 @@ namespace Chimera.Engine.Raylib;
 /// The GPU copies of engine meshes, uploaded on first use and again when a mesh changes. Triangles
 /// are turned round on upload: the view mirrors z to show the left-handed world on OpenGL, which
 /// flips the winding, so the outside of every face comes out counter-clockwise on screen.
+/// Copies not drawn for a while (the meshes of a scene left behind) are released.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
@@ -15,9 +16,15 @@ internal sealed class GpuMeshes : IDisposable
     {
         public RMesh Mesh;
         public int Version;
+        public int LastUsed;
     }
 
+    /// <summary>Frames a mesh may go undrawn before its GPU copy is released.</summary>
+    public const int KeepFrames = 600;
+
     readonly Dictionary<Mesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> stale = [];
+    int frame;
 
     public int Count => uploaded.Count;
 
@@ -25,6 +32,7 @@ internal sealed class GpuMeshes : IDisposable
     {
         if (uploaded.TryGetValue(mesh, out var entry))
         {
+            entry.LastUsed = frame;
             if (entry.Version == mesh.Version) return entry.Mesh;
             RL.UnloadMesh(entry.Mesh);
         }
@@ -35,7 +43,22 @@ internal sealed class GpuMeshes : IDisposable
         }
         entry.Mesh = Upload(mesh);
         entry.Version = mesh.Version;
+        entry.LastUsed = frame;
         return entry.Mesh;
+    }
+
+    /// <summary>Counts a frame; now and then releases the copies that have not been drawn for <see cref="KeepFrames"/>.</summary>
+    public void EndFrame()
+    {
+        if (++frame % 120 != 0) return;
+        foreach (var (mesh, entry) in uploaded)
+            if (frame - entry.LastUsed > KeepFrames) stale.Add(mesh);
+        foreach (var mesh in stale)
+        {
+            RL.UnloadMesh(uploaded[mesh].Mesh);
+            uploaded.Remove(mesh);
+        }
+        stale.Clear();
     }
 
     static RMesh Upload(Mesh mesh)

@@ -119,6 +119,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderPath Path { get; set; } = RenderPath.Batched;
 
+    /// <summary>
+    /// Draw the shadow map after the view, for the next frame, so a software GPU rasterises the
+    /// view while the CPU prepares the map instead of waiting for the map first. Shadows then trail
+    /// their casters by one frame (a 60th of a second).
+    /// </summary>
+    public bool DeferredShadows { get; set; } = true;
+
+    bool shadowMapReady;
+    Matrix4x4 shadowMapViewProjection;
+
     public bool ShadowsEnabled { get; set; } = true;
 
     public int ShadowMapSize { get; }
@@ -195,7 +205,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather(world, shadows, sunDir, ref stats);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (shadows) ShadowPass(lightViewProjection, ref stats);
+        // With deferred shadows this frame reads the map drawn at the end of the last one.
+        bool useShadows = shadows;
+        var mapViewProjection = lightViewProjection;
+        if (DeferredShadows)
+        {
+            useShadows = shadows && shadowMapReady;
+            mapViewProjection = shadowMapViewProjection;
+        }
+        else if (shadows)
+        {
+            ShadowPass(lightViewProjection, ref stats);
+        }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Main pass: raylib sets up depth testing and the batch; our own matrices replace its camera.
@@ -203,11 +224,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
 
-        SetLighting(litInstanced, locInstanced, settings, sunDir, sunColor, shadows, lightViewProjection);
-        SetLighting(litPlain, locPlain, settings, sunDir, sunColor, shadows, lightViewProjection);
-        SetLighting(litBatched, locBatched, settings, sunDir, sunColor, shadows, lightViewProjection);
+        SetLighting(litInstanced, locInstanced, settings, sunDir, sunColor, useShadows, mapViewProjection);
+        SetLighting(litPlain, locPlain, settings, sunDir, sunColor, useShadows, mapViewProjection);
+        SetLighting(litBatched, locBatched, settings, sunDir, sunColor, useShadows, mapViewProjection);
         if (Path == RenderPath.Batched)
-            stats.DrawCalls += geometry.Draw(litBatched, ViewProjection, false, shadows ? shadowTarget.Depth.Id : 0, litBatched.Locs[(int)ShaderLocationIndex.MapEmission]);
+            stats.DrawCalls += geometry.Draw(litBatched, ViewProjection, false, useShadows ? shadowTarget.Depth.Id : 0, litBatched.Locs[(int)ShaderLocationIndex.MapEmission]);
 
         for (int b = 0; b < active.Count; b++)
         {
@@ -240,7 +261,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.MainMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
 
         texts.Draw(world, this, settings, ref stats);
+        if (DeferredShadows)
+        {
+            shadowMapReady = false;
+            if (shadows)
+            {
+                // Drawn after the view, while the GPU still works on it: the next frame reads it.
+                ShadowPass(lightViewProjection, ref stats);
+                shadowMapViewProjection = lightViewProjection;
+                shadowMapReady = true;
+            }
+        }
+        meshes.EndFrame();
+        if (stamp % 120 == 0) ForgetOldBatches();
         Stats = stats;
+    }
+
+    readonly List<Mesh> oldBatches = [];
+
+    /// <summary>Batches of meshes not drawn for a while (a scene left behind) are dropped with their buffers.</summary>
+    void ForgetOldBatches()
+    {
+        foreach (var (mesh, batch) in batches)
+            if (stamp - batch.Stamp > GpuMeshes.KeepFrames) oldBatches.Add(mesh);
+        foreach (var mesh in oldBatches) batches.Remove(mesh);
+        oldBatches.Clear();
     }
 
     void Gather(RenderWorld world, bool shadows, Vector3 sunDirection, ref RenderStats stats)

@@ -154,9 +154,25 @@ public class SceneContractTests
         foreach (var (name, anchors) in new (string, List<Transform>)[]
                  { ("SLOT_HEAD", body.SLOT_HEAD), ("SLOT_WEAPON", body.SLOT_WEAPON), ("SLOT_LEG", body.SLOT_LEG), ("SLOT_TRAIL", body.SLOT_TRAIL), ("SLOT_WING", body.SLOT_WING) })
             need(anchors.Count > 0 && anchors.All(a => a.IsAlive()), $"anchors {name}");
+        var inside = new List<SceneObject>();
+        Collect(player, inside);
+        foreach (string key in PartCatalogue.SavedPartKeys)
+        {
+            var part = inside.FirstOrDefault(o => o.Name == key);
+            need(part is not null && !part.ActiveSelf, $"part \"{key}\" hanging switched off in the model");
+            if (part is not null && key.StartsWith("Leg_", StringComparison.Ordinal))
+                need(part.Transform.Find("basebody/trail") is { ChildCount: > 0 }, $"leg \"{key}\" with \"basebody/trail\" and its stub");
+        }
+        need(rt.Find("PLAYER/Canvas/level") is not null, "the player's level label \"PLAYER/Canvas/level\"");
         need(body.Selfcamera is not null, "the body manager's close-up camera (tagged \"Camera\")");
         need(body.attack is not null && body.health is not null && body.speed is not null && body.swim is not null && body.fligh is not null && body.climb is not null,
             "the six skill bars under their tags");
+    }
+
+    static void Collect(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, into);
     }
 
     static void CheckHud(Runtime rt, Action<bool, string> need)

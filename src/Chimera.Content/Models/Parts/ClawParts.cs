@@ -71,8 +71,8 @@ public static class ClawParts
             k.Add(Shapes.Sphere, SwordHilt, Vector3.Zero, new(0.22f));
             k.Add(Shapes.Box, SpiderBlack, new(0, 0, 0.1f), new(0.42f, 0.07f, 0.08f));
             k.Pair(Shapes.Spike, SpiderBand, new(0.22f, 0, 0.1f), new(0.07f, 0.14f, 0.07f), new(0, 0, -90));
-            k.Add(Shapes.Horn35, SwordBlade, new(0, 0, 0.12f), new(0.3f, 1f, 0.07f), new(90, 0, 0));
-            k.Add(Shapes.Horn35, SpiderBand2, new(0, 0.015f, 0.13f), new(0.1f, 0.8f, 0.08f), new(90, 0, 0));
+            k.Add(Shapes.Pyramid, SwordBlade, new(0, 0, 0.62f), new(0.28f, 1f, 0.06f), new(90, 0, 0));
+            k.Add(Shapes.Pyramid, SpiderBand2, new(0, 0, 0.5f), new(0.09f, 0.7f, 0.075f), new(90, 0, 0));
         });
         var anchors = c.Body.SLOT_WEAPON;
         for (int i = 0; i < 2; i++)

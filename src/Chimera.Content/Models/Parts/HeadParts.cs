@@ -203,15 +203,18 @@ public static class HeadParts
         {
             k.Add(Shapes.Round, skin, new(0, 0.24f, 0.04f), new(0.42f, 0.36f, 0.44f));
             k.Add(Shapes.Sphere, DragonBelly, new(0, 0.13f, 0.1f), new(0.3f, 0.2f, 0.3f));
-            k.Add(Shapes.Sphere, skin, new(0, 0.21f, 0.3f), new(0.27f, 0.16f, 0.32f), new(6, 0, 0));
-            k.Add(Shapes.Sphere, Darker(skin, 0.85f), new(0, 0.265f, 0.3f), new(0.16f, 0.06f, 0.26f), new(6, 0, 0));
-            k.Pair(Shapes.Sphere, DragonHorn, new(0.055f, 0.255f, 0.44f), new(0.045f, 0.035f, 0.035f));
+            k.Add(Shapes.Taper, skin, new(0, 0.22f, 0.3f), new(0.27f, 0.34f, 0.17f), new(96, 0, 0));
+            k.Add(Shapes.Sphere, skin, new(0, 0.215f, 0.46f), new(0.17f, 0.1f, 0.08f));
+            k.Add(Shapes.Sphere, Darker(skin, 0.85f), new(0, 0.28f, 0.28f), new(0.12f, 0.05f, 0.26f), new(6, 0, 0));
+            k.Pair(Shapes.Sphere, DragonHorn, new(0.045f, 0.265f, 0.465f), new(0.03f, 0.02f, 0.025f));
+            k.Pair(Shapes.Spike, Darker(skin, 0.7f), new(0.05f, 0.27f, 0.42f), new(0.04f, 0.07f, 0.04f), new(-30, 0, 0));
             k.Pair(Shapes.Sphere, Darker(skin, 0.7f), new(0.12f, 0.385f, 0.16f), new(0.13f, 0.035f, 0.09f), new(0, 20, -15));
             k.Eyes(new(0.12f, 0.32f, 0.17f), 0.09f, grand ? GlowCyan : DragonEye);
             k.Pair(Shapes.Sphere, Palette.Pupil, new(0.12f, 0.322f, 0.215f), new(0.018f, 0.06f, 0.02f));
             k.Pair(Shapes.Horn35, horn, new(0.12f, 0.4f, -0.04f), new(0.08f, grand ? 0.34f : 0.26f, 0.08f), new(-53, 15, 0));
             k.Spikes(new(0, 0.43f, 0.02f), new(0, 0.26f, -0.2f), 3, 0.12f, horn, new(-40, 0, 0));
-            k.Teeth(new(0, 0.15f, 0.4f), 0.16f, 4, 0.045f, down: true);
+            k.Teeth(new(0, 0.15f, 0.42f), 0.14f, 4, 0.045f, down: true);
+            k.Pair(Shapes.Pyramid, Tooth, new(0.1f, 0.15f, 0.36f), new(0.03f, 0.07f, 0.03f), new(180, 0, 0));
             if (!grand) return;
             k.Pair(Shapes.Horn35, Gold, new(0.18f, 0.3f, 0f), new(0.06f, 0.2f, 0.06f), new(-70, 40, 0));
             k.Pair(Shapes.Spike, Gold, new(0.2f, 0.2f, 0.08f), new(0.05f, 0.12f, 0.05f), new(0, 0, -80));

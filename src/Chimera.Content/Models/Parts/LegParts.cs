@@ -13,6 +13,8 @@ namespace Chimera.Content;
 /// </summary>
 public static class LegParts
 {
+    const float HindScale = 1.25f;
+
     public static void Rabbit(PartContext c, int level, string name, List<SceneObject> into)
     {
         bool grand = level >= 2;
@@ -80,7 +82,9 @@ public static class LegParts
             hips: k =>
             {
                 k.Add(Shapes.Sphere, coat, new(0, 0.05f, -0.1f), new(0.46f, 0.4f, 0.52f));
-                if (grand) k.Add(Shapes.Sphere, Gold, new(0, 0.2f, -0.12f), new(0.32f, 0.1f, 0.3f));
+                if (grand)
+                    for (int i = 0; i < 5; i++)
+                        k.Add(Shapes.Sphere, Gold, new((i - 2) * 0.07f, 0.24f - 0.015f * MathF.Abs(i - 2), -0.08f), new(0.05f));
             },
             leg: k =>
             {
@@ -145,7 +149,9 @@ public static class LegParts
         Action<MeshKit> hips, Action<MeshKit> leg, Action<MeshKit> stub, float controllerRun)
     {
         var root = c.At(c.Body.SLOT_LEG[0], name);
-        var basebody = Model.Joint(root, "basebody", Vector3.Zero);
+        // Drawn a quarter larger than built, and lifted so that the feet still reach the ground.
+        var basebody = Model.Joint(root, "basebody", new(0, 0.3f * (HindScale - 1f), 0));
+        basebody.LocalScale = new Vector3(HindScale);
         var (_, pose) = c.Animated(basebody, Controllers.Leg(name + " legs", controllerRun));
         var trail = Model.Joint(basebody, "trail", new(0, 0.1f, -0.33f));
         Model.Baked(trail, "stub", MeshKit.Baked(name + " stub", stub));

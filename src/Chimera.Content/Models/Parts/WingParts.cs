@@ -38,7 +38,7 @@ public static class WingParts
         var sides = BirdWing(level);
         var root = Pair(c, name, level, sides, new Vector3(-10, 20, 42));
         // The body manager holds one bird controller: the first level's.
-        var (animator, _) = c.Animated(root, Controllers.Wing(name + " wings"));
+        var animator = c.Controlled(root, Controllers.Wing(name + " wings"));
         if (!grand) c.Body.WingAnimatorCTRL = animator;
         into.Add(root.SceneObject);
     }
@@ -63,7 +63,7 @@ public static class WingParts
             foreach (var tip in tips) k.Add(Shapes.Spike, Gold, tip, new(0.035f, 0.1f, 0.035f), new(0, 0, -90));
         });
         var root = Pair(c, name, level, sides, new Vector3(-15, 22, 50));
-        var (animator, _) = c.Animated(root, Controllers.Wing(name + " wings"));
+        var animator = c.Controlled(root, Controllers.Wing(name + " wings"));
         c.Body.Wing_dragonAnimatorCTRL.Add(animator);
         into.Add(root.SceneObject);
     }

@@ -119,6 +119,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderPath Path { get; set; } = RenderPath.Batched;
 
+    /// <summary>
+    /// Draw the shadow map after the view, for the next frame, so a software GPU rasterises the
+    /// view while the CPU prepares the map instead of waiting for the map first. Shadows then trail
+    /// their casters by one frame (a 60th of a second).
+    /// </summary>
+    public bool DeferredShadows { get; set; } = true;
+
+    bool shadowMapReady;
+    Matrix4x4 shadowMapViewProjection;
+
     public bool ShadowsEnabled { get; set; } = true;
 
     public int ShadowMapSize { get; }
@@ -195,7 +205,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather(world, shadows, sunDir, ref stats);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (shadows) ShadowPass(lightViewProjection, ref stats);
+        // With deferred shadows this frame reads the map drawn at the end of the last one.
+        bool useShadows = shadows;
+        var mapViewProjection = lightViewProjection;
+        if (DeferredShadows)
+        {
+            useShadows = shadows && shadowMapReady;
+            mapViewProjection = shadowMapViewProjection;
+        }
+        else if (shadows)
+        {
+            ShadowPass(lightViewProjection, ref stats);
+        }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Main pass: raylib sets up depth testing and the batch; our own matrices replace its camera.
@@ -203,11 +224,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
 
-        SetLighting(litInstanced, locInstanced, settings, sunDir, sunColor, shadows, lightViewProjection);
-        SetLighting(litPlain, locPlain, settings, sunDir, sunColor, shadows, lightViewProjection);
-        SetLighting(litBatched, locBatched, settings, sunDir, sunColor, shadows, lightViewProjection);
+        SetLighting(litInstanced, locInstanced, settings, sunDir, sunColor, useShadows, mapViewProjection);
+        SetLighting(litPlain, locPlain, settings, sunDir, sunColor, useShadows, mapViewProjection);
+        SetLighting(litBatched, locBatched, settings, sunDir, sunColor, useShadows, mapViewProjection);
         if (Path == RenderPath.Batched)
-            stats.DrawCalls += geometry.Draw(litBatched, ViewProjection, false, shadows ? shadowTarget.Depth.Id : 0, litBatched.Locs[(int)ShaderLocationIndex.MapEmission]);
+            stats.DrawCalls += geometry.Draw(litBatched, ViewProjection, false, useShadows ? shadowTarget.Depth.Id : 0, litBatched.Locs[(int)ShaderLocationIndex.MapEmission]);
 
         for (int b = 0; b < active.Count; b++)
         {
@@ -240,6 +261,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.MainMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
 
         texts.Draw(world, this, settings, ref stats);
+        if (DeferredShadows)
+        {
+            shadowMapReady = false;
+            if (shadows)
+            {
+                // Drawn after the view, while the GPU still works on it: the next frame reads it.
+                ShadowPass(lightViewProjection, ref stats);
+                shadowMapViewProjection = lightViewProjection;
+                shadowMapReady = true;
+            }
+        }
         meshes.EndFrame();
         if (stamp % 120 == 0) ForgetOldBatches();
         Stats = stats;
@@ -264,6 +296,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
         bool batched = Path == RenderPath.Batched;
         if (batched) geometry.Begin(CameraPosition, sunDirection);
+        var shadowSweep = sunDirection * MathF.Max(0f, world.Settings.ShadowReach);
         var renderers = world.MeshRenderers;
         stats.Renderers = renderers.Length;
         for (int i = 0; i < renderers.Length; i++)
@@ -275,7 +308,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var center = Vector3.Transform(mesh.BoundsCenter, model);
             float radius = mesh.BoundsRadius * ViewMath.MaxScale(model);
             bool visible = ViewMath.SphereVisible(cameraPlanes, center, radius);
-            bool caster = shadows && r.CastShadows && ViewMath.SphereVisible(lightPlanes, center, radius);
+            // A caster counts only if its shadow can reach the view: its sphere swept along the sun.
+            bool caster = shadows && r.CastShadows && ViewMath.SphereVisible(lightPlanes, center, radius)
+                          && (visible || ViewMath.SweptSphereVisible(cameraPlanes, center, radius, shadowSweep));
             if (!visible && !caster) continue;
 
             var color = r.FinalColor;

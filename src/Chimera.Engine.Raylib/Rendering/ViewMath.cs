@@ -74,6 +74,23 @@ internal static class ViewMath
         return true;
     }
 
+    /// <summary>
+    /// Whether a sphere moved along <paramref name="sweep"/> touches the volume at any point of its
+    /// way: a caster's shadow can only fall in view if this holds for the sun's direction.
+    /// </summary>
+    public static bool SweptSphereVisible(ReadOnlySpan<Vector4> planes, Vector3 center, float radius, Vector3 sweep)
+    {
+        var end = center + sweep;
+        for (int i = 0; i < planes.Length; i++)
+        {
+            var p = planes[i];
+            float a = p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W;
+            float b = p.X * end.X + p.Y * end.Y + p.Z * end.Z + p.W;
+            if (MathF.Max(a, b) < -radius) return false;
+        }
+        return true;
+    }
+
     /// <summary>The largest scale along the matrix's three axes.</summary>
     public static float MaxScale(in Matrix4x4 m)
     {

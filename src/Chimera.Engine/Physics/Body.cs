@@ -7,7 +7,9 @@ namespace Chimera.Engine;
 /// Dynamic bodies are moved by gravity, forces and contacts, and their pose is written to the
 /// transform after every physics step; kinematic bodies move only as told (<see cref="MovePosition"/>,
 /// <see cref="Velocity"/>) and push dynamic ones. Setting the transform teleports the body, keeping its
-/// velocity. The body is in the world while it is enabled on an active object.
+/// velocity (a kinematic body that must carry or push what touches it moves by <see cref="MovePosition"/>
+/// instead). Forces of every mode act at once, as a change of velocity before the next step.
+/// The body is in the world while it is enabled on an active object.
 /// The centre of mass is the volume centre of its solid colliders; angles are radians here.
 /// </summary>
 public sealed class Body : Component

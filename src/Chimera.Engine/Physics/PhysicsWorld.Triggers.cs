@@ -77,8 +77,8 @@ public sealed partial class PhysicsWorld
                 var proxy = triggerProxies[k];
                 var other = OwnerOf(proxy);
                 if (other is null || other == trigger || !other.Registered || other.Stamp == stamp) continue;
-                // Colliders of one body never trigger each other.
-                if (trigger.Body is not null && other.Body == trigger.Body) continue;
+                // Colliders of one body, or of one object, never trigger each other.
+                if ((trigger.Body is not null && other.Body == trigger.Body) || other.Object == trigger.Object) continue;
                 if (!LayersCollide(trigger.Object.Layer, other.Object.Layer)) continue;
                 long key = PairKey(trigger.Id, other.Id);
                 pairsByKey.TryGetValue(key, out var pair);

@@ -65,7 +65,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         }
     }
 
-    /// <summary>Step the solver on several threads. Off by default: our scenes step faster on one.</summary>
+    /// <summary>
+    /// Step the solver on the library's worker threads. Off by default: resting scenes step faster on one
+    /// thread (bodies asleep: 0.06 ms against 0.13 ms for the sight scene), and one thread repeats runs
+    /// bit for bit; many awake bodies gain from it (1.6 ms against 1.1 ms for 200).
+    /// </summary>
     public bool MultiThreaded { get; set; }
 
     /// <summary>Solver passes per physics step; more makes stacks stiffer and costs more.</summary>
@@ -75,7 +79,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         set => world.SubstepCount = Math.Clamp(value, 1, 16);
     }
 
-    /// <summary>Colliders in the world (each mesh counts once).</summary>
+    /// <summary>Colliders in the world (a mesh counts once).</summary>
     public int ColliderCount => colliders.Count;
 
     public int BodyCount => bodies.Count;
@@ -109,14 +113,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     public bool GetIgnoreLayerCollision(int a, int b) =>
         (uint)a < 32 && (uint)b < 32 && (collidesWith[a] & (1 << b)) == 0;
 
-    internal bool LayersCollide(int a, int b) => (uint)a < 32 && (uint)b < 32 && (collidesWith[a] & (1 << b)) != 0;
+    internal bool LayersCollide(int a, int b) => (uint)a >= 32 || (uint)b >= 32 || (collidesWith[a] & (1 << b)) != 0;
 
     // ---- the step ----
 
     void IRuntimeSystem.PhysicsStep(float dt) => Step(dt);
 
-    /// <summary>One physics step of <paramref name="dt"/> seconds (the frame loop calls this).</summary>
-    public void Step(float dt)
+    /// <summary>One physics step of <paramref name="dt"/> seconds (the frame loop calls this; tests and benchmarks too).</summary>
+    internal void Step(float dt)
     {
         if (disposed || !float.IsFinite(dt) || dt < 0f) return;
         SyncTransforms();

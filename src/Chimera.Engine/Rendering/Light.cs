@@ -43,6 +43,12 @@ public sealed class RenderSettings
     /// <summary>How far around the camera's view shadows reach, in world units.</summary>
     public float ShadowDistance = 40f;
 
+    /// <summary>
+    /// How far along the sun's direction a shadow can fall from its caster; casters whose shadow
+    /// cannot reach the view are left out of the shadow map.
+    /// </summary>
+    public float ShadowReach = 12f;
+
     /// <summary>0 = no shadow, 1 = only ambient light in shadow.</summary>
     public float ShadowStrength = 0.75f;
 }

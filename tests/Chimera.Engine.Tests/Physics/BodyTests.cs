@@ -340,3 +340,48 @@ public class BodyDragTests
         Assert.Equal(after, body.Velocity.X, 1);
     }
 }
+
+public class PhysicsStepAllocationTests
+{
+    [Fact]
+    public void Steps_with_moving_bodies_triggers_and_queries_allocate_nothing_once_warm()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
+        var counter = scene.Box("zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true).AddComponent<TriggerCounter>();
+        var mover = scene.Box("mover", new Vector3(-3, 1, 0), Vector3.One);
+        var kinematic = mover.AddComponent<Body>();
+        kinematic.IsKinematic = true;
+        for (int i = 0; i < 5; i++) scene.Ball($"ball{i}", new Vector3(i - 2, 2 + i, 2), 0.4f, body: true);
+        var world = scene.World;
+        int step = 0;
+        void Run(int steps)
+        {
+            for (int i = 0; i < steps; i++, step++)
+            {
+                kinematic.MovePosition(new Vector3(-3 + 6 * MathF.Abs(MathF.Sin(step * 0.05f)), 1, 0));
+                world.Step(0.02f);
+                world.Raycast(new Vector3(-10, 0.5f, 0), Vector3.UnitX, out _, 5f);
+                world.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f);
+            }
+        }
+        Run(300);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(300);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(counter.Enters > 3 && counter.Exits > 3 && counter.Stays > 100);
+    }
+
+    sealed class TriggerCounter : Component
+    {
+        public int Enters, Stays, Exits;
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+}

@@ -194,6 +194,23 @@ public class TriggerTests
         Assert.Equal(["zone enter visitor", "visitor enter zone"], lines);
     }
 
+    [Fact]
+    public void A_trigger_does_not_trigger_on_the_other_colliders_of_its_own_object()
+    {
+        using var scene = new PhysicsScene();
+        var lines = new List<string>();
+        var piece = scene.Box("piece", Vector3.Zero, Vector3.One);
+        var sensor = piece.AddComponent<SphereCollider>();
+        sensor.Radius = 1.5f;
+        sensor.IsTrigger = true;
+        piece.AddComponent<TriggerLog>().Lines = lines;
+        scene.Ball("other", new Vector3(1, 0, 0), 0.3f).AddComponent<TriggerLog>().Lines = lines;
+
+        scene.Steps(1);
+
+        Assert.Equal(["piece enter other", "other enter piece"], lines);
+    }
+
     sealed class DestroyOnEnter : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => Runtime.DestroyImmediate(other.SceneObject);

@@ -28,6 +28,9 @@ public static class OfferButtons
         ("pandahead", "Panda head", "P", Color.Rgb(70, 70, 80)),
     ];
 
+    /// <summary>The offers whose acceptance grows the level-2 part.</summary>
+    static readonly string[] Evolving = ["dragonwing", "dragonhead", "birdwing", "giraffehead", "crocodiletail", "spiderhand"];
+
     public static IEnumerable<string> Names => Offers.Select(static o => o.Name);
 
     public static void Register(Templates templates)
@@ -60,10 +63,12 @@ public static class OfferButtons
         caption.ShrinkToFit = true;
         caption.WordWrap = false;
 
-        // Child 1: the ribbon that the evolution takes away.
-        var ribbon = UiBuild.Panel(root.Transform, "evolve", UiBuild.TopRight, new Vector2(112f, 38f), new Vector2(18f, 14f), Color.Rgb(255, 120, 60), 19f);
+        // Child 1: the ribbon that the evolution takes away; it invites a press where the press grows a part.
+        bool evolves = Array.IndexOf(Evolving, name) >= 0;
+        var ribbon = UiBuild.Panel(root.Transform, "evolve", UiBuild.TopRight, new Vector2(112f, 38f), new Vector2(18f, 14f),
+            evolves ? Color.Rgb(255, 120, 60) : Color.Rgb(90, 190, 110), 19f);
         ribbon.RaycastTarget = false;
-        UiBuild.Caption(ribbon.Transform, "EVOLVE", 22f, Color.White);
+        UiBuild.Caption(ribbon.Transform, evolves ? "EVOLVE" : "+ DNA", 22f, Color.White);
 
         var exp = UiBuild.Bar(root.Transform, "exp", UiBuild.Bottom, new Vector2(Size - 36f, 18f), new Vector2(0f, 12f),
             Color.Rgb(60, 50, 70, 120), Color.Rgb(120, 220, 90), inset: 3f);

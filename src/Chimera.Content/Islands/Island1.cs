@@ -48,9 +48,9 @@ public static partial class Island1
     [
         ("Rabbit", new(-2.5f, -7.5f), 1, 1, 3, 6f, 3f),
         ("Bear", new(9f, -3.5f), 3, 2, 2, 12f, 3.5f),
-        ("Crocodile", new(-7.5f, -0.5f), 3, 2, 2, 12f, 3f),
+        ("Crocodile", new(-13.2f, 3.5f), 3, 2, 2, 12f, 3f),
         ("Bird", new(11f, 10f), 1, 1, 3, 8f, 3.5f),
-        ("Spider", new(3f, 8.3f), 2, 1, 2, 10f, 3f),
+        ("Spider", new(8.4f, 11.5f), 2, 1, 2, 10f, 3f),
         ("Panda", new(-10.5f, 13f), 2, 1, 2, 10f, 3f),
     ];
 

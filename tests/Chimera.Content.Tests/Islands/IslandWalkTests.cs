@@ -19,8 +19,8 @@ public class IslandWalkTests(ITestOutputHelper output)
     static readonly (string What, Vector2 To, float Linger)[] Route =
     [
         ("rabbits", new(-3f, -6.5f), 40f),
-        ("crocodiles", new(-7.5f, -1f), 40f),
-        ("lake", new(-7f, 3.5f), 0f),
+        ("crocodiles", new(-12.8f, 2.5f), 40f),
+        ("lake", new(-9f, 4f), 0f),
         ("bears", new(8.5f, -3f), 45f),
         ("jetty", new(Island1.EastCoastX() + 1f, Island1.JettyZ), 0f),
         ("exit", new(Island1.EastCoastX() + Island1.JettyLength - 0.4f, Island1.JettyZ), 0f),

@@ -21,6 +21,27 @@ internal sealed unsafe class GeometryBatches : IDisposable
     public const int MaxVertices = ushort.MaxValue;
     const int MaxIndices = 3 * 65536;
 
+    /// <summary>Meshes from this many vertices keep their world-space copy while they stand still (small ones cost more to look up than to move).</summary>
+    const int CacheFrom = 100;
+
+    sealed class WorldCopy
+    {
+        public Mesh? Mesh;
+        public int MeshVersion = -1;
+        public int TransformVersion = -1;
+        public bool HasNormals;
+        public Vector3[] Positions = [];
+        public Vector3[] Normals = [];
+        public Raylib_cs.Color[] Colors = [];
+        public Raylib_cs.Color ColorKey;
+        public bool ColorsValid;
+        public int LastUsed;
+    }
+
+    readonly Dictionary<MeshRenderer, WorldCopy> copies = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> staleCopies = [];
+    int frame;
+
     public const int FlagCasts = 8;
     public const int FlagVisible = 16;
 
@@ -47,6 +68,7 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     public void Begin(Vector3 eyePosition, Vector3 sunDirection)
     {
+        if (++frame % 120 == 0) ForgetOldCopies();
         used = 0;
         current = null;
         eye = eyePosition;
@@ -54,7 +76,7 @@ internal sealed unsafe class GeometryBatches : IDisposable
     }
 
     /// <summary>Adds one renderer's mesh; false when the mesh is too large to batch.</summary>
-    public bool Add(Mesh mesh, in Matrix4x4 model, Color color, int flags)
+    public bool Add(MeshRenderer renderer, Mesh mesh, in Matrix4x4 model, Color color, int flags)
     {
         var v = mesh.Vertices;
         var ix = mesh.Indices;
@@ -69,22 +91,45 @@ internal sealed unsafe class GeometryBatches : IDisposable
         bool inView = (flags & FlagVisible) != 0, casts = (flags & FlagCasts) != 0;
         var tint = new Raylib_cs.Color(Byte(color.R), Byte(color.G), Byte(color.B), a);
         Vector3* p = pos + baseVertex;
-        for (int i = 0; i < v.Length; i++) p[i] = Vector3.Transform(v[i], model);
         Vector3* n = nrm + baseVertex;
-        if (mesh.Faceted)
+        if (v.Length >= CacheFrom)
         {
-            // The shader derives faceted normals itself.
-            new Span<Vector3>(n, v.Length).Clear();
+            // Most scenery never moves: reuse its world-space copy while it stands still.
+            var copy = CopyFor(renderer, mesh, model);
+            copy.Positions.AsSpan(0, v.Length).CopyTo(new Span<Vector3>(p, v.Length));
+            if (copy.HasNormals) copy.Normals.AsSpan(0, v.Length).CopyTo(new Span<Vector3>(n, v.Length));
+            else new Span<Vector3>(n, v.Length).Clear();
         }
         else
         {
-            Matrix4x4.Invert(model, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
-            var normals = mesh.Normals;
-            for (int i = 0; i < v.Length; i++) n[i] = Vector3.TransformNormal(normals[i], normalMatrix);
+            for (int i = 0; i < v.Length; i++) p[i] = Vector3.Transform(v[i], model);
+            if (mesh.Faceted)
+            {
+                // The shader derives faceted normals itself.
+                new Span<Vector3>(n, v.Length).Clear();
+            }
+            else
+            {
+                Matrix4x4.Invert(model, out var inverse);
+                var normalMatrix = Matrix4x4.Transpose(inverse);
+                var normals = mesh.Normals;
+                for (int i = 0; i < v.Length; i++) n[i] = Vector3.TransformNormal(normals[i], normalMatrix);
+            }
         }
         Raylib_cs.Color* c = col + baseVertex;
-        if (colors is null)
+        if (colors is not null && v.Length >= CacheFrom)
+        {
+            var copy = copies[renderer];
+            if (!copy.ColorsValid || !Same(copy.ColorKey, tint) || copy.Colors.Length != v.Length)
+            {
+                if (copy.Colors.Length != v.Length) copy.Colors = new Raylib_cs.Color[v.Length];
+                for (int i = 0; i < v.Length; i++) copy.Colors[i] = Tint(colors[i], color, a);
+                copy.ColorKey = tint;
+                copy.ColorsValid = true;
+            }
+            copy.Colors.AsSpan(0, v.Length).CopyTo(new Span<Raylib_cs.Color>(c, v.Length));
+        }
+        else if (colors is null)
         {
             new Span<Raylib_cs.Color>(c, v.Length).Fill(tint);
         }
@@ -124,6 +169,51 @@ internal sealed unsafe class GeometryBatches : IDisposable
         chunk.ShadowIndices += shadowCount;
         return true;
     }
+
+    WorldCopy CopyFor(MeshRenderer renderer, Mesh mesh, in Matrix4x4 model)
+    {
+        if (!copies.TryGetValue(renderer, out var copy))
+        {
+            copy = new WorldCopy();
+            copies[renderer] = copy;
+        }
+        copy.LastUsed = frame;
+        int version = renderer.Transform.Version;
+        if (copy.Mesh == mesh && copy.MeshVersion == mesh.Version && copy.TransformVersion == version) return copy;
+        var v = mesh.Vertices;
+        if (copy.Positions.Length != v.Length)
+        {
+            copy.Positions = new Vector3[v.Length];
+            copy.Normals = new Vector3[v.Length];
+        }
+        for (int i = 0; i < v.Length; i++) copy.Positions[i] = Vector3.Transform(v[i], model);
+        copy.HasNormals = !mesh.Faceted;
+        if (copy.HasNormals)
+        {
+            Matrix4x4.Invert(model, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var normals = mesh.Normals;
+            for (int i = 0; i < v.Length; i++) copy.Normals[i] = Vector3.TransformNormal(normals[i], normalMatrix);
+        }
+        copy.ColorsValid = false;
+        copy.Mesh = mesh;
+        copy.MeshVersion = mesh.Version;
+        copy.TransformVersion = version;
+        return copy;
+    }
+
+    void ForgetOldCopies()
+    {
+        foreach (var (renderer, copy) in copies)
+            if (frame - copy.LastUsed > GpuMeshes.KeepFrames) staleCopies.Add(renderer);
+        foreach (var renderer in staleCopies) copies.Remove(renderer);
+        staleCopies.Clear();
+    }
+
+    static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    static Raylib_cs.Color Tint(Color vertex, Color color, byte a) =>
+        new(Byte(vertex.R * color.R), Byte(vertex.G * color.G), Byte(vertex.B * color.B), a);
 
     static byte Byte(float x) => (byte)Math.Clamp((int)(x * 255f + 0.5f), 0, 255);
 

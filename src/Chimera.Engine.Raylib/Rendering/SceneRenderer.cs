@@ -331,7 +331,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     if (transparentHere) AddTransparent(r, model, color, center, cameraForward);
                     continue;
                 }
-                bool inBatch = geometry.Add(mesh, model, color, all);
+                bool inBatch = geometry.Add(r, mesh, model, color, all);
                 if (inBatch && transparentHere) AddTransparent(r, model, color, center, cameraForward);
                 if (inBatch) continue;
             }
@@ -345,7 +345,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 ref var item = ref large[i];
                 var mesh = item.Renderer.Mesh!;
-                if (!geometry.Add(mesh, item.Model, item.Color, item.Flags))
+                if (!geometry.Add(item.Renderer, mesh, item.Model, item.Color, item.Flags))
                     AddInstance(mesh, item.Model, item.Color, item.Flags & 7, (item.Flags & GeometryBatches.FlagCasts) != 0, (item.Flags & GeometryBatches.FlagVisible) != 0);
                 item.Renderer = null!;
             }

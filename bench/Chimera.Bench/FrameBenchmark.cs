@@ -43,9 +43,8 @@ public class FrameBenchmark
                 .SetLoops(-1, LoopType.Yoyo);
         }
         // Reach the steady state: first frames done, pools and lists at their working sizes.
-        for (int i = 0; i < 240; i++) runtime.Frame(1f / 60f);
-        if (runtime.Tweens.ActiveCount != TweenCount || runtime.Routines.Count != RoutineCount || runtime.Failures.Count != 0)
-            throw new InvalidOperationException("The scene did not reach its working state.");
+        runtime.Warm(240);
+        runtime.RequireWorking(runtime.Tweens.ActiveCount == TweenCount && runtime.Routines.Count == RoutineCount);
     }
 
     [GlobalCleanup]

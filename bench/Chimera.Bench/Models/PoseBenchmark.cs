@@ -22,16 +22,12 @@ public class PoseBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
         var store = new MemoryStore();
         foreach (string key in PartCatalogue.SavedPartKeys) store.SetInt(key, 1);
-        runtime = new Runtime(new RuntimeOptions { Store = store });
+        runtime = BenchScene.GameRuntime(new RuntimeOptions { Store = store });
         Animals.Register(runtime.Templates);
         runtime.BeginBatch();
-        var ground = runtime.CreateObject("ground");
-        ground.LayerName = "ground";
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(80, 1, 80);
+        BenchScene.Ground(runtime, 80);
         Creature.Build(runtime);
         for (int i = 0; i < AnimalCount; i++)
         {
@@ -40,20 +36,16 @@ public class PoseBenchmark
             animal.Transform.Position = new Vector3(i % 8 * 3f - 12f, 0, i / 8 * 3f + 3f);
         }
         runtime.EndBatch();
-        for (int i = 0; i < 30; i++) runtime.Frame(1f / 60f);
+        runtime.Warm(30);
         foreach (var animator in runtime.FindObjectsOfType<Animator>())
             if (animator.HasParameter("isWalking")) animator.SetBool("isWalking", true);
         PlayerMove.Anima?.SetBool("RUN", true);
-        for (int i = 0; i < 240; i++) runtime.Frame(1f / 60f);
-        if (runtime.Failures.Count != 0) throw new InvalidOperationException("The scene did not reach its working state.");
+        runtime.Warm(240);
+        runtime.RequireWorking();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        runtime.Dispose();
-        GameStatics.Reset();
-    }
+    public void Cleanup() => BenchScene.EndGame(runtime);
 
     [Benchmark]
     public void Frame() => runtime.Frame(1f / 60f);

@@ -46,7 +46,7 @@ public class RaycastBenchmarks
         physics = runtime.Physics;
         var animals = SightScene.Build(runtime, StaticBoxes, Animals, MeshGround);
         // Let the animals land and settle.
-        for (int i = 0; i < 300; i++) runtime.Frame(0.02f);
+        runtime.Warm(300, 0.02f);
 
         origins = new Vector3[Animals];
         lengths = new float[Animals];
@@ -105,26 +105,15 @@ public class RaycastBenchmarks
     }
 
     [Benchmark(OperationsPerInvoke = Animals * RaysPerFan)]
-    public int EngineFans()
-    {
-        NewStep();
-        physics.ReuseCandidates = true;
-        int hits = 0;
-        for (int a = 0; a < Animals; a++)
-        {
-            var origin = origins[a];
-            float length = lengths[a];
-            for (int i = 0, k = a * RaysPerFan; i < RaysPerFan; i++, k++)
-                if (physics.Raycast(origin, directions[k], out _, length, mask)) hits++;
-        }
-        return hits;
-    }
+    public int EngineFans() => CastFans(reuseCandidates: true);
 
     [Benchmark(OperationsPerInvoke = Animals * RaysPerFan)]
-    public int EngineFansWithoutReuse()
+    public int EngineFansWithoutReuse() => CastFans(reuseCandidates: false);
+
+    int CastFans(bool reuseCandidates)
     {
         NewStep();
-        physics.ReuseCandidates = false;
+        physics.ReuseCandidates = reuseCandidates;
         int hits = 0;
         for (int a = 0; a < Animals; a++)
         {

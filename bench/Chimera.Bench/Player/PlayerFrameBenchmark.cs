@@ -24,15 +24,11 @@ public class PlayerFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
         var store = new MemoryStore();
         foreach (string key in new[] { "Hand_Spider_1", "Tail_Crocodile_1", "Wing_Bird_1" }) store.SetInt(key, 1);
-        runtime = new Runtime(new RuntimeOptions { Store = store });
+        runtime = BenchScene.GameRuntime(new RuntimeOptions { Store = store });
         runtime.BeginBatch();
-        var ground = runtime.CreateObject("ground");
-        ground.LayerName = "ground";
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
+        BenchScene.Ground(runtime, 60);
         for (int i = 0; i < 40; i++)
         {
             float a = i * MathF.Tau / 40f;

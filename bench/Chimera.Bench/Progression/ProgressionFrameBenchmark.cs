@@ -21,8 +21,7 @@ public class ProgressionFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
-        runtime = new Runtime(new RuntimeOptions { Log = new Log(LogLevel.Warning, TextWriter.Null) });
+        runtime = BenchScene.GameRuntime(new RuntimeOptions { Log = new Log(LogLevel.Warning, TextWriter.Null) });
         runtime.Templates.Register("offer", root =>
         {
             root.AddComponent<UiRect>();
@@ -65,21 +64,16 @@ public class ProgressionFrameBenchmark
         manager.buttonTemplates.Add(runtime.Templates.Load("offer")!);
         runtime.EndBatch();
 
-        for (int i = 0; i < 10; i++) runtime.Frame(1f / 60f);
+        runtime.Warm(10);
         manager.OpenButton("offer");
         manager.buttons[0].Transform.Find("exp")!.SceneObject.GetComponent<Slider>()!.Value = 2f;
         // Reach the steady state: the offer complete, its lock pulsing, the purse shown.
-        for (int i = 0; i < 240; i++) runtime.Frame(1f / 60f);
-        if (runtime.Failures.Count != 0 || GameMGR.slotN != 1 || runtime.Tweens.ActiveCount != 1)
-            throw new InvalidOperationException("The level did not reach its working state.");
+        runtime.Warm(240);
+        runtime.RequireWorking(GameMGR.slotN == 1 && runtime.Tweens.ActiveCount == 1, "level");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        runtime.Dispose();
-        GameStatics.Reset();
-    }
+    public void Cleanup() => BenchScene.EndGame(runtime);
 
     [Benchmark]
     public void Frame() => runtime.Frame(1f / 60f);

@@ -21,8 +21,7 @@ public class CombatBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
-        runtime = new Runtime(new RuntimeOptions { Seed = 5 });
+        runtime = BenchScene.GameRuntime(new RuntimeOptions { Seed = 5 });
         runtime.Templates.Register(HealthBar.TemplateName, root =>
         {
             root.AddComponent<UiRect>();
@@ -83,11 +82,11 @@ public class CombatBenchmark
             HealthBar.MakeFor(runtime, animal.Transform);
         }
         runtime.EndBatch();
-        for (int i = 0; i < 60; i++) runtime.Frame(1f / 60f);
+        runtime.Warm(60);
         // Hurt, so that every bar shows and moves its label.
         foreach (var infor in runtime.FindObjectsOfType<UnitInfor>()) infor.Health = infor.MaxHealth * 0.5f;
-        for (int i = 0; i < 240; i++) runtime.Frame(1f / 60f);
-        if (runtime.Failures.Count != 0) throw new InvalidOperationException("The scene did not reach its working state.");
+        runtime.Warm(240);
+        runtime.RequireWorking();
     }
 
     void Label(SceneObject unit)
@@ -99,11 +98,7 @@ public class CombatBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        runtime.Dispose();
-        GameStatics.Reset();
-    }
+    public void Cleanup() => BenchScene.EndGame(runtime);
 
     [Benchmark]
     public void Frame() => runtime.Frame(1f / 60f);

@@ -28,8 +28,7 @@ public class SightBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
-        runtime = new Runtime(new RuntimeOptions { Seed = 3 });
+        runtime = BenchScene.GameRuntime(new RuntimeOptions { Seed = 3 });
         runtime.BeginBatch();
         runtime.Navigation.Build(new NavShapes().AddGround(new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80)));
         var controller = new AnimatorController("animal").AddBool("isWalking").AddBool("isAttacking");
@@ -60,9 +59,8 @@ public class SightBenchmark
         // A sighting then sets no lasting target: the fans run every step.
         PlayerMGR.dead = Near;
         runtime.EndBatch();
-        for (int i = 0; i < 100; i++) runtime.Frame(0.02f);
-        if (runtime.Failures.Count != 0 || runtime.FindObjectsOfType<AnimalPatrol>().Count != AnimalCount)
-            throw new InvalidOperationException("The scene did not reach its working state.");
+        runtime.Warm(100, 0.02f);
+        runtime.RequireWorking(runtime.FindObjectsOfType<AnimalPatrol>().Count == AnimalCount);
         AnimalSight.Reset();
     }
 
@@ -75,8 +73,7 @@ public class SightBenchmark
         double median = last.Length == 0 ? 0 : last[last.Length / 2] * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         long fans = Math.Max(1, AnimalSight.Fans);
         Console.WriteLine($"// sight (Near={Near}): median {median:0.000} ms per step of {AnimalCount} fans, {AnimalSight.Rays / (double)fans:0.0} rays per fan, {AnimalSight.Casts / (double)fans:0.00} cast");
-        runtime.Dispose();
-        GameStatics.Reset();
+        BenchScene.EndGame(runtime);
     }
 
     /// <summary>One frame of one physics step: the patrol steps with their fans, agents and animation.</summary>

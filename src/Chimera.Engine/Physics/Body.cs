@@ -35,7 +35,7 @@ public sealed class Body : Component
         set
         {
             mass = float.IsFinite(value) && value > 1e-6f ? value : 1e-6f;
-            if (Live is { } r) r.World.BodySettingsChanged(r, rebuild: true);
+            SettingsChanged(rebuild: true);
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class Body : Component
         set
         {
             useGravity = value;
-            if (Live is { } r) r.World.BodySettingsChanged(r, rebuild: false);
+            SettingsChanged(rebuild: false);
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class Body : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            if (Live is { } r) r.World.BodySettingsChanged(r, rebuild: true);
+            SettingsChanged(rebuild: true);
         }
     }
 
@@ -67,8 +67,8 @@ public sealed class Body : Component
         get => drag;
         set
         {
-            drag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
-            if (Live is { } r) r.World.BodySettingsChanged(r, rebuild: false);
+            drag = NonNegative(value);
+            SettingsChanged(rebuild: false);
         }
     }
 
@@ -78,8 +78,8 @@ public sealed class Body : Component
         get => angularDrag;
         set
         {
-            angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
-            if (Live is { } r) r.World.BodySettingsChanged(r, rebuild: false);
+            angularDrag = NonNegative(value);
+            SettingsChanged(rebuild: false);
         }
     }
 
@@ -90,7 +90,7 @@ public sealed class Body : Component
         set
         {
             constraints = value;
-            if (Live is { } r) r.World.BodySettingsChanged(r, rebuild: false);
+            SettingsChanged(rebuild: false);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class Body : Component
         set
         {
             collisionDetection = value;
-            if (Live is { } r) r.World.BodySettingsChanged(r, rebuild: false);
+            SettingsChanged(rebuild: false);
         }
     }
 
@@ -217,6 +217,14 @@ public sealed class Body : Component
     internal Vector3 InitialVelocity => velocity;
 
     internal Vector3 InitialAngularVelocity => angularVelocity;
+
+    // Passes a changed setting on to the body in the world; a rebuild remakes its mass and motion type too.
+    void SettingsChanged(bool rebuild)
+    {
+        if (Live is { } r) r.World.BodySettingsChanged(r, rebuild);
+    }
+
+    static float NonNegative(float value) => float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

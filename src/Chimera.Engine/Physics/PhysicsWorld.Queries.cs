@@ -367,8 +367,7 @@ public sealed partial class PhysicsWorld
                 };
                 if (!hitShape) continue;
                 long key = KeyOf(owner, index);
-                // Equal distances go to the older collider, whatever order the candidates came in.
-                if (t < bestT || (t == bestT && key < bestKey))
+                if (Nearer(t, key, bestT, bestKey))
                 {
                     best = owner;
                     bestT = t;
@@ -455,18 +454,25 @@ public sealed partial class PhysicsWorld
         foreach (var mesh in walkMeshes)
         {
             if (!mesh.Grid!.Raycast(origin, d, walkBestT, out float t, out var normal, out int index)) continue;
-            long key = KeyOf(mesh, index);
-            if (t < walkBestT || (t == walkBestT && key < walkBestKey))
-            {
-                walkBestT = t;
-                walkBestKey = key;
-                walkBestOwner = mesh;
-                walkBestNormal = normal;
-                walkFound = true;
-            }
+            OfferWalkHit(mesh, t, normal, KeyOf(mesh, index));
         }
         return walkFound;
     }
+
+    /// <summary>Keeps the walk's hit if it is nearer than the best so far.</summary>
+    void OfferWalkHit(ColliderRuntime owner, float t, Vector3 normal, long key)
+    {
+        if (!Nearer(t, key, walkBestT, walkBestKey)) return;
+        walkBestT = t;
+        walkBestKey = key;
+        walkBestOwner = owner;
+        walkBestNormal = normal;
+        walkFound = true;
+    }
+
+    /// <summary>Equal distances go to the older collider, whatever order the candidates came in.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Nearer(float t, long key, float bestT, long bestKey) => t < bestT || (t == bestT && key < bestKey);
 
     bool WalkCandidate(IDynamicTreeProxy proxy)
     {
@@ -489,15 +495,7 @@ public sealed partial class PhysicsWorld
             AddOrKeepNearer(walkResults!, owner, walkOrigin, walkDirection, t, normal);
             return false;
         }
-        long key = KeyOf(owner, index);
-        if (t < walkBestT || (t == walkBestT && key < walkBestKey))
-        {
-            walkBestT = t;
-            walkBestKey = key;
-            walkBestOwner = owner;
-            walkBestNormal = normal;
-            walkFound = true;
-        }
+        OfferWalkHit(owner, t, normal, KeyOf(owner, index));
         return false;
     }
 

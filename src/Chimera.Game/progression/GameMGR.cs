@@ -21,6 +21,8 @@ public partial class GameMGR : Singleton<GameMGR>
     Text? hp;
     Text? ak;
     Text? coins;
+    readonly StatTexts hpTexts = new("HP:");
+    readonly StatTexts akTexts = new("AK:");
 
     /// <summary>The player's health and attack as taken on the first frame; shown by <see cref="UpdateInfor"/>.</summary>
     public float HP;
@@ -122,7 +124,7 @@ public partial class GameMGR : Singleton<GameMGR>
 
     public void UpdateInfor()
     {
-        if (hp.IsAlive()) hp.Content = "HP:" + HP.ToString(CultureInfo.InvariantCulture);
-        if (ak.IsAlive()) ak.Content = "AK:" + AK.ToString(CultureInfo.InvariantCulture);
+        if (hp.IsAlive()) hp.Content = hpTexts.For(HP);
+        if (ak.IsAlive()) ak.Content = akTexts.For(AK);
     }
 }

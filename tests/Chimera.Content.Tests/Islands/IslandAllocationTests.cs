@@ -1,0 +1,47 @@
+using Chimera.Game;
+
+namespace Chimera.Content.Tests.Islands;
+
+/// <summary>
+/// The island with the creature standing at the start among the animals that chase and bite it: once
+/// the spawners are full and the fights are under way, a frame allocates nothing. Nobody dies, so the
+/// scene stays in that state: the creature's swing takes no health and its own is kept above half.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public class IslandAllocationTests
+{
+    [Fact]
+    public void A_frame_of_the_island_with_the_animals_biting_the_creature_allocates_nothing()
+    {
+        using var world = new IslandWorld();
+        var stats = world.Player.GetComponent<UnitInfor>()!;
+        int bites = 0;
+        float last = 0f;
+        void Frame()
+        {
+            stats.Attack = 0f;
+            if (stats.Health < 0.5f * stats.MaxHealth) stats.Health = 0.9f * stats.MaxHealth;
+            last = stats.Health;
+            world.Host.Step();
+            if (stats.Health < last) bites++;
+        }
+
+        for (int i = 0; i < 30 * 60; i++) Frame();
+        bites = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        int chasing = 0, bars = 0;
+        foreach (var o in world.Runtime.AllObjects)
+        {
+            if (o.GetComponent<AnimalPatrol>() is { TARGET: not null }) chasing++;
+            if (o.GetComponent<HealthBar>() is not null) bars++;
+        }
+        Assert.True(chasing >= 2, $"{chasing} animals chasing");
+        Assert.True(bars >= 1, "no health bar shown");
+        Assert.True(bites >= 5, $"{bites} bites");
+        var log = world.Runtime.Log;
+        Assert.True(allocated == 0, $"{allocated} B; log {log.History.Count}: {(log.History.Count > 0 ? log.History[^1].Message : "")}");
+    }
+}

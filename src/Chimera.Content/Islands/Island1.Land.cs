@@ -214,7 +214,7 @@ public static partial class Island1
             {
                 float x = -half + i * cell, z = 2f - half + k * cell;
                 float d = LandField(x, z);
-                float depth = d >= 0f ? 0f : 1f - MathF.Exp(d / 4f);
+                float depth = d >= 0f ? 0f : 1f - MathF.Exp(d / 6.5f);
                 float y = -0.35f - 2.7f * depth;
                 grid[i, k] = new Vector3(x, y, z);
                 colors[i, k] = Color.Lerp(Color.Rgb(226, 214, 168), IslandColors.SeaDeep, MathF.Pow(depth, 0.8f));

@@ -128,7 +128,7 @@ public static partial class Island1
         for (int i = 0; i < planks; i++)
         {
             var plank = runtime.CreateObject("Plank", jetty.Transform);
-            plank.Transform.Position = new Vector3(x0 + 0.21f + i * 0.42f, Shore - 0.07f + 0.015f * (i % 2), JettyZ);
+            plank.Transform.Position = new Vector3(x0 + 0.21f + i * 0.42f, Shore - 0.045f + 0.015f * (i % 2), JettyZ);
             plank.Transform.LocalScale = new Vector3(0.38f, 0.14f, JettyWidth + 0.1f * (i % 3 - 1));
             plank.AddComponent<MeshRenderer>().Mesh = Props.Plank;
         }

@@ -266,7 +266,7 @@ public static class IslandColors
     public static readonly Color SandWet = Color.Rgb(196, 170, 118);
     public static readonly Color SeaShallow = Color.Rgb(150, 214, 214);
     public static readonly Color SeaDeep = Color.Rgb(30, 96, 150);
-    public static readonly Color Water = Color.Rgb(64, 168, 226, 165);
+    public static readonly Color Water = Color.Rgb(52, 156, 220, 150);
     public static readonly Color Foam = Color.Rgb(226, 246, 250);
     public static readonly Color Cliff = Color.Rgb(206, 152, 106);
     public static readonly Color CliffLight = Color.Rgb(226, 182, 132);

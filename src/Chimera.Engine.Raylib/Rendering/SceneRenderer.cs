@@ -254,13 +254,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawTransparent(ref stats);
 
         effects.Draw(world, this, settings, ref stats);
+        texts.Draw(world, this, settings, ref stats);
         RL.EndMode3D();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         stats.GatherMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         stats.ShadowMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         stats.MainMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
 
-        texts.Draw(world, this, settings, ref stats);
         if (DeferredShadows)
         {
             shadowMapReady = false;

@@ -5,22 +5,23 @@ using RL = Raylib_cs.Raylib;
 namespace Chimera.Engine.Raylib;
 
 /// <summary>
-/// World texts as crisp screen text at their projected position, sized by distance, far ones
-/// first, fading into the fog; an optional rounded badge behind each. Drawn after the 3D pass.
+/// World texts as flat labels facing the camera, drawn in the 3D pass so that what stands in front
+/// of them hides them; far ones first, fading into the fog, an optional rounded badge behind each.
+/// The glyphs are drawn with the font at its atlas size and scaled into the world, so they stay sharp.
 /// </summary>
 internal sealed class WorldTextDrawer(Fonts fonts)
 {
     struct Item
     {
         public WorldText Text;
-        public Vector2 Screen;
+        public Vector3 At;
         public float Depth;
-        public float Pixels;
         public float Fog;
     }
 
     Item[] items = new Item[16];
 
+    /// <summary>Call inside the 3D pass, after the opaque and see-through world.</summary>
     public void Draw(RenderWorld world, SceneRenderer renderer, RenderSettings settings, ref RenderStats stats)
     {
         var texts = world.Texts;
@@ -29,7 +30,7 @@ internal sealed class WorldTextDrawer(Fonts fonts)
         for (int i = 0; i < texts.Length; i++)
         {
             var t = texts[i];
-            if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f) continue;
+            if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f || t.Size <= 0f) continue;
             var at = t.WorldPosition;
             if (!renderer.WorldToScreen(at, out var screen, out float depth)) continue;
             float pixels = t.Size * renderer.PixelsPerUnit(depth);
@@ -40,35 +41,58 @@ internal sealed class WorldTextDrawer(Fonts fonts)
                 : 0f;
             if (fog >= 0.98f) continue;
             if (n == items.Length) Array.Resize(ref items, n * 2);
-            items[n++] = new Item { Text = t, Screen = screen, Depth = depth, Pixels = MathF.Min(pixels, 200f), Fog = fog };
+            items[n++] = new Item { Text = t, At = at, Depth = depth, Fog = fog };
         }
+        if (n == 0) return;
         items.AsSpan(0, n).Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
 
+        var right = Vector3.Transform(Vector3.UnitX, renderer.CameraRotation);
+        var up = Vector3.Transform(Vector3.UnitY, renderer.CameraRotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, renderer.CameraRotation);
         var font = fonts.Main;
+        const float size = Fonts.AtlasSize;
+        float spacing = Fonts.Spacing(size);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         for (int i = 0; i < n; i++)
         {
             ref var item = ref items[i];
             var t = item.Text;
-            float size = item.Pixels;
-            float spacing = Fonts.Spacing(size);
+            float scale = t.Size / size;
+            // Text space (x right, y down, in font pixels) onto the plane facing the camera; a small
+            // step towards the eye keeps a label from sinking into what it labels.
+            var origin = item.At - forward * (t.Size * 0.5f);
+            var m = new Matrix4x4(
+                right.X * scale, right.Y * scale, right.Z * scale, 0,
+                -up.X * scale, -up.Y * scale, -up.Z * scale, 0,
+                forward.X, forward.Y, forward.Z, 0,
+                origin.X, origin.Y, origin.Z, 1);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
             var extent = RL.MeasureTextEx(font, t.Text, size, spacing);
-            var origin = item.Screen - extent * 0.5f;
+            var corner = -extent * 0.5f;
             float alpha = 1f - item.Fog;
             if (t.Background.A > 0f)
             {
                 float padX = size * 0.45f, padY = size * 0.18f;
-                var box = new Rectangle(origin.X - padX, origin.Y - padY, extent.X + padX * 2, extent.Y + padY * 2);
+                var box = new Rectangle(corner.X - padX, corner.Y - padY, extent.X + padX * 2, extent.Y + padY * 2);
                 RL.DrawRectangleRounded(box, 0.5f, 8, GpuMeshes.ToRaylib(t.Background.WithAlpha(t.Background.A * alpha)));
             }
             else
             {
                 // A soft drop shadow keeps bare text readable on any ground.
                 var shade = new Raylib_cs.Color(0, 0, 0, (int)(110 * alpha * t.Color.A));
-                RL.DrawTextEx(font, t.Text, origin + new Vector2(MathF.Max(1f, size * 0.05f)), size, spacing, shade);
+                RL.DrawTextEx(font, t.Text, corner + new Vector2(size * 0.05f), size, spacing, shade);
             }
-            RL.DrawTextEx(font, t.Text, origin, size, spacing, GpuMeshes.ToRaylib(t.Color.WithAlpha(t.Color.A * alpha)));
+            RL.DrawTextEx(font, t.Text, corner, size, spacing, GpuMeshes.ToRaylib(t.Color.WithAlpha(t.Color.A * alpha)));
+            Rlgl.PopMatrix();
             item.Text = null!;
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         stats.Texts = n;
     }
 }

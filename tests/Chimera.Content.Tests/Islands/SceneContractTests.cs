@@ -136,6 +136,7 @@ public class SceneContractTests
             need(animal.GetComponent<AnimalPatrol>() is not null, $"\"{template}\" with its patrol");
             need(animal.GetComponent<AnimationRecerve>() is not null, $"\"{template}\" with its attack receiver");
             need(animal.GetComponentInChildren<Animator>(includeInactive: true) is not null, $"\"{template}\" with an animation controller");
+            need(animal.Transform.Find("Canvas/level") is not null, $"\"{template}\" with its level label \"Canvas/level\"");
             var dna = stats?.DnaPiece;
             need(dna?.GetComponent<DNA>() is not null && dna.GetComponent<beAbsorb>()?.animals == kind, $"\"{template}\" dropping its own DNA piece");
         }

@@ -1,0 +1,42 @@
+using BenchmarkDotNet.Attributes;
+using Chimera.Content;
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Bench.Islands;
+
+/// <summary>
+/// One frame of island 1 headless, 20 seconds into the level, with every spawner full: the animals
+/// patrolling and casting their sight fans, the creature's attack sweep, the HUD. With the creature
+/// standing at the start and, for comparison, without the creature (nothing for the animals to see).
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 5)]
+public class IslandFrameBenchmark
+{
+    HeadlessHost host = null!;
+
+    [Params(true, false)]
+    public bool WithCreature;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameStatics.Reset();
+        host = new HeadlessHost(new RuntimeOptions { Log = new Log(LogLevel.Warning, TextWriter.Null) });
+        GameContent.Register(host.Runtime);
+        host.LoadScene(0);
+        if (!WithCreature) host.Runtime.Destroy(host.Runtime.Find("PLAYER"));
+        host.AdvanceSeconds(20f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        GameStatics.Reset();
+    }
+
+    [Benchmark]
+    public void Frame() => host.Step();
+}

@@ -47,14 +47,14 @@ public sealed class CameraSystem(Runtime runtime) : IRuntimeSystem
     internal void Activate(VirtualCamera camera)
     {
         camera.activation = ++activations;
-        if (camera.systemIndex >= 0 && camera.systemIndex < cameras.Count && ReferenceEquals(cameras[camera.systemIndex], camera)) return;
+        if (Listed(cameras, camera.systemIndex, camera)) return;
         camera.systemIndex = cameras.Count;
         cameras.Add(camera);
     }
 
     internal void Deactivate(VirtualCamera camera)
     {
-        if (camera.systemIndex < 0 || camera.systemIndex >= cameras.Count || !ReferenceEquals(cameras[camera.systemIndex], camera)) return;
+        if (!Listed(cameras, camera.systemIndex, camera)) return;
         cameras[camera.systemIndex] = null;
         camera.systemIndex = -1;
         if (!iterating) Compact(cameras);
@@ -62,14 +62,14 @@ public sealed class CameraSystem(Runtime runtime) : IRuntimeSystem
 
     internal void AddBrain(CameraBrain brain)
     {
-        if (brain.systemIndex >= 0 && brain.systemIndex < brains.Count && ReferenceEquals(brains[brain.systemIndex], brain)) return;
+        if (Listed(brains, brain.systemIndex, brain)) return;
         brain.systemIndex = brains.Count;
         brains.Add(brain);
     }
 
     internal void RemoveBrain(CameraBrain brain)
     {
-        if (brain.systemIndex < 0 || brain.systemIndex >= brains.Count || !ReferenceEquals(brains[brain.systemIndex], brain)) return;
+        if (!Listed(brains, brain.systemIndex, brain)) return;
         brains[brain.systemIndex] = null;
         brain.systemIndex = -1;
         if (!iterating) Compact(brains);
@@ -146,6 +146,10 @@ public sealed class CameraSystem(Runtime runtime) : IRuntimeSystem
         ImpulseOffset = sum;
         return sum;
     }
+
+    // The index a component keeps is trusted only while the list still holds it there.
+    static bool Listed<T>(List<T?> list, int index, T item) where T : Component =>
+        index >= 0 && index < list.Count && ReferenceEquals(list[index], item);
 
     static void Compact<T>(List<T?> list) where T : Component
     {

@@ -63,24 +63,23 @@ public static class UiBuild
     public static Text Label(Transform parent, string name, string content, Vector2 anchor, Vector2 size, Vector2 position,
         float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = true)
     {
-        var text = Element(parent, name, anchor, size, position).SceneObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.Bold = bold;
-        return text;
+        return Write(Element(parent, name, anchor, size, position).SceneObject, content, fontSize, color, alignment, bold);
     }
 
     /// <summary>A text filling its parent (a button's caption, a panel's title).</summary>
     public static Text Caption(Transform parent, string content, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
-        var text = Fill(parent, "Text").SceneObject.AddComponent<Text>();
+        return Write(Fill(parent, "Text").SceneObject, content, fontSize, color, alignment, bold: true);
+    }
+
+    static Text Write(SceneObject obj, string content, float fontSize, Color color, TextAlignment alignment, bool bold)
+    {
+        var text = obj.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;
         text.Color = color;
         text.Alignment = alignment;
-        text.Bold = true;
+        text.Bold = bold;
         return text;
     }
 

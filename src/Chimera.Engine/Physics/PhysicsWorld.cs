@@ -228,7 +228,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             if (rt.Scale != rt.Owner.Transform.LossyScale)
             {
-                RebuildBody(b);
+                if (!TryResizeBody(b)) RebuildBody(b);
                 return;
             }
         }
@@ -289,7 +289,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             if (rt.Scale != t.LossyScale)
             {
-                BuildStatic(rt);
+                if (!TryResizeStatic(rt)) BuildStatic(rt);
                 return;
             }
             if (!Finite(t.Position, t.Rotation)) return;
@@ -302,7 +302,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         }
         if (t == rt.Body.Owner.Transform) return;
         FrameInBody(rt, rt.Body, out var framePosition, out var frameRotation);
-        if (framePosition != rt.FramePosition || frameRotation != rt.FrameRotation || rt.Scale != t.LossyScale)
+        if (framePosition != rt.FramePosition || frameRotation != rt.FrameRotation)
+            RebuildBody(rt.Body);
+        else if (rt.Scale != t.LossyScale && !TryResizeBody(rt.Body))
             RebuildBody(rt.Body);
     }
 
@@ -373,8 +375,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
     internal void ShapeChanged(ColliderRuntime rt)
     {
         if (disposed) return;
-        if (rt.Body is { } body) RebuildBody(body);
-        else BuildStatic(rt);
+        if (rt.Body is { } body)
+        {
+            if (!TryResizeBody(body)) RebuildBody(body);
+        }
+        else if (!TryResizeStatic(rt)) BuildStatic(rt);
         Version++;
     }
 

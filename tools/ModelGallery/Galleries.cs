@@ -30,7 +30,7 @@ public static class Galleries
         if (!name.StartsWith("pair:", StringComparison.Ordinal) || !Enum.TryParse<Animal>(name[5..], out var animal)) return null;
         return new Shot(rt =>
         {
-            var spec = CreatureParts.All.First(s => s.Animal == animal);
+            var blueprint = CreatureParts.All.First(s => s.Animal == animal);
             var stage = Set(rt, new Vector3(0, 1.7f, 4.4f), new Vector3(0, 0.6f, 0), 38f);
             float[] yaws = [35f, -140f];
             for (int level = 1; level <= 2; level++)
@@ -38,7 +38,7 @@ public static class Galleries
                 for (int v = 0; v < 2; v++)
                 {
                     var creature = stage.Creature(new Vector3((level - 1.5f) * -2.6f + (v - 0.5f) * -1.2f, 0, 0), yaws[v], v == 0 ? $"{animal} {level}" : "");
-                    Dress.Add(creature, (spec, Math.Min(level, spec.Levels)));
+                    Dress.Add(creature, (blueprint, Math.Min(level, blueprint.Levels)));
                 }
             }
         });
@@ -94,12 +94,12 @@ public static class Galleries
         var stage = Set(rt, new Vector3(0, 3.6f, 8.6f), new Vector3(0, 0.4f, -0.8f), 42f);
         for (int i = 0; i < animals.Length; i++)
         {
-            var spec = CreatureParts.All.First(s => s.Animal == animals[i]);
+            var blueprint = CreatureParts.All.First(s => s.Animal == animals[i]);
             float x = (i - (animals.Length - 1) * 0.5f) * 1.75f;
             for (int level = 1; level <= 2; level++)
             {
                 var creature = stage.Creature(new Vector3(x, 0, level == 1 ? 0 : -2.4f), yaw, $"{animals[i]} {level}");
-                Dress.Add(creature, (spec, Math.Min(level, spec.Levels)));
+                Dress.Add(creature, (blueprint, Math.Min(level, blueprint.Levels)));
             }
         }
     }
@@ -107,7 +107,7 @@ public static class Galleries
     static void Dressed(Runtime rt)
     {
         var stage = Set(rt, new Vector3(0, 1.9f, 5.6f), new Vector3(0, 0.6f, 0));
-        PartSpec P(Animal a) => CreatureParts.All.First(s => s.Animal == a);
+        PartBlueprint P(Animal a) => CreatureParts.All.First(s => s.Animal == a);
         var a = stage.Creature(new Vector3(-1.8f, 0, 0), 30f, "dragon");
         Dress.Add(a, (P(Animal.DragonHead), 2), (P(Animal.Dragon), 2), (P(Animal.Crocodile), 1), (P(Animal.Horse), 1), (P(Animal.Bear), 1));
         var b = stage.Creature(new Vector3(0, 0, 0.3f), -20f, "forest");
@@ -141,7 +141,7 @@ public static class Galleries
     static void Arms(Runtime rt)
     {
         var stage = Set(rt, new Vector3(0, 1.9f, 4.8f), new Vector3(0, 0.5f, 0));
-        PartSpec P(Animal a) => CreatureParts.All.First(s => s.Animal == a);
+        PartBlueprint P(Animal a) => CreatureParts.All.First(s => s.Animal == a);
         Dress.Add(stage.Creature(new Vector3(1.3f, 0, 0), 20f, "bear + tiger"), (P(Animal.Bear), 1), (P(Animal.Tiger), 1));
         Dress.Add(stage.Creature(new Vector3(-1.3f, 0, 0), -20f, "tiger 2 + bear 2 + swords"), (P(Animal.Tiger), 2), (P(Animal.Bear), 2), (P(Animal.Sword), 1));
     }
@@ -221,9 +221,9 @@ public sealed class Stage
 /// <summary>Fits parts onto a creature on its first frame, as the bag would: objects on, then the kind's fitting operation.</summary>
 public sealed class Dress : Component
 {
-    public List<(PartSpec Spec, int Level)> Parts = [];
+    public List<(PartBlueprint Blueprint, int Level)> Parts = [];
 
-    public static void Add(SceneObject creature, params (PartSpec Spec, int Level)[] parts) =>
+    public static void Add(SceneObject creature, params (PartBlueprint Blueprint, int Level)[] parts) =>
         creature.AddComponent<Dress>().Parts.AddRange(parts);
 
     // A frame late: every creature's body manager restores its saved body on its first frame, from the
@@ -234,17 +234,17 @@ public sealed class Dress : Component
     {
         yield return null;
         var body = GetComponent<PlayerMGR>()!;
-        foreach (var (spec, level) in Parts)
+        foreach (var (blueprint, level) in Parts)
         {
-            var list = spec.List(body, level);
+            var list = blueprint.List(body, level);
             foreach (var part in list) part.SetActive(true);
-            switch (spec.Kind)
+            switch (blueprint.Kind)
             {
                 case Kind.Head: body.ChangeTemplateTransInfor_HEAD(list); break;
                 case Kind.HeadEnclosure: body.ChangeTemplateTransInfor_HEAD_ENCLOSURE(list); break;
                 case Kind.Hand: body.ChangeTemplateTransInfor_HAND(list); break;
                 case Kind.Weapon: body.ChangeTemplateTransInfor_WEAPON(list); break;
-                case Kind.Leg when spec.Animal == Animal.Octopus:
+                case Kind.Leg when blueprint.Animal == Animal.Octopus:
                     foreach (var leg in body.legs) leg.SetActive(false);
                     break;
                 case Kind.Leg: body.ChangeTemplateTransInfor_LEG(list); break;

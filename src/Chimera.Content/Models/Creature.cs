@@ -62,12 +62,12 @@ public static class Creature
 
         move.WeaponsTrail.AddRange(CreatureBody.Build(model.Transform, body, pose));
         var context = new PartContext(model.Transform, body, pose);
-        foreach (var spec in CreatureParts.All)
+        foreach (var blueprint in CreatureParts.All)
         {
-            for (int level = 1; level <= spec.Levels; level++)
+            for (int level = 1; level <= blueprint.Levels; level++)
             {
-                var list = spec.List(body, level);
-                spec.Build(context, level, spec.FirstName(level), list);
+                var list = blueprint.List(body, level);
+                blueprint.Build(context, level, blueprint.FirstName(level), list);
                 foreach (var part in list) part.SetActive(false);
             }
         }

@@ -10,7 +10,7 @@ namespace Chimera.Content;
 /// </summary>
 public static class CreatureParts
 {
-    public static readonly IReadOnlyList<PartSpec> All =
+    public static readonly IReadOnlyList<PartBlueprint> All =
     [
         new(Animal.Bear, Kind.Weapon, static (m, l) => l == 1 ? m.hand_Bear : m.hand_Bear_2, ClawParts.Bear),
         new(Animal.Bird, Kind.Wing, static (m, l) => l == 1 ? m.Wing_bird : m.Wing_bird_2, WingParts.Bird),

@@ -15,7 +15,7 @@ public delegate void PartBuild(PartContext context, int level, string name, List
 /// each level, how many levels it has and the builder of its objects. <see cref="FirstName"/> is the
 /// name of each list's first object: the part's saved key, or the sword set's own name.
 /// </summary>
-public sealed record PartSpec(
+public sealed record PartBlueprint(
     BAG_SLOT.Animals Animal,
     BAG_SLOT.TYPE Kind,
     Func<PlayerMGR, int, List<SceneObject>> List,

@@ -20,12 +20,12 @@ public class CreatureTests
     public static TheoryData<string, int> Parts()
     {
         var data = new TheoryData<string, int>();
-        foreach (var spec in CreatureParts.All)
-            for (int level = 1; level <= spec.Levels; level++) data.Add(spec.Animal.ToString(), level);
+        foreach (var blueprint in CreatureParts.All)
+            for (int level = 1; level <= blueprint.Levels; level++) data.Add(blueprint.Animal.ToString(), level);
         return data;
     }
 
-    static PartSpec Spec(string animal) => CreatureParts.All.Single(s => s.Animal.ToString() == animal);
+    static PartBlueprint Blueprint(string animal) => CreatureParts.All.Single(s => s.Animal.ToString() == animal);
 
     [Fact]
     public void The_creature_is_the_player_with_the_components_the_game_looks_for()
@@ -81,10 +81,10 @@ public class CreatureTests
     {
         var (world, player, body) = Built();
         using var _w = world;
-        var spec = Spec(animal);
-        var list = spec.List(body, level);
+        var blueprint = Blueprint(animal);
+        var list = blueprint.List(body, level);
         Assert.NotEmpty(list);
-        Assert.Equal(spec.FirstName(level), list[0].Name);
+        Assert.Equal(blueprint.FirstName(level), list[0].Name);
         Assert.All(list, part =>
         {
             Assert.False(part.ActiveSelf);

@@ -137,4 +137,32 @@ public class RescaleTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0L, allocated);
     }
+
+    [Fact]
+    public void A_sleeping_crate_on_a_static_box_that_grows_wakes_and_ends_where_it_would_on_a_fresh_box()
+    {
+        float Settle(bool grow)
+        {
+            using var scene = new PhysicsScene();
+            var ground = scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            var crate = scene.Box("crate", new Vector3(0, 2, 0), Vector3.One);
+            var body = crate.AddComponent<Body>();
+            scene.Steps(200);
+            Assert.True(body.IsSleeping);
+            if (grow) ground.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+            else
+            {
+                ground.GetComponent<BoxCollider>()!.Enabled = false;
+                scene.Box("fresh ground", new Vector3(0, -0.5f, 0), new Vector3(20, 2, 20));
+            }
+            scene.Steps(100);
+            return crate.Transform.Position.Y;
+        }
+
+        float grown = Settle(grow: true);
+        Assert.InRange(grown, 0.95f, 1.02f);
+        // A rebuilt ground is a newer body than the crate, so the solver takes the pair the other way
+        // round and sums in another order: equal to rounding, not bit for bit.
+        Assert.Equal(Settle(grow: false), grown, 1e-5f);
+    }
 }

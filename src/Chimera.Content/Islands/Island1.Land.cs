@@ -50,7 +50,7 @@ public static partial class Island1
     {
         var triangles = new List<(Vector2 A, Vector2 B, Vector2 C)>();
         var coast = new List<LandShape.Segment>();
-        Land.Cut(triangles, coast);
+        Land.Cut(triangles, coast, EvenColour);
 
         var tiles = new Dictionary<(int, int), MeshBuilder>();
         foreach (var (a, b, c) in triangles)
@@ -73,19 +73,17 @@ public static partial class Island1
         island.AddComponent<NavMeshSurface>();
         BuildTiles(runtime, island.Transform, "Ground", tiles, castShadows: true);
 
-        var foam = new MeshBuilder(shareCorners: true);
+        var foam = new Dictionary<(int, int), MeshBuilder>();
         foreach (var s in coast)
         {
             var oa = Land.Outward(s.A.X, s.A.Y);
             var ob = Land.Outward(s.B.X, s.B.Y);
-            foam.Quad(LandShape.At(s.A + oa * 0.02f, 0.1f), LandShape.At(s.B + ob * 0.02f, 0.1f),
+            TileFor(foam, (s.A + s.B) * 0.5f, GroundTile, faceted: true).Quad(LandShape.At(s.A + oa * 0.02f, 0.1f), LandShape.At(s.B + ob * 0.02f, 0.1f),
                 LandShape.At(s.B + ob * 0.5f, 0.085f), LandShape.At(s.A + oa * 0.5f, 0.085f), Vector3.UnitY,
                 IslandColors.Foam, IslandColors.Foam, IslandColors.SeaShallow, IslandColors.SeaShallow);
         }
         var surf = runtime.CreateObject("Surf", island.Transform);
-        var surfRenderer = surf.AddComponent<MeshRenderer>();
-        surfRenderer.Mesh = foam.Build("Surf");
-        surfRenderer.CastShadows = false;
+        BuildTiles(runtime, surf.Transform, "Surf", foam, castShadows: false);
         return island;
     }
 
@@ -96,6 +94,31 @@ public static partial class Island1
         var o = Land.Outward(mid.X, mid.Y);
         mesh.Quad(LandShape.At(s.A, Shore), LandShape.At(s.B, Shore), LandShape.At(s.B, BankBottom), LandShape.At(s.A, BankBottom),
             new Vector3(o.X, 0f, o.Y), top, top, bottom, bottom);
+    }
+
+    /// <summary>
+    /// Whether the ground's colour over the square from <paramref name="min"/> to <paramref name="max"/>
+    /// runs so evenly between its corners that a square of two faces shows it as the cells would:
+    /// open meadow, away from the paths and the beach.
+    /// </summary>
+    static bool EvenColour(Vector2 min, Vector2 max)
+    {
+        const float tolerance = 0.03f;
+        var c00 = TopColor(min);
+        var c10 = TopColor(new Vector2(max.X, min.Y));
+        var c11 = TopColor(max);
+        var c01 = TopColor(new Vector2(min.X, max.Y));
+        int steps = (int)MathF.Round((max.X - min.X) / Land.Cell);
+        for (int i = 0; i <= steps; i++)
+            for (int k = 0; k <= steps; k++)
+            {
+                float u = i / (float)steps, v = k / (float)steps;
+                var expected = Color.LerpUnclamped(Color.LerpUnclamped(c00, c10, u), Color.LerpUnclamped(c01, c11, u), v);
+                var actual = TopColor(Vector2.Lerp(min, max, 0f) + new Vector2((max.X - min.X) * u, (max.Y - min.Y) * v));
+                if (MathF.Abs(actual.R - expected.R) > tolerance || MathF.Abs(actual.G - expected.G) > tolerance || MathF.Abs(actual.B - expected.B) > tolerance)
+                    return false;
+            }
+        return true;
     }
 
     static Color TopColor(Vector2 p)

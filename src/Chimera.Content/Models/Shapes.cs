@@ -48,12 +48,12 @@ public static class Shapes
         if (ReferenceEquals(shape, Sphere))
         {
             float size = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-            return size <= 0.03f ? spheres[0].Value : size <= 0.08f ? spheres[1].Value : size <= 0.16f ? spheres[2].Value : shape;
+            return size <= 0.03f ? spheres[0].Value : size <= 0.1f ? spheres[1].Value : size <= 0.18f ? spheres[2].Value : shape;
         }
         if (ReferenceEquals(shape, Capsule))
         {
             float width = MathF.Max(scale.X, scale.Z);
-            return width <= 0.08f ? capsules[0].Value : width <= 0.16f ? capsules[1].Value : shape;
+            return width <= 0.12f ? capsules[0].Value : width <= 0.2f ? capsules[1].Value : shape;
         }
         return shape;
     }

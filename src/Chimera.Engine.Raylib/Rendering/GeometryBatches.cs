@@ -263,9 +263,11 @@ internal sealed unsafe class GeometryBatches : IDisposable
     /// <summary>
     /// Draws the chunks' main or shadow range with <paramref name="shader"/> seen through
     /// <paramref name="viewProjection"/> (row-vector form); the shadow map, when given, is bound
-    /// where the shader's "shadowMap" sampler reads it. Returns the draw calls made.
+    /// where the shader's "shadowMap" sampler reads it. With <paramref name="flushEvery"/> above 0
+    /// the triangles go in pieces of that many, each flushed to the driver at once (see
+    /// <see cref="GlFlush"/>). Returns the draw calls made.
     /// </summary>
-    public int Draw(Raylib_cs.Shader shader, in Matrix4x4 viewProjection, bool shadowPass, uint shadowMap, int shadowMapLocation)
+    public int Draw(Raylib_cs.Shader shader, in Matrix4x4 viewProjection, bool shadowPass, uint shadowMap, int shadowMapLocation, int flushEvery = 0)
     {
         int calls = 0;
         Rlgl.EnableShader(shader.Id);
@@ -284,8 +286,14 @@ internal sealed unsafe class GeometryBatches : IDisposable
             int count = shadowPass ? chunk.ShadowIndices : chunk.MainIndices;
             if (count == 0) continue;
             Rlgl.EnableVertexArray(chunk.Gpu.VaoId);
-            Rlgl.DrawVertexArrayElements(shadowPass ? MaxIndices : 0, count, null);
-            calls++;
+            int first = shadowPass ? MaxIndices : 0;
+            int piece = flushEvery > 0 ? 3 * flushEvery : count;
+            for (int at = 0; at < count; at += piece)
+            {
+                Rlgl.DrawVertexArrayElements(first + at, Math.Min(piece, count - at), null);
+                if (flushEvery > 0) GlFlush.Now();
+                calls++;
+            }
         }
         Rlgl.DisableVertexArray();
         if (shadowMap != 0 && shadowMapLocation >= 0)

@@ -126,6 +126,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool DeferredShadows { get; set; } = true;
 
+    /// <summary>
+    /// The batched view goes to the driver in pieces of this many triangles, each flushed at once:
+    /// a software GPU rasterises the first pieces on its worker threads while the main thread still
+    /// sets up the rest, instead of starting on the whole frame at the swap. 0 sends it whole.
+    /// </summary>
+    public int FlushEveryTriangles { get; set; } = 6144;
+
     bool shadowMapReady;
     Matrix4x4 shadowMapViewProjection;
 
@@ -228,7 +235,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetLighting(litPlain, locPlain, settings, sunDir, sunColor, useShadows, mapViewProjection);
         SetLighting(litBatched, locBatched, settings, sunDir, sunColor, useShadows, mapViewProjection);
         if (Path == RenderPath.Batched)
-            stats.DrawCalls += geometry.Draw(litBatched, ViewProjection, false, useShadows ? shadowTarget.Depth.Id : 0, litBatched.Locs[(int)ShaderLocationIndex.MapEmission]);
+            stats.DrawCalls += geometry.Draw(litBatched, ViewProjection, false, useShadows ? shadowTarget.Depth.Id : 0,
+                litBatched.Locs[(int)ShaderLocationIndex.MapEmission], FlushEveryTriangles);
 
         for (int b = 0; b < active.Count; b++)
         {

@@ -7,9 +7,8 @@ namespace Chimera.Engine.Raylib;
 /// <summary>
 /// The sun's shadow maps. Casters that stand still are drawn into a map of their own only when it
 /// changes (see <see cref="StillCasters"/>); the moving casters are drawn every frame into a second
-/// map, which the view reads once per pixel with the sampler's own filter, beside the filtered taps
-/// of the still map. Where the second map cannot be set up, every caster goes into the first map
-/// every frame.
+/// map, which the view reads with one tap per pixel beside the filtered taps of the still map.
+/// Where the second map cannot be made, every caster goes into the first map every frame.
 /// </summary>
 public sealed unsafe partial class SceneRenderer
 {

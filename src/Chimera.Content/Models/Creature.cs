@@ -6,8 +6,8 @@ namespace Chimera.Content;
 
 /// <summary>
 /// The player's creature, "PLAYER" (tag and layer "Player"): on the root the movement controller, the
-/// body manager, the stats, the stat manager, the ground probe, a kinematic body (the game moves it)
-/// and its capsule; its first child "model" carries the animation controller, the attack receiver its
+/// body manager, the stats, the stat manager, the ground probe, a kinematic body that the game moves and
+/// that solids stop, and its capsule; its first child "model" carries the animation controller, the attack receiver its
 /// swing calls at the blow, and the pose. Inside the model hang the bare body with its anchors and, switched off, the part
 /// objects of every animal at both levels, wired into the body manager's lists and controller lists.
 /// </summary>
@@ -21,6 +21,15 @@ public static class Creature
     public const float AttackReach = 1.2f;
     public const float AttackRayLength = 1.3f;
     public const float AttackRayStep = 3f;
+
+    // The capsule stands back from the feet so that its front stays inside the short probes ahead of them
+    // (a wall within 0.2, the shore within 0.3): stopped at a wall, the creature still sees it and climbs.
+    // Its bottom is at the feet: where the game's gravity leaves the creature (the feet within the ground
+    // probe's reach) the capsule does not touch the ground, and where something else set it down (a flight's
+    // descent) it rests with the feet on the surface, inside the probe's reach.
+    public static readonly Vector3 CapsuleCenter = new(0f, 0.6f, -0.25f);
+    public const float CapsuleRadius = 0.4f;
+    public const float CapsuleHeight = 1.2f;
 
     public static SceneObject Build(Runtime runtime, Transform? parent = null)
     {
@@ -45,10 +54,11 @@ public static class Creature
 
         var rig = root.AddComponent<Body>();
         rig.IsKinematic = true;
+        rig.ResolveOverlaps = true;
         var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0, 0.5f, 0);
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.2f;
+        capsule.Center = CapsuleCenter;
+        capsule.Radius = CapsuleRadius;
+        capsule.Height = CapsuleHeight;
         var stats = root.AddComponent<UnitInfor>();
         stats.MaxHealth = MaxHealth;
         stats.Health = MaxHealth;

@@ -21,6 +21,7 @@ public sealed class Body : Component
     float angularDrag = 0.05f;
     BodyConstraints constraints;
     CollisionDetectionMode collisionDetection;
+    bool resolveOverlaps;
     Vector3 velocity;
     Vector3 angularVelocity;
 
@@ -90,6 +91,24 @@ public sealed class Body : Component
         set
         {
             constraints = value;
+            SettingsChanged(rebuild: false);
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body that solids stop: after every physics step, and after the frame's own moves, the world
+    /// pushes it out of each solid static or kinematic collider it overlaps (walls, floors, scenery), by the
+    /// whole depth, so a body moved by its transform halts at a wall, slides along it and rests on a floor.
+    /// Triggers, dynamic bodies, layers that do not collide and ignored pairs do not stop it. Dynamic bodies
+    /// ignore the setting: their contacts already do this.
+    /// </summary>
+    public bool ResolveOverlaps
+    {
+        get => resolveOverlaps;
+        set
+        {
+            if (resolveOverlaps == value) return;
+            resolveOverlaps = value;
             SettingsChanged(rebuild: false);
         }
     }

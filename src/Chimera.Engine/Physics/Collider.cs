@@ -51,6 +51,8 @@ public abstract class Collider : Component
 
     protected internal override void OnDisabled() => Live?.World.RemoveCollider(this);
 
+    protected internal override void OnDestroyed() => Runtime.PhysicsIfMade?.ForgetIgnored(this);
+
     internal virtual bool IsMesh => false;
 
     /// <summary>

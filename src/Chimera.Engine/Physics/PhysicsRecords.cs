@@ -36,6 +36,8 @@ internal sealed class ColliderRuntime(PhysicsWorld world, Collider owner, int id
     public Quaternion ShapeRotation = Quaternion.Identity;
 
     public readonly List<TriggerPair> Pairs = [];
+    /// <summary>Colliders this one passes through (the world's list for it), or null.</summary>
+    public List<Collider>? Ignored;
     public int Stamp;
     public int QueryStamp;
     public int MeshStamp;
@@ -126,6 +128,11 @@ internal sealed class BodyRuntime(PhysicsWorld world, Body owner)
 
     public JVector WrittenPosition;
     public JQuaternion WrittenOrientation;
+
+    // The transform's pose when overlaps were last resolved: the frame's resolution skips a body that has not moved since.
+    public bool Resolved;
+    public Vector3 ResolvedPosition;
+    public Quaternion ResolvedRotation;
 }
 
 /// <summary>Hears changes of one transform that carries colliders or a body.</summary>

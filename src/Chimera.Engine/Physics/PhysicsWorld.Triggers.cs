@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
                 if (other is null || other == trigger || !other.Registered || other.Stamp == stamp) continue;
                 // Colliders of one body, or of one object, never trigger each other.
                 if ((trigger.Body is not null && other.Body == trigger.Body) || other.Object == trigger.Object) continue;
-                if (!LayersCollide(trigger.Object.Layer, other.Object.Layer)) continue;
+                if (!LayersCollide(trigger.Object.Layer, other.Object.Layer) || Ignores(trigger, other)) continue;
                 long key = PairKey(trigger.Id, other.Id);
                 pairsByKey.TryGetValue(key, out var pair);
                 if (pair is not null && pair.SeenStep == triggerStep)

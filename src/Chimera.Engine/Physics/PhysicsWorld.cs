@@ -127,6 +127,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         DriveKinematicBodies(dt);
         world.Step(dt, MultiThreaded);
         WriteBack();
+        ResolveOverlaps(onlyMoved: false);
         Version++;
         UpdateTriggers();
     }
@@ -342,6 +343,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         if (disposed || collider.Live is not null) return;
         var rt = new ColliderRuntime(this, collider, ++nextId) { Registered = true };
         collider.runtime = rt;
+        rt.Ignored = ignoredPairs.GetValueOrDefault(collider);
         colliders.Add(rt);
         rt.Node = NodeFor(collider.Transform);
         rt.Node.Colliders.Add(rt);
@@ -775,7 +777,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             var a = OwnerOf(proxyA);
             var b = OwnerOf(proxyB);
             if (a is null || b is null) return true;
-            if (a.IsTrigger || b.IsTrigger) return false;
+            if (a.IsTrigger || b.IsTrigger || Ignores(a, b)) return false;
             int la = a.Object.Layer, lb = b.Object.Layer;
             return (uint)la >= 32 || (uint)lb >= 32 || (collidesWith[la] & (1 << lb)) != 0;
         }

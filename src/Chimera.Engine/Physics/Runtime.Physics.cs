@@ -6,4 +6,7 @@ public sealed partial class Runtime
 
     /// <summary>The physics world: bodies, colliders, triggers and queries (made on first use).</summary>
     public PhysicsWorld Physics => physics ??= Register(new PhysicsWorld(this));
+
+    /// <summary>The physics world if anything has made it, without making it.</summary>
+    internal PhysicsWorld? PhysicsIfMade => physics;
 }

@@ -26,7 +26,9 @@ public class IslandAllocationTests
             if (stats.Health < last) bites++;
         }
 
-        for (int i = 0; i < 30 * 60; i++) Frame();
+        // Past the first minute: by then the last animal has joined the fight (its health bar is made) and the
+        // pools have grown to the most tweens the chasing animals ever run at once.
+        for (int i = 0; i < 70 * 60; i++) Frame();
         bites = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 600; i++) Frame();

@@ -39,7 +39,10 @@ public class CreatureTests
         Assert.NotNull(player.GetComponent<UnitInfor>());
         Assert.NotNull(player.GetComponent<PLAYER_STAT_MGR>());
         Assert.NotNull(player.GetComponent<PlayerCreat>());
-        Assert.True(player.GetComponent<Body>()!.IsKinematic);
+        // Moved by the game, stopped by solids.
+        var rig = player.GetComponent<Body>()!;
+        Assert.True(rig.IsKinematic);
+        Assert.True(rig.ResolveOverlaps);
         Assert.NotNull(player.GetComponent<Collider>());
         var model = player.Transform.GetChild(0).SceneObject;
         Assert.Equal(Creature.ModelName, model.Name);

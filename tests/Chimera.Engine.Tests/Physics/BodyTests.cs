@@ -262,6 +262,48 @@ public class BodyTests
         Assert.True(ball.Transform.Position.Y < -1f);
         Assert.True(scene.World.GetIgnoreLayerCollision(Layers.IndexOf("WALL"), Layers.IndexOf("Player")));
     }
+
+    [Fact]
+    public void An_ignored_collider_pair_passes_through_while_other_colliders_on_the_same_layer_still_stop_the_body()
+    {
+        using var scene = new PhysicsScene();
+        var ghost = scene.Box("ghost", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        scene.Box("floor", new Vector3(0, -3.5f, 0), new Vector3(4, 1, 4));
+        var ball = scene.Ball("ball", new Vector3(0, 0.5f, 0), 0.5f, body: true);
+        scene.Steps(20);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+
+        var ballCollider = ball.GetComponent<Collider>();
+        var ghostCollider = ghost.GetComponent<Collider>();
+        scene.World.IgnoreCollision(ballCollider, ghostCollider);
+        scene.Steps(120);
+        Assert.Equal(-2.5f, ball.Transform.Position.Y, 1);
+
+        // Undone, the pair touches again.
+        scene.World.IgnoreCollision(ballCollider, ghostCollider, ignore: false);
+        Assert.False(scene.World.GetIgnoreCollision(ballCollider, ghostCollider));
+        ball.Transform.Position = new Vector3(0, 0.5f, 0);
+        ball.GetComponent<Body>()!.Velocity = Vector3.Zero;
+        scene.Steps(20);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_destroyed_collider_leaves_its_ignored_pairs_and_a_copy_does_not_take_them_on()
+    {
+        using var scene = new PhysicsScene();
+        var a = scene.Box("a", Vector3.Zero, Vector3.One).GetComponent<Collider>()!;
+        var b = scene.Box("b", Vector3.Zero, Vector3.One).GetComponent<Collider>()!;
+        scene.World.IgnoreCollision(a, b);
+        var copy = scene.Runtime.Instantiate(a.SceneObject).GetComponent<Collider>()!;
+
+        Assert.True(scene.World.GetIgnoreCollision(b, a));
+        Assert.False(scene.World.GetIgnoreCollision(copy, b));
+        Assert.False(scene.World.GetIgnoreCollision(b, copy));
+
+        scene.Runtime.DestroyImmediate(a.SceneObject);
+        Assert.False(scene.World.GetIgnoreCollision(b, a));
+    }
 }
 
 public class PhysicsRobustnessTests

@@ -9,7 +9,7 @@ namespace Chimera.Content;
 /// The animal templates, one per <see cref="AnimalModel"/> kind of this assembly, registered by name.
 /// Each animal (tag "Enemy") carries its stats, absorption, patrol (switched off: the spawner wakes it
 /// once it stands where it was made), attack receiver, agent, animation controller and a box collider on
-/// its root; its model hangs under the child "model", posed from the controller. It drops the DNA
+/// its root, which the player's creature passes through; its model hangs under the child "model", posed from the controller. It drops the DNA
 /// piece of its kind (<see cref="Pickups.DnaPiece"/>) when that template is registered.
 /// </summary>
 public static class Animals
@@ -74,6 +74,7 @@ public static class Animals
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, s.Size.Y * 0.5f, 0);
         box.Size = s.Size;
+        root.AddComponent<PassesPlayer>();
         UnitLabel.Add(root);
     }
 }

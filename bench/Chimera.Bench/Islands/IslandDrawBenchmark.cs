@@ -1,0 +1,69 @@
+using BenchmarkDotNet.Attributes;
+using Chimera.Content;
+using Chimera.Engine;
+using Chimera.Engine.Raylib;
+using Chimera.Game;
+
+using RL = Raylib_cs.Raylib;
+
+namespace Chimera.Bench.Islands;
+
+/// <summary>
+/// One frame of island 1 stepped and drawn as the game window draws it, at 540 × 960 with shadows
+/// at the window's shadow-map size and no MSAA: the creature standing at the start ten seconds in,
+/// the rabbits out of their den, the follow camera looking down on the meadow (what the start
+/// screenshot shows), without the HUD. Needs a display: run under Xvfb, e.g.
+/// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Chimera.Bench -- --filter '*IslandDrawBenchmark*'</c>.
+/// Goal: at most 12 ms per frame.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 5)]
+public class IslandDrawBenchmark
+{
+    const int Width = 540, Height = 960;
+
+    Runtime runtime = null!;
+    Fonts fonts = null!;
+    SceneRenderer renderer = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (!GameWindow.DisplayAvailable(out string problem)) throw new InvalidOperationException(problem);
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        RL.InitWindow(Width, Height, "island draw benchmark");
+        RL.SetTargetFPS(0);
+        fonts = new Fonts();
+        renderer = new SceneRenderer(fonts, new WindowOptions().ShadowMapSize);
+
+        runtime = BenchScene.GameRuntime(new RuntimeOptions { Store = new MemoryStore(), Log = new Log(LogLevel.Warning, TextWriter.Null) });
+        runtime.Input.ScreenWidth = Width;
+        runtime.Input.ScreenHeight = Height;
+        GameContent.Register(runtime);
+        runtime.Scenes.LoadImmediately(0);
+        runtime.Warm(600);
+        // A second of drawn frames: every mesh is on the GPU and the still shadows are in their map.
+        for (int i = 0; i < 60; i++) Frame();
+        runtime.RequireWorking(renderer.Stats.Visible > 0, "island");
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        runtime.Frame(BenchScene.FrameTime);
+        RL.BeginDrawing();
+        renderer.Render(runtime, Width, Height);
+        RL.EndDrawing();
+        return renderer.Stats.Visible;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        renderer.Dispose();
+        fonts.Dispose();
+        RL.CloseWindow();
+        BenchScene.EndGame(runtime);
+    }
+}

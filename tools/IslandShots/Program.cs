@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+using Chimera.Content;
+using Chimera.Engine;
+using Chimera.Engine.Raylib;
+using Chimera.Game;
+
+namespace Chimera.IslandShots;
+
+/// <summary>
+/// Island 1 for a look and a count: <c>IslandShots faces [SECONDS]</c> prints, headless, how many faces
+/// each mesh of the scene gives the renderer (all copies together) and how many of them cast shadows;
+/// <c>IslandShots SHOT FILE.png</c> opens the game window at 540 × 960 (or runs under a virtual
+/// display), sets up one of the pictures in docs/, plays it at a fixed 1/60 s a frame and saves the last.
+/// </summary>
+public static class Program
+{
+    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false);
+
+    static readonly Dictionary<string, Shot> Shots = new(StringComparer.Ordinal)
+    {
+        // The whole island from high above the south shore.
+        ["overview"] = new(3f, new(0f, -8f), new(0f, 38f, -30f), []),
+        // By the bears' den in the east meadow, long enough for a bear to come and fight.
+        ["fight"] = new(8f, new(8f, -4.5f), new(0f, 8.2f, -6.6f), []),
+        // The creature fitted with five parts, turned to a close follow camera.
+        ["fitted"] = new(3f, new(0f, -11f), new(0.9f, 2.4f, -2.3f), ["Head_Dragon_1", "Wing_Bird_1", "Weapon_Bear_1", "Leg_Rabbit_1", "Tail_Crocodile_1"], FaceCamera: true),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length >= 1 && args[0] == "faces")
+            return Faces(args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 1f);
+        if (args.Length < 2 || !Shots.TryGetValue(args[0], out var shot))
+        {
+            Console.Error.WriteLine($"usage: IslandShots faces [SECONDS] | IslandShots <{string.Join('|', Shots.Keys)}> FILE.png");
+            return 2;
+        }
+        return Picture(shot, Path.GetFullPath(args[1]));
+    }
+
+    static Runtime Island(IStore store)
+    {
+        GameStatics.Reset();
+        var runtime = new Runtime(new RuntimeOptions { Seed = 1, Store = store, Log = new Log(LogLevel.Warning, TextWriter.Null) });
+        GameContent.Register(runtime);
+        runtime.Scenes.LoadImmediately(0);
+        return runtime;
+    }
+
+    static int Faces(float seconds)
+    {
+        using var runtime = Island(new MemoryStore());
+        for (float t = 0f; t < seconds; t += 1f / 60f) runtime.Frame(1f / 60f);
+        var rows = new Dictionary<string, (int Copies, int Faces, int Casting)>(StringComparer.Ordinal);
+        foreach (var r in runtime.Rendering.MeshRenderers)
+        {
+            if (r.Mesh is not { } mesh) continue;
+            rows.TryGetValue(mesh.Name, out var row);
+            rows[mesh.Name] = (row.Copies + 1, row.Faces + mesh.TriangleCount, row.Casting + (r.CastShadows ? mesh.TriangleCount : 0));
+        }
+        Console.WriteLine($"{"faces",8} {"casting",8} {"copies",6}  mesh");
+        foreach (var (name, row) in rows.OrderByDescending(r => r.Value.Faces))
+            Console.WriteLine($"{row.Faces,8} {row.Casting,8} {row.Copies,6}  {name}");
+        Console.WriteLine($"{rows.Values.Sum(r => r.Faces),8} {rows.Values.Sum(r => r.Casting),8} {rows.Values.Sum(r => r.Copies),6}  all, {seconds:0.#} s in");
+        return 0;
+    }
+
+    static int Picture(Shot shot, string file)
+    {
+        var store = new MemoryStore();
+        // The body manager fits every part whose saved flag is set when the scene starts.
+        foreach (string part in shot.Fit) store.SetInt(part, 1);
+        using var runtime = Island(store);
+        var window = new GameWindow(runtime, new WindowOptions { Seconds = shot.Seconds, ScreenshotPath = file, FixedFrameTime = 1f / 60f, Title = "Island shots" });
+        window.WithEngineServices(sound: false);
+        window.Services.Add(new Setup(shot));
+        var result = window.Run();
+        if (result.Error is not null) Console.Error.WriteLine(result.Error);
+        Console.WriteLine($"{file}: exit {result.ExitCode}, {runtime.Failures.Count} contained failures");
+        return result.ExitCode;
+    }
+
+    /// <summary>Places the creature and the follow camera on the first frame the creature is there.</summary>
+    sealed class Setup(Shot shot) : IBackendService
+    {
+        bool done;
+
+        public void BeforeFrame(WindowContext context)
+        {
+            if (done || context.Runtime.Find("PLAYER") is not { } player) return;
+            if (context.Runtime.Find("PlayerCamera")?.GetComponent<VirtualCamera>() is not { } follow) return;
+            done = true;
+            player.Transform.Position = new Vector3(shot.Place.X, Island1.Shore, shot.Place.Y);
+            if (shot.FaceCamera) player.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+            follow.FollowOffset = shot.CameraOffset;
+            follow.Transform.Position = player.Transform.Position + shot.CameraOffset;
+            if (context.Runtime.FindWithTag(Camera.MainCameraTag) is { } main)
+            {
+                main.Transform.Position = follow.Transform.Position;
+                main.Transform.LookAt(player.Transform.Position);
+            }
+        }
+    }
+}

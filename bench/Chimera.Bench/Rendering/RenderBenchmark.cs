@@ -9,9 +9,11 @@ namespace Chimera.Bench.Rendering;
 
 /// <summary>
 /// One drawn frame at 540 × 960 of 1,500 visible low-poly objects (boxes, faceted rocks, cones
-/// for trees, in 24 colours) on a ground plane, lit by the sun and ambient light, with fog and a
-/// 2048² shadow map, no MSAA: the batched path (two draw calls), one instanced call per mesh, and
-/// one draw call per object (the baseline), side by side. Needs a display: run under Xvfb, e.g.
+/// for trees, in 24 colours) on a ground plane, lit by the sun and ambient light, with fog and
+/// shadows at the game window's shadow-map size, no MSAA; a tenth of the objects turn every frame,
+/// so their shadows are drawn every frame while the rest stay in the cached map of still casters.
+/// The batched path (a few flushed draws), one instanced call per mesh, and one draw call per
+/// object (the baseline), side by side. Needs a display: run under Xvfb, e.g.
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Chimera.Bench -- --filter '*RenderBenchmark*'</c>.
 /// Goal: at most 12 ms per frame batched, and at least 2.5 times faster than one call per object.
 /// </summary>
@@ -33,8 +35,8 @@ public class RenderBenchmark
     readonly List<Transform> spinning = [];
     int frame;
 
-    /// <summary>Side of the shadow map in texels (the game's window uses its own setting).</summary>
-    public int ShadowMapSize { get; set; } = 2048;
+    /// <summary>Side of the shadow maps in texels: the game window's own.</summary>
+    public int ShadowMapSize { get; set; } = new WindowOptions().ShadowMapSize;
 
 
     [GlobalSetup]

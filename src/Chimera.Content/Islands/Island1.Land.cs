@@ -15,22 +15,50 @@ public static partial class Island1
     static readonly LandShape Land = new(LandField, -24f, -22f, 24f, 27f, 0.5f);
 
     /// <summary>
+    /// The ground's look is cut into square tiles this wide, so a frame draws only the tiles in view
+    /// (the view spans about two by one and a half of them); each is still large enough to be drawn
+    /// after the things standing on it. The sea floor, far coarser, is cut in tiles twice as wide.
+    /// </summary>
+    const float GroundTile = 12f, FloorTile = 24f;
+
+    static MeshBuilder TileFor(Dictionary<(int, int), MeshBuilder> tiles, Vector2 p, float size, bool faceted = false)
+    {
+        var key = ((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Y / size));
+        if (!tiles.TryGetValue(key, out var tile)) tiles[key] = tile = new MeshBuilder(shareCorners: true, faceted);
+        return tile;
+    }
+
+    /// <summary>One child of <paramref name="parent"/> per tile, named <paramref name="name"/>, in a fixed order.</summary>
+    static void BuildTiles(Runtime runtime, Transform parent, string name, Dictionary<(int, int), MeshBuilder> tiles, bool castShadows)
+    {
+        foreach (var (key, tile) in tiles.OrderBy(t => t.Key.Item2).ThenBy(t => t.Key.Item1))
+        {
+            if (tile.TriangleCount == 0) continue;
+            var piece = runtime.CreateObject(name, parent);
+            var renderer = piece.AddComponent<MeshRenderer>();
+            renderer.Mesh = tile.Build($"{name} {key.Item1} {key.Item2}");
+            renderer.CastShadows = castShadows;
+        }
+    }
+
+    /// <summary>
     /// The island's ground ("ground", tagged "MAIN_MAP"): the flat top coloured grass, paths and sand,
-    /// the straight banks, one collider of the same faces, and the navigation surface on top.
+    /// the straight banks, one collider of the same faces, and the navigation surface on top. The look
+    /// is drawn by the tiles under it ("Ground").
     /// </summary>
     static SceneObject BuildLand(Runtime runtime)
     {
         var triangles = new List<(Vector2 A, Vector2 B, Vector2 C)>();
         var coast = new List<LandShape.Segment>();
-        Land.Cut(triangles, coast);
+        Land.Cut(triangles, coast, EvenColour);
 
-        var look = new MeshBuilder();
+        var tiles = new Dictionary<(int, int), MeshBuilder>();
         foreach (var (a, b, c) in triangles)
         {
             // Colours by corner: the beach fades into the grass instead of stepping at the cells.
-            look.Triangle(LandShape.At(a, Shore), LandShape.At(b, Shore), LandShape.At(c, Shore), Vector3.UnitY, TopColor(a), TopColor(b), TopColor(c));
+            TileFor(tiles, (a + b + c) / 3f, GroundTile).Triangle(LandShape.At(a, Shore), LandShape.At(b, Shore), LandShape.At(c, Shore), Vector3.UnitY, TopColor(a), TopColor(b), TopColor(c));
         }
-        foreach (var s in coast) Bank(look, s, IslandColors.Sand, IslandColors.SandWet);
+        foreach (var s in coast) Bank(TileFor(tiles, (s.A + s.B) * 0.5f, GroundTile), s, IslandColors.Sand, IslandColors.SandWet);
 
         var solid = new MeshBuilder();
         var merged = new List<(Vector2 A, Vector2 B, Vector2 C)>();
@@ -41,24 +69,21 @@ public static partial class Island1
         var island = runtime.CreateObject("Island");
         island.LayerName = "ground";
         island.Tag = "MAIN_MAP";
-        var renderer = island.AddComponent<MeshRenderer>();
-        renderer.Mesh = look.Build("Island 1 Ground");
         solid.Fill(island.AddComponent<MeshCollider>());
         island.AddComponent<NavMeshSurface>();
+        BuildTiles(runtime, island.Transform, "Ground", tiles, castShadows: true);
 
-        var foam = new MeshBuilder();
+        var foam = new Dictionary<(int, int), MeshBuilder>();
         foreach (var s in coast)
         {
             var oa = Land.Outward(s.A.X, s.A.Y);
             var ob = Land.Outward(s.B.X, s.B.Y);
-            foam.Quad(LandShape.At(s.A + oa * 0.02f, 0.1f), LandShape.At(s.B + ob * 0.02f, 0.1f),
+            TileFor(foam, (s.A + s.B) * 0.5f, GroundTile, faceted: true).Quad(LandShape.At(s.A + oa * 0.02f, 0.1f), LandShape.At(s.B + ob * 0.02f, 0.1f),
                 LandShape.At(s.B + ob * 0.5f, 0.085f), LandShape.At(s.A + oa * 0.5f, 0.085f), Vector3.UnitY,
                 IslandColors.Foam, IslandColors.Foam, IslandColors.SeaShallow, IslandColors.SeaShallow);
         }
         var surf = runtime.CreateObject("Surf", island.Transform);
-        var surfRenderer = surf.AddComponent<MeshRenderer>();
-        surfRenderer.Mesh = foam.Build("Surf");
-        surfRenderer.CastShadows = false;
+        BuildTiles(runtime, surf.Transform, "Surf", foam, castShadows: false);
         return island;
     }
 
@@ -69,6 +94,31 @@ public static partial class Island1
         var o = Land.Outward(mid.X, mid.Y);
         mesh.Quad(LandShape.At(s.A, Shore), LandShape.At(s.B, Shore), LandShape.At(s.B, BankBottom), LandShape.At(s.A, BankBottom),
             new Vector3(o.X, 0f, o.Y), top, top, bottom, bottom);
+    }
+
+    /// <summary>
+    /// Whether the ground's colour over the square from <paramref name="min"/> to <paramref name="max"/>
+    /// runs so evenly between its corners that a square of two faces shows it as the cells would:
+    /// open meadow, away from the paths and the beach.
+    /// </summary>
+    static bool EvenColour(Vector2 min, Vector2 max)
+    {
+        const float tolerance = 0.03f;
+        var c00 = TopColor(min);
+        var c10 = TopColor(new Vector2(max.X, min.Y));
+        var c11 = TopColor(max);
+        var c01 = TopColor(new Vector2(min.X, max.Y));
+        int steps = (int)MathF.Round((max.X - min.X) / Land.Cell);
+        for (int i = 0; i <= steps; i++)
+            for (int k = 0; k <= steps; k++)
+            {
+                float u = i / (float)steps, v = k / (float)steps;
+                var expected = Color.LerpUnclamped(Color.LerpUnclamped(c00, c10, u), Color.LerpUnclamped(c01, c11, u), v);
+                var actual = TopColor(Vector2.Lerp(min, max, 0f) + new Vector2((max.X - min.X) * u, (max.Y - min.Y) * v));
+                if (MathF.Abs(actual.R - expected.R) > tolerance || MathF.Abs(actual.G - expected.G) > tolerance || MathF.Abs(actual.B - expected.B) > tolerance)
+                    return false;
+            }
+        return true;
     }
 
     static Color TopColor(Vector2 p)
@@ -190,9 +240,7 @@ public static partial class Island1
         surface.AddComponent<Bob>().Height = 0.025f;
 
         var floor = runtime.CreateObject("Sea Floor");
-        var fr = floor.AddComponent<MeshRenderer>();
-        fr.Mesh = SeaFloor();
-        fr.CastShadows = false;
+        BuildTiles(runtime, floor.Transform, "Floor", SeaFloor(), castShadows: false);
         var deep = runtime.CreateObject("Deep Sea");
         deep.Transform.Position = new Vector3(0f, -3.1f, 0f);
         deep.Transform.LocalScale = new Vector3(500f, 1f, 500f);
@@ -202,13 +250,17 @@ public static partial class Island1
         dr.CastShadows = false;
     }
 
-    static Mesh SeaFloor()
+    /// <summary>
+    /// The sea floor in tiles: a grid of 2-unit cells shelving from sand by the shore down to deep blue,
+    /// seen through the water and the fog, without the cells that lie wholly under the land.
+    /// </summary>
+    static Dictionary<(int, int), MeshBuilder> SeaFloor()
     {
-        const float half = 38f, cell = 1f;
+        const float half = 40f, cell = 2f;
         int n = (int)(2f * half / cell);
-        var mesh = new MeshBuilder();
         var grid = new Vector3[n + 1, n + 1];
         var colors = new Color[n + 1, n + 1];
+        var field = new float[n + 1, n + 1];
         for (int i = 0; i <= n; i++)
             for (int k = 0; k <= n; k++)
             {
@@ -218,12 +270,21 @@ public static partial class Island1
                 float y = -0.35f - 2.7f * depth;
                 grid[i, k] = new Vector3(x, y, z);
                 colors[i, k] = Color.Lerp(Color.Rgb(226, 214, 168), IslandColors.SeaDeep, MathF.Pow(depth, 0.8f));
+                field[i, k] = d;
             }
+        var tiles = new Dictionary<(int, int), MeshBuilder>();
         for (int i = 0; i < n; i++)
             for (int k = 0; k < n; k++)
-                mesh.Quad(grid[i, k], grid[i + 1, k], grid[i + 1, k + 1], grid[i, k + 1], Vector3.UnitY,
+            {
+                // The field is about the distance to the coast: a cell whose corners are all this far
+                // inland lies wholly under the ground's top.
+                const float hidden = cell * 0.75f;
+                if (field[i, k] > hidden && field[i + 1, k] > hidden && field[i + 1, k + 1] > hidden && field[i, k + 1] > hidden) continue;
+                var middle = (grid[i, k] + grid[i + 1, k + 1]) * 0.5f;
+                TileFor(tiles, new Vector2(middle.X, middle.Z), FloorTile, faceted: true).Quad(grid[i, k], grid[i + 1, k], grid[i + 1, k + 1], grid[i, k + 1], Vector3.UnitY,
                     colors[i, k], colors[i + 1, k], colors[i + 1, k + 1], colors[i, k + 1]);
-        return mesh.Build("Sea Floor");
+            }
+        return tiles;
     }
 }
 

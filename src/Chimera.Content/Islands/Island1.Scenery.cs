@@ -50,9 +50,10 @@ public static partial class Island1
         Scatter(runtime, root, random, "Bush", Props.Bush, 44, p => Meadow(p, 0f), 0.7f, 1.3f);
         Scatter(runtime, root, random, "Bamboo", Props.Bamboo, 11, Grove, 0.8f, 1.2f, collider: 0.45f);
         Scatter(runtime, root, random, "Reeds", Props.Reeds, 16, LakeShore, 0.8f, 1.2f);
-        Scatter(runtime, root, random, "Flowers", Props.Flowers, 150, p => Meadow(p, -0.6f), 0.9f, 1.4f);
-        Scatter(runtime, root, random, "Grass", Props.Grass, 420, p => LandField(p.X, p.Y) > BeachWidth && !InMesa(p, 0.2f), 0.8f, 1.6f);
-        Scatter(runtime, root, random, "Shell", Props.Shell, 14, Beach, 0.8f, 1.3f);
+        // Ground cover casts no shadow: a few pixels each, for hundreds of pieces in the shadow map.
+        Scatter(runtime, root, random, "Flowers", Props.Flowers, 150, p => Meadow(p, -0.6f), 0.9f, 1.4f, shadows: false);
+        Scatter(runtime, root, random, "Grass", Props.Grass, 420, p => LandField(p.X, p.Y) > BeachWidth && !InMesa(p, 0.2f), 0.8f, 1.6f, shadows: false);
+        Scatter(runtime, root, random, "Shell", Props.Shell, 14, Beach, 0.8f, 1.3f, shadows: false);
 
         Color[] greys = [Color.Rgb(168, 170, 178), Color.Rgb(150, 152, 162), Color.Rgb(186, 180, 170)];
         for (int i = 0; i < 22; i++)
@@ -102,7 +103,7 @@ public static partial class Island1
     }
 
     static void Scatter(Runtime runtime, Transform root, Random random, string name, Mesh mesh, int count,
-        Func<Vector2, bool> where, float minScale, float maxScale, float collider = 0f)
+        Func<Vector2, bool> where, float minScale, float maxScale, float collider = 0f, bool shadows = true)
     {
         for (int i = 0; i < count; i++)
         {
@@ -110,6 +111,7 @@ public static partial class Island1
             if (p is null) return;
             float s = minScale + random.NextSingle() * (maxScale - minScale);
             var obj = Place(runtime, root, name, mesh, p.Value, s, random);
+            obj.GetComponent<MeshRenderer>()!.CastShadows = shadows;
             if (collider > 0f)
             {
                 // Trunks stop the animals' paths (and a solid creature); the crowns stay open.

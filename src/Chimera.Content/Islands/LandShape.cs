@@ -36,22 +36,13 @@ public sealed class LandShape(Func<float, float, float> field, float minX, float
     /// </summary>
     public void Cut(List<(Vector2 A, Vector2 B, Vector2 C)> triangles, List<Segment> coast, bool mergeInterior = false)
     {
-        int nx = (int)MathF.Ceiling((MaxX - MinX) / Cell);
-        int nz = (int)MathF.Ceiling((MaxZ - MinZ) / Cell);
-        var values = new float[nx + 1, nz + 1];
-        for (int i = 0; i <= nx; i++)
-            for (int k = 0; k <= nz; k++)
-                values[i, k] = field(MinX + i * Cell, MinZ + k * Cell);
-
-        Span<Vector2> polygon = stackalloc Vector2[8];
-        Span<Vector2> crossings = stackalloc Vector2[4];
+        var values = Sample(out int nx, out int nz);
         for (int k = 0; k < nz; k++)
         {
             int runStart = -1;
             for (int i = 0; i < nx; i++)
             {
-                float v0 = values[i, k], v1 = values[i + 1, k], v2 = values[i + 1, k + 1], v3 = values[i, k + 1];
-                bool full = v0 >= 0f && v1 >= 0f && v2 >= 0f && v3 >= 0f;
+                bool full = Full(values, i, k);
                 if (mergeInterior && full)
                 {
                     if (runStart < 0) runStart = i;
@@ -62,40 +53,134 @@ public sealed class LandShape(Func<float, float, float> field, float minX, float
                     AddQuad(triangles, runStart, i, k);
                     runStart = -1;
                 }
-                if (full)
-                {
-                    AddQuad(triangles, i, i + 1, k);
-                    continue;
-                }
-                // Corners counter-clockwise seen from above the plane's x/z axes.
-                Span<Vector2> corner =
-                [
-                    new(MinX + i * Cell, MinZ + k * Cell), new(MinX + (i + 1) * Cell, MinZ + k * Cell),
-                    new(MinX + (i + 1) * Cell, MinZ + (k + 1) * Cell), new(MinX + i * Cell, MinZ + (k + 1) * Cell),
-                ];
-                Span<float> value = [v0, v1, v2, v3];
-                int n = 0, c = 0;
-                for (int e = 0; e < 4; e++)
-                {
-                    int f = (e + 1) & 3;
-                    if (value[e] >= 0f) polygon[n++] = corner[e];
-                    if ((value[e] >= 0f) != (value[f] >= 0f))
-                    {
-                        float t = value[e] / (value[e] - value[f]);
-                        var p = Vector2.Lerp(corner[e], corner[f], t);
-                        polygon[n++] = p;
-                        crossings[c++] = p;
-                    }
-                }
-                for (int t = 1; t + 1 < n; t++) triangles.Add((polygon[0], polygon[t], polygon[t + 1]));
-                if (c == 2) coast.Add(new Segment(crossings[0], crossings[1]));
-                else if (c == 4)
-                {
-                    coast.Add(new Segment(crossings[0], crossings[1]));
-                    coast.Add(new Segment(crossings[2], crossings[3]));
-                }
+                if (full) AddQuad(triangles, i, i + 1, k);
+                else CutCell(values, i, k, triangles, coast);
             }
             if (runStart >= 0) AddQuad(triangles, runStart, nx, k);
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="Cut"/>, but wholly inland squares of up to <paramref name="largest"/> cells a side
+    /// (a power of two) where <paramref name="even"/> holds for their corners (say, where the ground's
+    /// colour runs evenly) are each one square of two faces. A square whose side meets smaller ones is
+    /// fanned from its middle through their corners, so no corner lies on another face's edge and the
+    /// faces meet without cracks.
+    /// </summary>
+    public void Cut(List<(Vector2 A, Vector2 B, Vector2 C)> triangles, List<Segment> coast, Func<Vector2, Vector2, bool> even, int largest = 4)
+    {
+        var values = Sample(out int nx, out int nz);
+        var used = new bool[nx, nz];
+        var blocks = new List<(int I, int K, int Size)>();
+        for (int size = largest; size >= 2; size /= 2)
+            for (int k = 0; k + size <= nz; k += size)
+                for (int i = 0; i + size <= nx; i += size)
+                {
+                    if (!Free(i, k, size) || !even(Point(i, k), Point(i + size, k + size))) continue;
+                    for (int a = 0; a < size; a++)
+                        for (int b = 0; b < size; b++)
+                            used[i + a, k + b] = true;
+                    blocks.Add((i, k, size));
+                }
+
+        // Every grid point that is a corner of some face.
+        var corners = new HashSet<(int, int)>();
+        foreach (var (i, k, size) in blocks)
+        {
+            corners.Add((i, k));
+            corners.Add((i + size, k));
+            corners.Add((i + size, k + size));
+            corners.Add((i, k + size));
+        }
+        for (int k = 0; k < nz; k++)
+            for (int i = 0; i < nx; i++)
+            {
+                if (used[i, k]) continue;
+                if (values[i, k] >= 0f) corners.Add((i, k));
+                if (values[i + 1, k] >= 0f) corners.Add((i + 1, k));
+                if (values[i + 1, k + 1] >= 0f) corners.Add((i + 1, k + 1));
+                if (values[i, k + 1] >= 0f) corners.Add((i, k + 1));
+            }
+
+        var edge = new List<Vector2>();
+        foreach (var (i, k, size) in blocks)
+        {
+            // Round the square's edge, keeping the corners of the faces beside it.
+            edge.Clear();
+            (int di, int dk)[] sides = [(1, 0), (0, 1), (-1, 0), (0, -1)];
+            int pi = i, pk = k;
+            foreach (var (di, dk) in sides)
+                for (int step = 0; step < size; step++, pi += di, pk += dk)
+                    if (step == 0 || corners.Contains((pi, pk))) edge.Add(Point(pi, pk));
+            if (edge.Count == 4)
+            {
+                triangles.Add((edge[0], edge[1], edge[2]));
+                triangles.Add((edge[0], edge[2], edge[3]));
+                continue;
+            }
+            var middle = Point(i + size / 2, k + size / 2);
+            for (int e = 0; e < edge.Count; e++) triangles.Add((middle, edge[e], edge[(e + 1) % edge.Count]));
+        }
+        for (int k = 0; k < nz; k++)
+            for (int i = 0; i < nx; i++)
+            {
+                if (used[i, k]) continue;
+                if (Full(values, i, k)) AddQuad(triangles, i, i + 1, k);
+                else CutCell(values, i, k, triangles, coast);
+            }
+
+        bool Free(int i, int k, int size)
+        {
+            for (int a = 0; a < size; a++)
+                for (int b = 0; b < size; b++)
+                    if (used[i + a, k + b] || !Full(values, i + a, k + b)) return false;
+            return true;
+        }
+    }
+
+    Vector2 Point(int i, int k) => new(MinX + i * Cell, MinZ + k * Cell);
+
+    float[,] Sample(out int nx, out int nz)
+    {
+        nx = (int)MathF.Ceiling((MaxX - MinX) / Cell);
+        nz = (int)MathF.Ceiling((MaxZ - MinZ) / Cell);
+        var values = new float[nx + 1, nz + 1];
+        for (int i = 0; i <= nx; i++)
+            for (int k = 0; k <= nz; k++)
+                values[i, k] = field(MinX + i * Cell, MinZ + k * Cell);
+        return values;
+    }
+
+    static bool Full(float[,] values, int i, int k) =>
+        values[i, k] >= 0f && values[i + 1, k] >= 0f && values[i + 1, k + 1] >= 0f && values[i, k + 1] >= 0f;
+
+    /// <summary>A cell the coast crosses: its part inland by marching squares, and the coast through it.</summary>
+    void CutCell(float[,] values, int i, int k, List<(Vector2 A, Vector2 B, Vector2 C)> triangles, List<Segment> coast)
+    {
+        Span<Vector2> polygon = stackalloc Vector2[8];
+        Span<Vector2> crossings = stackalloc Vector2[4];
+        // Corners counter-clockwise seen from above the plane's x/z axes.
+        Span<Vector2> corner = [Point(i, k), Point(i + 1, k), Point(i + 1, k + 1), Point(i, k + 1)];
+        Span<float> value = [values[i, k], values[i + 1, k], values[i + 1, k + 1], values[i, k + 1]];
+        int n = 0, c = 0;
+        for (int e = 0; e < 4; e++)
+        {
+            int f = (e + 1) & 3;
+            if (value[e] >= 0f) polygon[n++] = corner[e];
+            if ((value[e] >= 0f) != (value[f] >= 0f))
+            {
+                float t = value[e] / (value[e] - value[f]);
+                var p = Vector2.Lerp(corner[e], corner[f], t);
+                polygon[n++] = p;
+                crossings[c++] = p;
+            }
+        }
+        for (int t = 1; t + 1 < n; t++) triangles.Add((polygon[0], polygon[t], polygon[t + 1]));
+        if (c == 2) coast.Add(new Segment(crossings[0], crossings[1]));
+        else if (c == 4)
+        {
+            coast.Add(new Segment(crossings[0], crossings[1]));
+            coast.Add(new Segment(crossings[2], crossings[3]));
         }
     }
 
@@ -113,15 +198,24 @@ public sealed class LandShape(Func<float, float, float> field, float minX, float
     public static Vector3 At(Vector2 p, float y) => new(p.X, y, p.Y);
 }
 
-/// <summary>Collects triangles into a mesh (one normal per face, colours per corner) and into a collider's arrays.</summary>
-public sealed class MeshBuilder
+/// <summary>
+/// Collects triangles into a mesh (one normal per face, colours per corner) and into a collider's arrays.
+/// With <paramref name="shareCorners"/> a corner equal to one already added (same place, normal and
+/// colour) is used again instead of added: a flat ground of many faces then has about a sixth of the
+/// vertices to move and shade. A <paramref name="faceted"/> mesh is lit by face in the shader, so its
+/// corners are shared whatever the faces' normals.
+/// </summary>
+public sealed class MeshBuilder(bool shareCorners = false, bool faceted = false)
 {
     readonly List<Vector3> vertices = [];
     readonly List<Vector3> normals = [];
     readonly List<Color> colors = [];
     readonly List<int> indices = [];
+    readonly Dictionary<(Vector3, Vector3, Color), int>? corners = shareCorners ? [] : null;
 
     public int TriangleCount => indices.Count / 3;
+
+    public int VertexCount => vertices.Count;
 
     /// <summary>A face turned so that its normal points to the side of <paramref name="facing"/>.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 facing, Color ca, Color cb, Color cc)
@@ -135,19 +229,21 @@ public sealed class MeshBuilder
             n = -n;
         }
         n = Vector3.Normalize(n);
+        indices.Add(Corner(a, n, ca));
+        indices.Add(Corner(b, n, cb));
+        indices.Add(Corner(c, n, cc));
+    }
+
+    int Corner(Vector3 p, Vector3 n, Color color)
+    {
+        var key = (p, faceted ? Vector3.Zero : n, color);
+        if (corners is not null && corners.TryGetValue(key, out int known)) return known;
         int i = vertices.Count;
-        vertices.Add(a);
-        vertices.Add(b);
-        vertices.Add(c);
+        vertices.Add(p);
         normals.Add(n);
-        normals.Add(n);
-        normals.Add(n);
-        colors.Add(ca);
-        colors.Add(cb);
-        colors.Add(cc);
-        indices.Add(i);
-        indices.Add(i + 1);
-        indices.Add(i + 2);
+        colors.Add(color);
+        corners?.Add(key, i);
+        return i;
     }
 
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 facing, Color color) => Triangle(a, b, c, facing, color, color, color);
@@ -159,7 +255,7 @@ public sealed class MeshBuilder
         Triangle(a, c, d, facing, ca, cc, cd);
     }
 
-    public Mesh Build(string name) => new(name, [.. vertices], [.. normals], [.. indices], [.. colors]);
+    public Mesh Build(string name) => new(name, [.. vertices], [.. normals], [.. indices], [.. colors]) { Faceted = faceted };
 
     /// <summary>Fills a collider with the same triangles (front faces as built).</summary>
     public void Fill(MeshCollider collider) => collider.SetMesh([.. vertices], [.. indices]);

@@ -60,6 +60,17 @@ public static class Props
     static readonly Lazy<Mesh> ball = new(() => Mesh.CreateSphere(0.5f, 4, 6, flat: true));
     static readonly Lazy<Mesh> box = new(() => Mesh.CreateBox(Vector3.One));
 
+    // The small pieces the ground cover is made of, by the hundred: only the faces that can be seen
+    // (no bases under blades and stems, no ends on thin leaves) and few sides.
+    static readonly Lazy<Mesh> blade = new(() => Spike(5));
+    static readonly Lazy<Mesh> stalk = new(() => Prism(3, top: false));
+    static readonly Lazy<Mesh> pole = new(() => Prism(5, top: false));
+    static readonly Lazy<Mesh> poleTop = new(() => Prism(5, top: true));
+    static readonly Lazy<Mesh> bloom = new(() => Diamond(6, lift: 1f));
+    static readonly Lazy<Mesh> bead = new(() => Diamond(4));
+    static readonly Lazy<Mesh> leaf = new(() => Slab());
+    static readonly Lazy<Mesh> trunk = new(() => Prism(6, top: true));
+
     static Mesh BuildPine()
     {
         var cone = cone6.Value;
@@ -83,7 +94,7 @@ public static class Props
     static Mesh BuildPalm()
     {
         var parts = new List<(Mesh, Matrix4x4)>();
-        var seg = cylinder6.Value;
+        var seg = trunk.Value;
         // A trunk that leans a little more with every ring.
         var p = Vector3.Zero;
         for (int i = 0; i < 5; i++)
@@ -102,8 +113,8 @@ public static class Props
             parts.Add(Piece(frond, i % 2 == 0 ? IslandColors.Leaf : IslandColors.LeafLight,
                 p + dir * 0.5f + new Vector3(0, -0.16f - droop * 0.004f, 0), new(0.42f, 1.1f, 0.06f), new(90f + droop, yaw, 0)));
         }
-        parts.Add(Piece(ball.Value, IslandColors.Coconut, p + new Vector3(0.1f, -0.1f, 0.05f), new(0.22f, 0.22f, 0.22f)));
-        parts.Add(Piece(ball.Value, IslandColors.Coconut, p + new Vector3(-0.08f, -0.12f, 0.1f), new(0.2f, 0.2f, 0.2f)));
+        parts.Add(Piece(bead.Value, IslandColors.Coconut, p + new Vector3(0.1f, -0.1f, 0.05f), new(0.22f, 0.22f, 0.22f)));
+        parts.Add(Piece(bead.Value, IslandColors.Coconut, p + new Vector3(-0.08f, -0.12f, 0.1f), new(0.2f, 0.2f, 0.2f)));
         return Mesh.Combine("Palm", [.. parts]);
     }
 
@@ -114,8 +125,8 @@ public static class Props
             Piece(b, IslandColors.LeafDark, new(0, 0.28f, 0), new(0.9f, 0.62f, 0.85f)),
             Piece(b, IslandColors.Leaf, new(0.3f, 0.34f, 0.1f), new(0.6f, 0.52f, 0.6f), new(0, 40, 0)),
             Piece(b, IslandColors.LeafLight, new(-0.25f, 0.3f, 0.18f), new(0.55f, 0.46f, 0.55f), new(0, 80, 0)),
-            Piece(ball.Value, IslandColors.Berry, new(0.12f, 0.56f, 0.28f), new(0.1f, 0.1f, 0.1f)),
-            Piece(ball.Value, IslandColors.Berry, new(-0.2f, 0.5f, 0.35f), new(0.09f, 0.09f, 0.09f)));
+            Piece(bead.Value, IslandColors.Berry, new(0.12f, 0.56f, 0.28f), new(0.1f, 0.1f, 0.1f)),
+            Piece(bead.Value, IslandColors.Berry, new(-0.2f, 0.5f, 0.35f), new(0.09f, 0.09f, 0.09f)));
     }
 
     static Mesh BuildRock()
@@ -141,9 +152,9 @@ public static class Props
             float a = i * 2.4f;
             var at = new Vector3(MathF.Cos(a) * 0.28f * (i % 3 + 1) * 0.5f, 0, MathF.Sin(a) * 0.25f * (i % 3 + 1) * 0.5f);
             float h = 0.16f + 0.05f * (i % 3);
-            parts.Add(Piece(cylinder6.Value, IslandColors.Stem, at + new Vector3(0, h * 0.5f, 0), new(0.025f, h, 0.025f)));
-            parts.Add(Piece(ball.Value, petals[i], at + new Vector3(0, h, 0), new(0.13f, 0.06f, 0.13f)));
-            parts.Add(Piece(ball.Value, IslandColors.FlowerYellow, at + new Vector3(0, h + 0.025f, 0), new(0.05f, 0.04f, 0.05f)));
+            parts.Add(Piece(stalk.Value, IslandColors.Stem, at + new Vector3(0, h * 0.5f, 0), new(0.025f, h, 0.025f)));
+            parts.Add(Piece(bloom.Value, petals[i], at + new Vector3(0, h, 0), new(0.13f, 0.06f, 0.13f)));
+            parts.Add(Piece(bloom.Value, IslandColors.FlowerYellow, at + new Vector3(0, h + 0.025f, 0), new(0.05f, 0.04f, 0.05f)));
         }
         return Mesh.Combine("Flowers", [.. parts]);
     }
@@ -156,8 +167,8 @@ public static class Props
             float a = i * 1.3f;
             var at = new Vector3(MathF.Cos(a) * 0.12f, 0, MathF.Sin(a) * 0.12f);
             float h = 0.22f + 0.07f * (i % 3);
-            parts.Add(Piece(cone6.Value, i % 2 == 0 ? IslandColors.GrassBlade : IslandColors.GrassBladeLight, at + new Vector3(0, h * 0.5f, 0),
-                new(0.07f, h, 0.07f), new(12f * MathF.Cos(a * 2), 0, 12f * MathF.Sin(a * 2))));
+            parts.Add(Piece(blade.Value, i % 2 == 0 ? IslandColors.GrassBlade : IslandColors.GrassBladeLight, at + new Vector3(0, h * 0.5f, 0),
+                new(0.08f, h, 0.08f), new(12f * MathF.Cos(a * 2), a * 40f, 12f * MathF.Sin(a * 2))));
         }
         return Mesh.Combine("Grass", [.. parts]);
     }
@@ -172,12 +183,13 @@ public static class Props
             int rings = 4 + s % 3;
             for (int r = 0; r < rings; r++)
             {
-                parts.Add(Piece(cylinder6.Value, r % 2 == 0 ? IslandColors.Bamboo : IslandColors.BambooLight, at + new Vector3(0, 0.25f + r * 0.5f, 0), new(0.1f, 0.48f, 0.1f)));
-                parts.Add(Piece(cylinder6.Value, IslandColors.BambooDark, at + new Vector3(0, 0.5f + r * 0.5f, 0), new(0.12f, 0.04f, 0.12f)));
+                bool last = r == rings - 1;
+                parts.Add(Piece(pole.Value, r % 2 == 0 ? IslandColors.Bamboo : IslandColors.BambooLight, at + new Vector3(0, 0.25f + r * 0.5f, 0), new(0.1f, 0.48f, 0.1f), new(0, a * 57f, 0)));
+                parts.Add(Piece(last ? poleTop.Value : pole.Value, IslandColors.BambooDark, at + new Vector3(0, 0.5f + r * 0.5f, 0), new(0.12f, 0.04f, 0.12f), new(0, a * 57f, 0)));
             }
             float top = rings * 0.5f;
-            parts.Add(Piece(box.Value, IslandColors.Leaf, at + new Vector3(0.18f, top - 0.1f, 0), new(0.4f, 0.03f, 0.12f), new(0, a * 57f, -20)));
-            parts.Add(Piece(box.Value, IslandColors.LeafLight, at + new Vector3(-0.15f, top - 0.3f, 0.05f), new(0.35f, 0.03f, 0.1f), new(0, a * 57f + 90, 20)));
+            parts.Add(Piece(leaf.Value, IslandColors.Leaf, at + new Vector3(0.18f, top - 0.1f, 0), new(0.4f, 0.03f, 0.12f), new(0, a * 57f, -20)));
+            parts.Add(Piece(leaf.Value, IslandColors.LeafLight, at + new Vector3(-0.15f, top - 0.3f, 0.05f), new(0.35f, 0.03f, 0.1f), new(0, a * 57f + 90, 20)));
         }
         return Mesh.Combine("Bamboo", [.. parts]);
     }
@@ -190,8 +202,8 @@ public static class Props
             float a = i * 1.1f;
             var at = new Vector3(MathF.Cos(a) * 0.2f, 0, MathF.Sin(a) * 0.18f);
             float h = 0.7f + 0.2f * (i % 3);
-            parts.Add(Piece(cylinder6.Value, IslandColors.Reed, at + new Vector3(0, h * 0.5f, 0), new(0.03f, h, 0.03f), new(6f * MathF.Sin(a), 0, 6f * MathF.Cos(a))));
-            if (i % 2 == 0) parts.Add(Piece(cylinder6.Value, IslandColors.Cattail, at + new Vector3(0, h + 0.05f, 0), new(0.07f, 0.18f, 0.07f)));
+            parts.Add(Piece(stalk.Value, IslandColors.Reed, at + new Vector3(0, h * 0.5f, 0), new(0.03f, h, 0.03f), new(6f * MathF.Sin(a), 0, 6f * MathF.Cos(a))));
+            if (i % 2 == 0) parts.Add(Piece(poleTop.Value, IslandColors.Cattail, at + new Vector3(0, h + 0.05f, 0), new(0.07f, 0.18f, 0.07f)));
         }
         return Mesh.Combine("Reeds", [.. parts]);
     }
@@ -244,6 +256,114 @@ public static class Props
             Piece(cone6.Value, IslandColors.SailStripe, new(0, 2.3f, 0.35f), new(0.18f, 0.25f, 0.18f)),
         };
         return Mesh.Combine("Boat", [.. parts]);
+    }
+
+    /// <summary>A pointed spike of <paramref name="sides"/> faces: a ring of diameter 1 at y = -0.5 up to a tip at 0.5, open below.</summary>
+    static Mesh Spike(int sides)
+    {
+        var piece = new PieceBuilder();
+        int ring = piece.Ring(sides, -0.5f, lon => SideNormal(lon));
+        for (int s = 0; s < sides; s++)
+        {
+            // A tip per face, leaning as the face does, so the blade shades round as a cone does.
+            int tip = piece.Add(new Vector3(0, 0.5f, 0), SideNormal((s + 0.5f) * MathF.Tau / sides));
+            piece.Face(tip, ring + s, ring + (s + 1) % sides);
+        }
+        return piece.Build("Spike");
+
+        static Vector3 SideNormal(float lon) => Vector3.Normalize(new Vector3(MathF.Sin(lon), 0.5f, MathF.Cos(lon)));
+    }
+
+    /// <summary>A prism of <paramref name="sides"/> faces, diameter 1 and height 1 about the origin, open below and, unless <paramref name="top"/>, above.</summary>
+    static Mesh Prism(int sides, bool top)
+    {
+        var piece = new PieceBuilder();
+        int upper = piece.Ring(sides, 0.5f, Radial);
+        int lower = piece.Ring(sides, -0.5f, Radial);
+        for (int s = 0; s < sides; s++)
+        {
+            int n = (s + 1) % sides;
+            piece.Face(upper + s, lower + s, lower + n);
+            piece.Face(upper + s, lower + n, upper + n);
+        }
+        if (top)
+        {
+            int cap = piece.Ring(sides, 0.5f, _ => Vector3.UnitY);
+            for (int s = 1; s + 1 < sides; s++) piece.Face(cap, cap + s, cap + s + 1);
+        }
+        return piece.Build("Prism");
+    }
+
+    /// <summary>
+    /// Two pyramids base to base, shaded round: a ring of diameter 1 between tips at y = ±0.5. The
+    /// ring's normals lean up by <paramref name="lift"/>, so a flattened one reads as a lit disc.
+    /// </summary>
+    static Mesh Diamond(int sides, float lift = 0f)
+    {
+        var piece = new PieceBuilder();
+        int up = piece.Add(new Vector3(0, 0.5f, 0), Vector3.UnitY);
+        int down = piece.Add(new Vector3(0, -0.5f, 0), -Vector3.UnitY);
+        int ring = piece.Ring(sides, 0f, lon => Vector3.Normalize(Radial(lon) + new Vector3(0, lift, 0)));
+        for (int s = 0; s < sides; s++)
+        {
+            int a = ring + s, b = ring + (s + 1) % sides;
+            piece.Face(up, a, b);
+            piece.Face(down, a, b);
+        }
+        return piece.Build("Diamond");
+    }
+
+    /// <summary>A unit box's top and bottom only: a thin leaf seen from above, casting from below.</summary>
+    static Mesh Slab()
+    {
+        var piece = new PieceBuilder();
+        foreach (float y in (ReadOnlySpan<float>)[0.5f, -0.5f])
+        {
+            var n = new Vector3(0, MathF.Sign(y), 0);
+            int a = piece.Add(new(-0.5f, y, -0.5f), n), b = piece.Add(new(0.5f, y, -0.5f), n);
+            int c = piece.Add(new(0.5f, y, 0.5f), n), d = piece.Add(new(-0.5f, y, 0.5f), n);
+            piece.Face(a, b, c);
+            piece.Face(a, c, d);
+        }
+        return piece.Build("Slab");
+    }
+
+    static Vector3 Radial(float lon) => new(MathF.Sin(lon), 0, MathF.Cos(lon));
+
+    /// <summary>Builds a small convex piece round the origin, every face turned outwards.</summary>
+    sealed class PieceBuilder
+    {
+        readonly List<Vector3> v = [];
+        readonly List<Vector3> n = [];
+        readonly List<int> ix = [];
+
+        public int Add(Vector3 position, Vector3 normal)
+        {
+            v.Add(position);
+            n.Add(normal);
+            return v.Count - 1;
+        }
+
+        /// <summary>A ring of diameter 1 at height <paramref name="y"/>; returns its first vertex.</summary>
+        public int Ring(int sides, float y, Func<float, Vector3> normal)
+        {
+            int first = v.Count;
+            for (int s = 0; s < sides; s++)
+            {
+                float lon = MathF.Tau * s / sides;
+                Add(new Vector3(MathF.Sin(lon) * 0.5f, y, MathF.Cos(lon) * 0.5f), normal(lon));
+            }
+            return first;
+        }
+
+        public void Face(int a, int b, int c)
+        {
+            // The piece is convex round the origin: a face points away from it.
+            if (Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), v[a] + v[b] + v[c]) < 0f) (b, c) = (c, b);
+            ix.AddRange([a, b, c]);
+        }
+
+        public Mesh Build(string name) => new(name, [.. v], [.. n], [.. ix]);
     }
 
     static Mesh BuildMarker() => Mesh.Combine("Marker",

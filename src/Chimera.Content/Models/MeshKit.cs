@@ -43,10 +43,10 @@ public sealed class MeshKit
         return this;
     }
 
-    /// <summary>Adds <paramref name="shape"/> scaled, then turned (Euler degrees), then moved.</summary>
+    /// <summary>Adds <paramref name="shape"/> scaled, then turned (Euler degrees), then moved; small round pieces with fewer facets (<see cref="Shapes.Fitted"/>).</summary>
     public MeshKit Add(Mesh shape, Color color, Vector3 position, Vector3 scale, Vector3 euler = default)
     {
-        pieces.Add((shape.Tinted(color), Matrix(position, scale, euler)));
+        pieces.Add((Shapes.Fitted(shape, Abs(scale)).Tinted(color), Matrix(position, scale, euler)));
         return this;
     }
 
@@ -58,6 +58,8 @@ public sealed class MeshKit
     }
 
     public static Vector3 Mirror(Vector3 p) => p with { X = -p.X };
+
+    static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 
     /// <summary>The turn that mirrors a turn across the x = 0 plane: yaw and roll change sign.</summary>
     public static Vector3 MirrorEuler(Vector3 e) => new(e.X, -e.Y, -e.Z);

@@ -24,6 +24,40 @@ public static class Shapes
     static readonly Lazy<Mesh> spike = new(() => Mesh.CreateCone(0.5f, 1f, 5, flat: true));
     static readonly Lazy<Mesh> membrane = new(() => Membrane());
 
+    // Coarser spheres and capsules for small pieces, finest last.
+    static readonly Lazy<Mesh>[] spheres =
+    [
+        new(() => Mesh.CreateSphere(0.5f, 4, 6)),
+        new(() => Mesh.CreateSphere(0.5f, 5, 8)),
+        new(() => Mesh.CreateSphere(0.5f, 6, 10)),
+    ];
+    static readonly Lazy<Mesh>[] capsules =
+    [
+        new(() => Mesh.CreateCapsule(0.5f, 2f, 8, 2)),
+        new(() => Mesh.CreateCapsule(0.5f, 2f, 10, 3)),
+    ];
+
+    /// <summary>
+    /// <paramref name="shape"/> as a piece scaled by <paramref name="scale"/> needs it: the unit sphere and
+    /// capsule come back with fewer facets for small pieces (eyes, knuckles, thin leg bones). Such a piece
+    /// is a few pixels wide even in a close-up, where its outline stays round, and the many of them in a
+    /// herd of animals would be most of its faces. Every other shape, and a large piece, is left as it is.
+    /// </summary>
+    public static Mesh Fitted(Mesh shape, Vector3 scale)
+    {
+        if (ReferenceEquals(shape, Sphere))
+        {
+            float size = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            return size <= 0.03f ? spheres[0].Value : size <= 0.1f ? spheres[1].Value : size <= 0.18f ? spheres[2].Value : shape;
+        }
+        if (ReferenceEquals(shape, Capsule))
+        {
+            float width = MathF.Max(scale.X, scale.Z);
+            return width <= 0.12f ? capsules[0].Value : width <= 0.2f ? capsules[1].Value : shape;
+        }
+        return shape;
+    }
+
     /// <summary>A finer sphere of diameter 1, for the big round bodies, so that where two meet the seam runs smooth.</summary>
     public static Mesh Round => round.Value;
 

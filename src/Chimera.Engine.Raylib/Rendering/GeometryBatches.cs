@@ -12,12 +12,16 @@ namespace Chimera.Engine.Raylib;
 /// draws or instances; on any GPU it spares the driver thousands of calls. Each vertex carries its
 /// object's colour, and its flags in the colour's alpha (unlit, no shadow received, faceted, casts a
 /// shadow, in view). Triangles are sorted out on the CPU as they are written: the main pass gets
-/// only those facing the camera, the shadow pass only those facing away from the sun (what a
+/// only those facing the camera, the shadow passes only those facing away from the sun (what a
 /// shadow map keeps), each in its own range of the index buffer; a software GPU's triangle set-up
-/// is its slowest part, so it never sees the rest.
+/// is its slowest part, so it never sees the rest. Still and moving shadow casters have a range
+/// each, so the cached map of still casters is drawn only when it has to be.
 /// </summary>
 internal sealed unsafe class GeometryBatches : IDisposable
 {
+    /// <summary>Which range of the chunks a draw takes.</summary>
+    public enum Pass { View, MovingShadows, StillShadows }
+
     public const int MaxVertices = ushort.MaxValue;
     const int MaxIndices = 3 * 65536;
 
@@ -45,12 +49,16 @@ internal sealed unsafe class GeometryBatches : IDisposable
     public const int FlagCasts = 8;
     public const int FlagVisible = 16;
 
+    /// <summary>Casts into the map of still casters (instead of <see cref="FlagCasts"/>).</summary>
+    public const int FlagStill = 32;
+
     sealed class Chunk
     {
         public RMesh Gpu;
         public int Vertices;
         public int MainIndices;
         public int ShadowIndices;
+        public int StillIndices;
     }
 
     readonly List<Chunk> chunks = [];
@@ -82,13 +90,13 @@ internal sealed unsafe class GeometryBatches : IDisposable
         var ix = mesh.Indices;
         if (v.Length > MaxVertices || ix.Length > MaxIndices) return false;
         if (current is null || current.Vertices + v.Length > MaxVertices || current.MainIndices + ix.Length > MaxIndices
-            || current.ShadowIndices + ix.Length > MaxIndices) Next();
+            || current.ShadowIndices + ix.Length > MaxIndices || current.StillIndices + ix.Length > MaxIndices) Next();
         var chunk = current!;
         int baseVertex = chunk.Vertices;
 
         var colors = mesh.Colors;
         byte a = (byte)((flags & 7) * 8);
-        bool inView = (flags & FlagVisible) != 0, casts = (flags & FlagCasts) != 0;
+        bool inView = (flags & FlagVisible) != 0, casts = (flags & (FlagCasts | FlagStill)) != 0;
         var tint = new Raylib_cs.Color(Byte(color.R), Byte(color.G), Byte(color.B), a);
         Vector3* p = pos + baseVertex;
         Vector3* n = nrm + baseVertex;
@@ -142,8 +150,9 @@ internal sealed unsafe class GeometryBatches : IDisposable
             }
         }
         // The view mirrors z, which turns the winding round: b and c swap (as in the uploaded meshes).
+        bool still = (flags & FlagStill) != 0;
         ushort* main = idx + chunk.MainIndices;
-        ushort* shadow = idx + MaxIndices + chunk.ShadowIndices;
+        ushort* shadow = still ? idx + 2 * MaxIndices + chunk.StillIndices : idx + MaxIndices + chunk.ShadowIndices;
         int mainCount = 0, shadowCount = 0;
         for (int t = 0; t < ix.Length; t += 3)
         {
@@ -166,7 +175,8 @@ internal sealed unsafe class GeometryBatches : IDisposable
         }
         chunk.Vertices += v.Length;
         chunk.MainIndices += mainCount;
-        chunk.ShadowIndices += shadowCount;
+        if (still) chunk.StillIndices += shadowCount;
+        else chunk.ShadowIndices += shadowCount;
         return true;
     }
 
@@ -219,12 +229,12 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     void Next()
     {
-        Flush();
         if (used == chunks.Count) chunks.Add(Create());
         current = chunks[used++];
         current.Vertices = 0;
         current.MainIndices = 0;
         current.ShadowIndices = 0;
+        current.StillIndices = 0;
         pos = (Vector3*)current.Gpu.Vertices;
         nrm = (Vector3*)current.Gpu.Normals;
         col = (Raylib_cs.Color*)current.Gpu.Colors;
@@ -233,8 +243,8 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     static Chunk Create()
     {
-        // Two index ranges: the main pass's from 0, the shadow pass's from MaxIndices.
-        var mesh = new RMesh(MaxVertices, 2 * MaxIndices / 3);
+        // Three index ranges: the main pass's from 0, the moving casters' from MaxIndices, the still ones' from 2 × MaxIndices.
+        var mesh = new RMesh(MaxVertices, MaxIndices);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
@@ -243,59 +253,80 @@ internal sealed unsafe class GeometryBatches : IDisposable
         return new Chunk { Gpu = mesh };
     }
 
-    /// <summary>Sends the current chunk's data to the GPU (only the part in use).</summary>
-    void Flush()
+    /// <summary>Sends a chunk's data to the GPU (only the part in use).</summary>
+    static void Flush(Chunk chunk, bool withStill)
     {
-        if (current is null || current.Vertices == 0) return;
-        var m = current.Gpu;
-        int n = current.Vertices;
+        if (chunk.Vertices == 0) return;
+        var m = chunk.Gpu;
+        int n = chunk.Vertices;
         RL.UpdateMeshBuffer(m, RMesh.VboIdIndexVertices, new ReadOnlySpan<Vector3>(m.Vertices, n), 0);
         RL.UpdateMeshBuffer(m, RMesh.VboIdIndexNormals, new ReadOnlySpan<Vector3>(m.Normals, n), 0);
         RL.UpdateMeshBuffer(m, RMesh.VboIdIndexColors, new ReadOnlySpan<Raylib_cs.Color>(m.Colors, n), 0);
-        if (current.MainIndices > 0)
-            RL.UpdateMeshBuffer(m, RMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m.Indices, current.MainIndices), 0);
-        if (current.ShadowIndices > 0)
-            RL.UpdateMeshBuffer(m, RMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m.Indices + MaxIndices, current.ShadowIndices), MaxIndices * sizeof(ushort));
+        if (chunk.MainIndices > 0)
+            RL.UpdateMeshBuffer(m, RMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m.Indices, chunk.MainIndices), 0);
+        if (chunk.ShadowIndices > 0)
+            RL.UpdateMeshBuffer(m, RMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m.Indices + MaxIndices, chunk.ShadowIndices), MaxIndices * sizeof(ushort));
+        if (withStill && chunk.StillIndices > 0)
+            RL.UpdateMeshBuffer(m, RMesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(m.Indices + 2 * MaxIndices, chunk.StillIndices), 2 * MaxIndices * sizeof(ushort));
     }
 
-    public void End() => Flush();
+    /// <summary>Uploads the frame's chunks; the still casters' range only when <paramref name="withStill"/> (their map is drawn again).</summary>
+    public void End(bool withStill)
+    {
+        for (int i = 0; i < used; i++) Flush(chunks[i], withStill);
+    }
 
     /// <summary>
-    /// Draws the chunks' main or shadow range with <paramref name="shader"/> seen through
-    /// <paramref name="viewProjection"/> (row-vector form); the shadow map, when given, is bound
-    /// where the shader's "shadowMap" sampler reads it. Returns the draw calls made.
+    /// Draws the chunks' range for <paramref name="pass"/> with <paramref name="shader"/> seen through
+    /// <paramref name="viewProjection"/> (row-vector form); the shadow maps, when given, are bound
+    /// where the shader's samplers read them (its emission and height map locations). With
+    /// <paramref name="flushEvery"/> above 0 the triangles go in pieces of that many, each flushed
+    /// to the driver at once (see <see cref="GlExtras.Flush"/>). Returns the draw calls made.
     /// </summary>
-    public int Draw(Raylib_cs.Shader shader, in Matrix4x4 viewProjection, bool shadowPass, uint shadowMap, int shadowMapLocation)
+    public int Draw(Raylib_cs.Shader shader, in Matrix4x4 viewProjection, Pass pass, uint stillMap = 0, uint movingMap = 0, int flushEvery = 0)
     {
         int calls = 0;
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(viewProjection));
-        const int ShadowUnit = 5;
-        if (shadowMap != 0 && shadowMapLocation >= 0)
-        {
-            Rlgl.ActiveTextureSlot(ShadowUnit);
-            Rlgl.EnableTexture(shadowMap);
-            int unit = ShadowUnit;
-            Rlgl.SetUniform(shadowMapLocation, &unit, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
-        }
+        const int StillUnit = 5, MovingUnit = 6;
+        Bind(stillMap, shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapEmission], StillUnit);
+        Bind(movingMap, shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapHeight], MovingUnit);
         for (int i = 0; i < used; i++)
         {
             var chunk = chunks[i];
-            int count = shadowPass ? chunk.ShadowIndices : chunk.MainIndices;
+            int count = pass switch { Pass.View => chunk.MainIndices, Pass.MovingShadows => chunk.ShadowIndices, _ => chunk.StillIndices };
             if (count == 0) continue;
             Rlgl.EnableVertexArray(chunk.Gpu.VaoId);
-            Rlgl.DrawVertexArrayElements(shadowPass ? MaxIndices : 0, count, null);
-            calls++;
+            int first = (int)pass * MaxIndices;
+            int piece = flushEvery > 0 ? 3 * flushEvery : count;
+            for (int at = 0; at < count; at += piece)
+            {
+                Rlgl.DrawVertexArrayElements(first + at, Math.Min(piece, count - at), null);
+                if (flushEvery > 0) GlExtras.Flush();
+                calls++;
+            }
         }
         Rlgl.DisableVertexArray();
-        if (shadowMap != 0 && shadowMapLocation >= 0)
-        {
-            Rlgl.ActiveTextureSlot(ShadowUnit);
-            Rlgl.DisableTexture();
-            Rlgl.ActiveTextureSlot(0);
-        }
+        Unbind(stillMap, StillUnit);
+        Unbind(movingMap, MovingUnit);
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
         return calls;
+    }
+
+    static void Bind(uint texture, int location, int unit)
+    {
+        if (texture == 0 || location < 0) return;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(texture);
+        Rlgl.SetUniform(location, &unit, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
+    }
+
+    static void Unbind(uint texture, int unit)
+    {
+        if (texture == 0) return;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.DisableTexture();
     }
 
     public void Dispose()

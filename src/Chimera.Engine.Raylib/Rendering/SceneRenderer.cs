@@ -26,6 +26,10 @@ public struct RenderStats
     public int Renderers;
     public int Visible;
     public int ShadowCasters;
+
+    /// <summary>Of the shadow casters, those in the cached map of still casters; and whether that map was drawn again.</summary>
+    public int StillCasters;
+    public bool StillMapDrawn;
     public int DrawCalls;
     public int Transparent;
     public int Particles;
@@ -44,7 +48,7 @@ public struct RenderStats
 /// are instanced). The draw loop allocates nothing once warm.
 /// Call <see cref="Render"/> between BeginDrawing and EndDrawing on the window's thread.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     sealed class Batch
     {
@@ -54,6 +58,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int OpaqueCount;
         public Matrix4x4[] Casters = new Matrix4x4[16];
         public int CasterCount;
+        public Matrix4x4[] StillCasters = new Matrix4x4[16];
+        public int StillCount;
         public int Stamp;
 
         public static void Push(ref Matrix4x4[] array, ref int count, in Matrix4x4 m)
@@ -61,6 +67,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (count == array.Length) Array.Resize(ref array, array.Length * 2);
             array[count++] = m;
         }
+    }
+
+    /// <summary>A renderer that this frame draws in the view or casts a shadow.</summary>
+    struct Drawn
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 Model;
+        public Vector3 Center;
+        public float Radius;
+        public bool Visible, Caster, Still;
     }
 
     struct TransparentItem
@@ -78,39 +94,37 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float LargeRadius = 8f;
     (MeshRenderer Renderer, Matrix4x4 Model, Color Color, int Flags)[] large = new (MeshRenderer, Matrix4x4, Color, int)[8];
     int largeCount;
+    Drawn[] drawn = new Drawn[64];
+    int drawnCount;
     int transparentCount;
     int stamp;
 
-    readonly Shader litInstanced, litPlain, litBatched, depthInstanced, depthPlain, depthBatched;
+    // Lit programs by path, without [0] and with [1] shadows.
+    readonly LitProgram[] litInstanced, litPlain, litBatched;
+    readonly Shader depthInstanced, depthPlain, depthBatched;
     RMaterial matInstanced, matPlain, matDepthInstanced, matDepthPlain;
-    readonly LitLocations locInstanced, locPlain, locBatched;
+    LitProgram plainNow = null!;
     readonly GeometryBatches geometry = new();
-    readonly int locPlainFlags;
-    RenderTexture2D shadowTarget;
     readonly EffectsDrawer effects;
     readonly WorldTextDrawer texts;
     readonly Vector4[] cameraPlanes = new Vector4[6];
     readonly Vector4[] lightPlanes = new Vector4[6];
 
-    public SceneRenderer(Fonts fonts, int shadowMapSize = 2048, int pcfRadius = 1)
+    public SceneRenderer(Fonts fonts, int shadowMapSize = 2048)
     {
         ShadowMapSize = shadowMapSize;
-        litInstanced = Load(Shaders.InstancedVertex, Shaders.LitFragment(pcfRadius), instanced: true);
-        litPlain = Load(Shaders.PlainVertex, Shaders.LitFragment(pcfRadius), instanced: false);
+        litInstanced = [new(Shaders.InstancedVertex, false, true, false), new(Shaders.InstancedVertex, true, true, false)];
+        litPlain = [new(Shaders.PlainVertex, false, false, true), new(Shaders.PlainVertex, true, false, true)];
+        litBatched = [new(Shaders.BatchedVertex, false, false, false), new(Shaders.BatchedVertex, true, false, false)];
         depthInstanced = Load(Shaders.DepthInstancedVertex, Shaders.DepthFragment, instanced: true);
         depthPlain = Load(Shaders.DepthPlainVertex, Shaders.DepthFragment, instanced: false);
-        litBatched = Load(Shaders.BatchedVertex, Shaders.LitFragment(pcfRadius), instanced: false);
         depthBatched = Load(Shaders.DepthBatchedVertex, Shaders.DepthFragment, instanced: false);
-        locInstanced = new LitLocations(litInstanced);
-        locPlain = new LitLocations(litPlain);
-        locBatched = new LitLocations(litBatched);
         // The batched path draws without a material: its base colour is the vertices' own.
-        RL.SetShaderValue(litBatched, RL.GetShaderLocation(litBatched, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
-        locPlainFlags = RL.GetShaderLocation(litPlain, "objectFlags");
+        foreach (var program in litBatched) program.SetDiffuse(Vector4.One);
 
-        shadowTarget = LoadShadowTarget(shadowMapSize);
-        matInstanced = MaterialFor(litInstanced, withShadowMap: true);
-        matPlain = MaterialFor(litPlain, withShadowMap: true);
+        LoadShadowTargets(shadowMapSize);
+        matInstanced = MaterialFor(litInstanced[1].Shader, withShadowMap: true);
+        matPlain = MaterialFor(litPlain[1].Shader, withShadowMap: true);
         matDepthInstanced = MaterialFor(depthInstanced, withShadowMap: false);
         matDepthPlain = MaterialFor(depthPlain, withShadowMap: false);
         effects = new EffectsDrawer();
@@ -125,6 +139,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// their casters by one frame (a 60th of a second).
     /// </summary>
     public bool DeferredShadows { get; set; } = true;
+
+    /// <summary>
+    /// The batched view goes to the driver in pieces of this many triangles, each flushed at once:
+    /// a software GPU rasterises the first pieces on its worker threads while the main thread still
+    /// sets up the rest, instead of starting on the whole frame at the swap. 0 sends it whole.
+    /// </summary>
+    public int FlushEveryTriangles { get; set; } = 6144;
 
     bool shadowMapReady;
     Matrix4x4 shadowMapViewProjection;
@@ -192,7 +213,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sun = world.Sun;
         var sunDir = sun is null ? -Vector3.UnitY : SafeNormalize(sun.Transform.Forward, -Vector3.UnitY);
         var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        bool shadows = ShadowsEnabled && settings.Shadows && sun is { Shadows: true } && shadowTarget.Id != 0
+        bool shadows = ShadowsEnabled && settings.Shadows && sun is { Shadows: true } && stillTarget.Id != 0
                        && RL.IsShaderValid(depthInstanced);
 
         Matrix4x4 lightViewProjection = Matrix4x4.Identity;
@@ -203,7 +224,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Gather(world, shadows, sunDir, ref stats);
+        bool drawStill = Gather(world, shadows, sunDir, shadows && StillMapInvalid(lightViewProjection), ref stats);
+        if (!shadows) stillMapValid = false;
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // With deferred shadows this frame reads the map drawn at the end of the last one.
         bool useShadows = shadows;
@@ -215,7 +237,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else if (shadows)
         {
-            ShadowPass(lightViewProjection, ref stats);
+            DrawShadowMaps(lightViewProjection, drawStill, ref stats);
         }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
@@ -224,11 +246,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
 
-        SetLighting(litInstanced, locInstanced, settings, sunDir, sunColor, useShadows, mapViewProjection);
-        SetLighting(litPlain, locPlain, settings, sunDir, sunColor, useShadows, mapViewProjection);
-        SetLighting(litBatched, locBatched, settings, sunDir, sunColor, useShadows, mapViewProjection);
+        bool moving = useShadows && movingMapInUse;
+        var light = Light(settings, sunDir, sunColor, moving, mapViewProjection);
+        int variant = useShadows ? 1 : 0;
+        var batchedNow = litBatched[variant];
+        plainNow = litPlain[variant];
+        batchedNow.SetLight(light);
+        plainNow.SetLight(light);
+        litInstanced[variant].SetLight(light);
+        matInstanced.Shader = litInstanced[variant].Shader;
+        matPlain.Shader = plainNow.Shader;
+        var stillMap = useShadows ? stillTarget.Depth : default;
+        var movingMap = moving ? movingTarget.Depth : default;
+        matInstanced.Maps[(int)MaterialMapIndex.Emission].Texture = stillMap;
+        matPlain.Maps[(int)MaterialMapIndex.Emission].Texture = stillMap;
+        matInstanced.Maps[(int)MaterialMapIndex.Height].Texture = movingMap;
+        matPlain.Maps[(int)MaterialMapIndex.Height].Texture = movingMap;
         if (Path == RenderPath.Batched)
-            stats.DrawCalls += geometry.Draw(litBatched, ViewProjection, false, useShadows ? shadowTarget.Depth.Id : 0, litBatched.Locs[(int)ShaderLocationIndex.MapEmission]);
+            stats.DrawCalls += geometry.Draw(batchedNow.Shader, ViewProjection, GeometryBatches.Pass.View, stillMap.Id, movingMap.Id, FlushEveryTriangles);
 
         for (int b = 0; b < active.Count; b++)
         {
@@ -267,7 +302,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (shadows)
             {
                 // Drawn after the view, while the GPU still works on it: the next frame reads it.
-                ShadowPass(lightViewProjection, ref stats);
+                DrawShadowMaps(lightViewProjection, drawStill, ref stats);
                 shadowMapViewProjection = lightViewProjection;
                 shadowMapReady = true;
             }
@@ -288,14 +323,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         oldBatches.Clear();
     }
 
-    void Gather(RenderWorld world, bool shadows, Vector3 sunDirection, ref RenderStats stats)
+    /// <summary>
+    /// Sorts this frame's renderers into the view's batches and instances and the shadow casters,
+    /// still and moving; returns true when the map of still casters must be drawn again.
+    /// </summary>
+    bool Gather(RenderWorld world, bool shadows, Vector3 sunDirection, bool stillMapInvalid, ref RenderStats stats)
     {
         stamp++;
         active.Clear();
         transparentCount = 0;
-        var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
-        bool batched = Path == RenderPath.Batched;
-        if (batched) geometry.Begin(CameraPosition, sunDirection);
+        drawnCount = 0;
+        if (shadows) stillCasters.Begin(stillMapInvalid);
         var shadowSweep = sunDirection * MathF.Max(0f, world.Settings.ShadowReach);
         var renderers = world.MeshRenderers;
         stats.Renderers = renderers.Length;
@@ -308,36 +346,59 @@ public sealed unsafe class SceneRenderer : IDisposable
             var center = Vector3.Transform(mesh.BoundsCenter, model);
             float radius = mesh.BoundsRadius * ViewMath.MaxScale(model);
             bool visible = ViewMath.SphereVisible(cameraPlanes, center, radius);
-            // A caster counts only if its shadow can reach the view: its sphere swept along the sun.
-            bool caster = shadows && r.CastShadows && ViewMath.SphereVisible(lightPlanes, center, radius)
-                          && (visible || ViewMath.SweptSphereVisible(cameraPlanes, center, radius, shadowSweep));
-            if (!visible && !caster) continue;
+            bool inLight = shadows && r.CastShadows && ViewMath.SphereVisible(lightPlanes, center, radius);
+            // Still casters keep their place in the cached map wherever the camera looks; a moving
+            // one counts only if its shadow can reach the view: its sphere swept along the sun.
+            bool still = inLight && stillCasters.IsStill(r, mesh);
+            bool caster = inLight && !still && (visible || ViewMath.SweptSphereVisible(cameraPlanes, center, radius, shadowSweep));
+            if (!visible && !caster && !still) continue;
+            if (drawnCount == drawn.Length) Array.Resize(ref drawn, drawn.Length * 2);
+            drawn[drawnCount++] = new Drawn { Renderer = r, Model = model, Center = center, Radius = radius, Visible = visible, Caster = caster, Still = still };
+        }
+        bool drawStill = shadows && stillCasters.End();
 
+        var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
+        bool batched = Path == RenderPath.Batched;
+        if (batched) geometry.Begin(CameraPosition, sunDirection);
+        for (int i = 0; i < drawnCount; i++)
+        {
+            ref var d = ref drawn[i];
+            var r = d.Renderer;
+            var mesh = r.Mesh!;
             var color = r.FinalColor;
             float flags = Flags(r, mesh);
+            bool visible = d.Visible, caster = d.Caster, still = d.Still && drawStill;
             if (visible) stats.Visible++;
-            if (caster) stats.ShadowCasters++;
+            if (caster || d.Still) stats.ShadowCasters++;
+            if (d.Still) stats.StillCasters++;
 
             bool transparentHere = visible && color.A < 0.999f;
             if (batched)
             {
-                int all = (int)flags + (caster ? GeometryBatches.FlagCasts : 0) + (visible && !transparentHere ? GeometryBatches.FlagVisible : 0);
-                if (radius > LargeRadius && mesh.VertexCount <= GeometryBatches.MaxVertices)
+                int all = (int)flags + (caster ? GeometryBatches.FlagCasts : 0) + (still ? GeometryBatches.FlagStill : 0)
+                          + (visible && !transparentHere ? GeometryBatches.FlagVisible : 0);
+                if (d.Radius > LargeRadius && mesh.VertexCount <= GeometryBatches.MaxVertices)
                 {
                     // Ground and other large pieces go last: most of their pixels are then hidden
                     // behind what stands on them and fail the depth test before being shaded.
                     if (largeCount == large.Length) Array.Resize(ref large, large.Length * 2);
-                    large[largeCount++] = (r, model, color, all);
-                    if (transparentHere) AddTransparent(r, model, color, center, cameraForward);
+                    large[largeCount++] = (r, d.Model, color, all);
+                    if (transparentHere) AddTransparent(r, d.Model, color, d.Center, cameraForward);
+                    d.Renderer = null!;
                     continue;
                 }
-                bool inBatch = geometry.Add(r, mesh, model, color, all);
-                if (inBatch && transparentHere) AddTransparent(r, model, color, center, cameraForward);
-                if (inBatch) continue;
+                bool inBatch = (visible && !transparentHere) || caster || still ? geometry.Add(r, mesh, d.Model, color, all) : true;
+                if (inBatch && transparentHere) AddTransparent(r, d.Model, color, d.Center, cameraForward);
+                if (inBatch)
+                {
+                    d.Renderer = null!;
+                    continue;
+                }
             }
 
-            if (transparentHere) AddTransparent(r, model, color, center, cameraForward);
-            AddInstance(mesh, model, color, flags, caster, visible && !transparentHere);
+            if (transparentHere) AddTransparent(r, d.Model, color, d.Center, cameraForward);
+            AddInstance(mesh, d.Model, color, flags, caster, still, visible && !transparentHere);
+            d.Renderer = null!;
         }
         if (batched)
         {
@@ -346,17 +407,19 @@ public sealed unsafe class SceneRenderer : IDisposable
                 ref var item = ref large[i];
                 var mesh = item.Renderer.Mesh!;
                 if (!geometry.Add(item.Renderer, mesh, item.Model, item.Color, item.Flags))
-                    AddInstance(mesh, item.Model, item.Color, item.Flags & 7, (item.Flags & GeometryBatches.FlagCasts) != 0, (item.Flags & GeometryBatches.FlagVisible) != 0);
+                    AddInstance(mesh, item.Model, item.Color, item.Flags & 7, (item.Flags & GeometryBatches.FlagCasts) != 0,
+                        (item.Flags & GeometryBatches.FlagStill) != 0, (item.Flags & GeometryBatches.FlagVisible) != 0);
                 item.Renderer = null!;
             }
             largeCount = 0;
-            geometry.End();
+            geometry.End(drawStill);
         }
         stats.Transparent = transparentCount;
+        return drawStill;
     }
 
     /// <summary>Queues one instance of <paramref name="mesh"/> for the instanced (or per-object) draws.</summary>
-    void AddInstance(Mesh mesh, in Matrix4x4 model, Color color, float flags, bool caster, bool opaqueVisible)
+    void AddInstance(Mesh mesh, in Matrix4x4 model, Color color, float flags, bool caster, bool still, bool opaqueVisible)
     {
         var batch = BatchFor(mesh);
         var packed = model;
@@ -366,6 +429,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         packed.M44 = 1f + flags;
         packed = Matrix4x4.Transpose(packed);
         if (caster) Batch.Push(ref batch.Casters, ref batch.CasterCount, packed);
+        if (still) Batch.Push(ref batch.StillCasters, ref batch.StillCount, packed);
         if (opaqueVisible) Batch.Push(ref batch.Opaque, ref batch.OpaqueCount, packed);
     }
 
@@ -390,45 +454,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.Stamp = stamp;
             batch.OpaqueCount = 0;
             batch.CasterCount = 0;
+            batch.StillCount = 0;
             batch.Gpu = meshes.Get(mesh);
             active.Add(batch);
         }
         return batch;
-    }
-
-    void ShadowPass(in Matrix4x4 lightViewProjection, ref RenderStats stats)
-    {
-        RL.BeginTextureMode(shadowTarget);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightViewProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.EnableDepthTest();
-        // Culling the lit side leaves only back faces in the map: no shadow acne on lit faces.
-        Rlgl.SetCullFace(0);
-        if (Path == RenderPath.Batched) stats.DrawCalls += geometry.Draw(depthBatched, lightViewProjection, true, 0, -1);
-        for (int b = 0; b < active.Count; b++)
-        {
-            var batch = active[b];
-            if (batch.CasterCount == 0) continue;
-            if (Path != RenderPath.OneCallPerObject)
-            {
-                fixed (Matrix4x4* p = batch.Casters) RL.DrawMeshInstanced(batch.Gpu, matDepthInstanced, p, batch.CasterCount);
-                stats.DrawCalls++;
-            }
-            else
-            {
-                for (int i = 0; i < batch.CasterCount; i++)
-                {
-                    Unpack(batch.Casters[i], out var model, out _, out _);
-                    RL.DrawMesh(batch.Gpu, matDepthPlain, Matrix4x4.Transpose(model));
-                    stats.DrawCalls++;
-                }
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
-        Rlgl.DisableDepthTest();
-        RL.EndTextureMode();
     }
 
     /// <summary>
@@ -482,7 +512,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawPlain(RMesh mesh, in Matrix4x4 model, Color color, float flags)
     {
         matPlain.Maps[(int)MaterialMapIndex.Albedo].Color = GpuMeshes.ToRaylib(color);
-        RL.SetShaderValue(litPlain, locPlainFlags, flags, ShaderUniformDataType.Float);
+        plainNow.SetObjectFlags(flags);
         RL.DrawMesh(mesh, matPlain, Matrix4x4.Transpose(model));
     }
 
@@ -497,59 +527,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         model.M44 = 1f;
     }
 
-    /// <summary>An orthographic box along the sun around the part of the world the camera sees best.</summary>
-    Matrix4x4 LightMatrix(Vector3 cameraPosition, Vector3 cameraForward, Vector3 sunDir, float distance)
+    FrameLight Light(RenderSettings s, Vector3 sunDir, Vector3 sunColor, bool moving, in Matrix4x4 lightViewProjection) => new()
     {
-        distance = MathF.Max(1f, distance);
-        var center = cameraPosition + cameraForward * (distance * 0.5f);
-        var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var rotation = Transform.LookRotation(sunDir, up);
-        // Move the box in whole shadow-map texels so shadow edges do not crawl as the camera moves.
-        float texel = distance / ShadowMapSize;
-        var inverse = Quaternion.Inverse(rotation);
-        var local = Vector3.Transform(center, inverse);
-        local.X = MathF.Floor(local.X / texel) * texel;
-        local.Y = MathF.Floor(local.Y / texel) * texel;
-        center = Vector3.Transform(local, rotation);
-        float depth = distance * 2f + 60f;
-        var eye = center - sunDir * (depth * 0.5f);
-        return ViewMath.View(eye, rotation) * ViewMath.Orthographic(distance, distance, 0.1f, depth);
-    }
-
-    void SetLighting(Shader shader, in LitLocations loc, RenderSettings s, Vector3 sunDir, Vector3 sunColor, bool shadows, in Matrix4x4 lightViewProjection)
-    {
-        RL.SetShaderValue(shader, loc.SunDir, sunDir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, loc.SunColor, sunColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, loc.AmbientSky, Rgb(s.AmbientSky), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, loc.AmbientGround, Rgb(s.AmbientGround), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, loc.ViewPos, CameraPosition, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, loc.FogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
-        var fog = s.Fog ? new Vector2(s.FogStart, MathF.Max(s.FogEnd, s.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f);
-        RL.SetShaderValue(shader, loc.FogRange, fog, ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(shader, loc.ShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(shader, loc.ShadowStrength, Math.Clamp(s.ShadowStrength, 0f, 1f), ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, loc.ShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
-        RL.SetShaderValueMatrix(shader, loc.LightViewProjection, Matrix4x4.Transpose(lightViewProjection));
-    }
+        SunDirection = sunDir,
+        SunColor = sunColor,
+        AmbientSky = Rgb(s.AmbientSky),
+        AmbientGround = Rgb(s.AmbientGround),
+        ViewPosition = CameraPosition,
+        FogColor = Rgb(s.FogColor),
+        FogRange = s.Fog ? new Vector2(s.FogStart, MathF.Max(s.FogEnd, s.FogStart + 0.01f)) : new Vector2(1e9f, 2e9f),
+        ShadowStrength = Math.Clamp(s.ShadowStrength, 0f, 1f),
+        ShadowTexel = 1f / ShadowMapSize,
+        MovingShadows = moving,
+        LightViewProjection = lightViewProjection,
+    };
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
-
-    readonly struct LitLocations(Shader s)
-    {
-        public readonly int SunDir = RL.GetShaderLocation(s, "sunDir");
-        public readonly int SunColor = RL.GetShaderLocation(s, "sunColor");
-        public readonly int AmbientSky = RL.GetShaderLocation(s, "ambientSky");
-        public readonly int AmbientGround = RL.GetShaderLocation(s, "ambientGround");
-        public readonly int ViewPos = RL.GetShaderLocation(s, "viewPos");
-        public readonly int FogColor = RL.GetShaderLocation(s, "fogColor");
-        public readonly int FogRange = RL.GetShaderLocation(s, "fogRange");
-        public readonly int LightViewProjection = RL.GetShaderLocation(s, "lightVP");
-        public readonly int ShadowStrength = RL.GetShaderLocation(s, "shadowStrength");
-        public readonly int ShadowTexel = RL.GetShaderLocation(s, "shadowTexel");
-        public readonly int ShadowsOn = RL.GetShaderLocation(s, "shadowsOn");
-    }
 
     static Shader Load(string vertex, string fragment, bool instanced)
     {
@@ -558,7 +553,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             throw new InvalidOperationException("A renderer shader did not compile; the driver's message is in the log above.");
         if (instanced)
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
-        shader.Locs[(int)ShaderLocationIndex.MapEmission] = RL.GetShaderLocation(shader, "shadowMap");
         return shader;
     }
 
@@ -568,27 +562,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Shader = shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
         // DrawMesh binds the shadow map for us through a spare material slot.
-        if (withShadowMap && shadowTarget.Id != 0) material.Maps[(int)MaterialMapIndex.Emission].Texture = shadowTarget.Depth;
+        if (withShadowMap && stillTarget.Id != 0) material.Maps[(int)MaterialMapIndex.Emission].Texture = stillTarget.Depth;
         return material;
-    }
-
-    static RenderTexture2D LoadShadowTarget(int size)
-    {
-        // raylib's render textures have a depth renderbuffer, which cannot be sampled: build one with a depth texture.
-        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        if (target.Id == 0) return default;
-        Rlgl.EnableFramebuffer(target.Id);
-        target.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Mipmaps = 1 };
-        target.Texture = new Texture2D { Width = size, Height = size };
-        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = Rlgl.FramebufferComplete(target.Id);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
-        {
-            RL.UnloadRenderTexture(target);
-            return default;
-        }
-        return target;
     }
 
     public void Dispose()
@@ -596,7 +571,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         effects.Dispose();
         geometry.Dispose();
         meshes.Dispose();
-        if (shadowTarget.Id != 0) RL.UnloadRenderTexture(shadowTarget);
-        foreach (var shader in (ReadOnlySpan<Shader>)[litInstanced, litPlain, litBatched, depthInstanced, depthPlain, depthBatched]) RL.UnloadShader(shader);
+        UnloadShadowTargets();
+        foreach (var program in (ReadOnlySpan<LitProgram>)[.. litInstanced, .. litPlain, .. litBatched]) program.Dispose();
+        foreach (var shader in (ReadOnlySpan<Shader>)[depthInstanced, depthPlain, depthBatched]) RL.UnloadShader(shader);
     }
 }

@@ -1,8 +1,8 @@
 namespace Chimera.Engine.Raylib;
 
 /// <summary>
-/// Our GLSL 330 shaders: one sun, sky/ground ambient, linear distance fog and a PCF-filtered shadow
-/// map. Instanced draws carry each object's colour in the unused bottom row of its matrix and a
+/// Our GLSL 330 shaders: one sun, sky/ground ambient, linear distance fog and filtered shadow
+/// maps (one of still casters, one of moving ones). Instanced draws carry each object's colour in the unused bottom row of its matrix and a
 /// flag word (1 = unlit, 2 = receives no shadow, 4 = faceted) on the diagonal's last element.
 /// Faceted surfaces take their normal from the screen-space slope of the position, so a
 /// low-poly look needs no duplicated vertices (far fewer vertices to shade on a software GPU).
@@ -70,8 +70,12 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The lit fragment shader; <paramref name="pcfRadius"/> 1 filters shadows over 3 × 3 texels, 0 takes one.</summary>
-    public static string LitFragment(int pcfRadius) => "#version 330\n#define PCF_RADIUS " + pcfRadius + "\n" + LitFragmentBody;
+    /// <summary>
+    /// The lit fragment shader, with or without the shadow maps (a software GPU runs every branch
+    /// of a shader on every pixel, so shadows switched off must leave no code behind). Both shadow
+    /// maps, the still casters' and the moving ones', are filtered over four taps each.
+    /// </summary>
+    public static string LitFragment(bool shadows) => "#version 330\n#define SHADOWS " + (shadows ? "1" : "0") + "\n" + LitFragmentBody;
 
     const string LitFragmentBody = """
         in vec3 vPos; in vec3 vNrm; in vec4 vCol; flat in float vFlags;
@@ -79,22 +83,30 @@ internal static class Shaders
         uniform vec3 sunDir; uniform vec3 sunColor;
         uniform vec3 ambientSky; uniform vec3 ambientGround;
         uniform vec3 viewPos; uniform vec3 fogColor; uniform vec2 fogRange;
-        uniform mat4 lightVP; uniform sampler2D shadowMap;
-        uniform float shadowStrength; uniform float shadowTexel; uniform int shadowsOn;
         out vec4 finalColor;
+
+        #if SHADOWS
+        uniform mat4 lightVP; uniform sampler2D shadowMap; uniform sampler2D movingMap;
+        uniform float shadowStrength; uniform float shadowTexel; uniform int movingOn;
+
+        // Four taps on a rotated grid around uv: five shades from lit to shadowed across about 3 texels.
+        float taps(sampler2D map, vec2 uv, float z) {
+            vec2 a = vec2(0.5, 1.5) * shadowTexel, b = vec2(1.5, -0.5) * shadowTexel;
+            vec4 d = vec4(texture(map, uv + a).r, texture(map, uv - a).r, texture(map, uv + b).r, texture(map, uv - b).r);
+            return dot(vec4(greaterThan(vec4(z), d)), vec4(0.25));
+        }
 
         float shadowAt(vec3 n, float ndl) {
             // A small push along the normal keeps lit faces from shadowing themselves.
             vec4 lp = lightVP * vec4(vPos + n * 0.04, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            float bias = max(0.003 * (1.0 - ndl), 0.0008);
-            float s = 0.0;
-            for (int x = -PCF_RADIUS; x <= PCF_RADIUS; x++)
-                for (int y = -PCF_RADIUS; y <= PCF_RADIUS; y++)
-                    s += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * (shadowTexel * 1.3)).r) ? 1.0 : 0.0;
-            return s / float((2 * PCF_RADIUS + 1) * (2 * PCF_RADIUS + 1));
+            float z = p.z - max(0.003 * (1.0 - ndl), 0.0008);
+            float s = taps(shadowMap, p.xy, z);
+            if (movingOn == 1) s = max(s, taps(movingMap, p.xy, z));
+            return s;
         }
+        #endif
 
         void main() {
             vec4 base = colDiffuse * vCol;
@@ -112,10 +124,12 @@ internal static class Shaders
                     n = normalize(vNrm);
                 }
                 float ndl = max(dot(n, -sunDir), 0.0);
-                float shade = 0.0;
-                if (shadowsOn == 1 && (flags & 2) == 0 && ndl > 0.0) shade = shadowAt(n, ndl);
+                float light = ndl;
+            #if SHADOWS
+                if ((flags & 2) == 0 && ndl > 0.0) light *= 1.0 - shadowStrength * shadowAt(n, ndl);
+            #endif
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                rgb = base.rgb * (ambient + sunColor * ndl * (1.0 - shadowStrength * shade));
+                rgb = base.rgb * (ambient + sunColor * light);
             }
             float f = clamp((length(viewPos - vPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(rgb, fogColor, f), base.a);

@@ -21,11 +21,41 @@ public sealed unsafe partial class SceneRenderer
     /// <summary>Whether the moving casters' map holds anything the view must read.</summary>
     bool movingMapInUse;
 
+    /// <summary>A rectangle of shadow-map texels, bottom left origin, ends exclusive.</summary>
+    readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
+    {
+        public static readonly TexelRect None = new(int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+
+        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+
+        public TexelRect Union(TexelRect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+    }
+
+    // Clearing a whole map costs a software GPU more than drawing a few casters into it, so only
+    // the texels the last drawing of the moving casters covered are cleared before the next one.
+    TexelRect movingDrawn;
+    TexelRect movingNow = TexelRect.None;
+    Matrix4x4 lightNow;
+    float lightBoxSize = 1f;
+
+    /// <summary>Adds a moving caster's footprint (its bounding sphere seen along the sun) to this frame's.</summary>
+    void AddMovingFootprint(Vector3 center, float radius)
+    {
+        var clip = Vector4.Transform(new Vector4(center, 1f), lightNow);
+        float u = (clip.X * 0.5f + 0.5f) * ShadowMapSize, v = (clip.Y * 0.5f + 0.5f) * ShadowMapSize;
+        float r = radius / lightBoxSize * ShadowMapSize + 2f;
+        var footprint = new TexelRect(
+            Math.Clamp((int)MathF.Floor(u - r), 0, ShadowMapSize), Math.Clamp((int)MathF.Floor(v - r), 0, ShadowMapSize),
+            Math.Clamp((int)MathF.Ceiling(u + r), 0, ShadowMapSize), Math.Clamp((int)MathF.Ceiling(v + r), 0, ShadowMapSize));
+        movingNow = movingNow.Union(footprint);
+    }
+
     void LoadShadowTargets(int size)
     {
         stillTarget = LoadShadowTarget(size);
         if (stillTarget.Id == 0) return;
         movingTarget = LoadShadowTarget(size);
+        movingDrawn = new TexelRect(0, 0, size, size);
 
     }
 
@@ -39,27 +69,41 @@ public sealed unsafe partial class SceneRenderer
         if (movingTarget.Id == 0)
         {
             // One map for all: the still casters (always drawn again here), then the moving ones.
-            ShadowPass(stillTarget, clear: true, still: true, lightViewProjection, ref stats);
-            ShadowPass(stillTarget, clear: false, still: false, lightViewProjection, ref stats);
+            ShadowPass(stillTarget, All, still: true, lightViewProjection, ref stats);
+            ShadowPass(stillTarget, TexelRect.None, still: false, lightViewProjection, ref stats);
             movingMapInUse = false;
             return;
         }
         if (drawStill)
         {
-            ShadowPass(stillTarget, clear: true, still: true, lightViewProjection, ref stats);
+            ShadowPass(stillTarget, All, still: true, lightViewProjection, ref stats);
             stillCasters.Drawn();
             stillMapValid = true;
             stillMapViewProjection = lightViewProjection;
             stats.StillMapDrawn = true;
         }
         movingMapInUse = stats.ShadowCasters > stats.StillCasters;
-        if (movingMapInUse) ShadowPass(movingTarget, clear: true, still: false, lightViewProjection, ref stats);
+        if (!movingMapInUse) return;
+        ShadowPass(movingTarget, movingDrawn, still: false, lightViewProjection, ref stats);
+        movingDrawn = movingNow;
     }
 
-    void ShadowPass(RenderTexture2D target, bool clear, bool still, in Matrix4x4 lightViewProjection, ref RenderStats stats)
+    TexelRect All => new(0, 0, ShadowMapSize, ShadowMapSize);
+
+    void ShadowPass(RenderTexture2D target, TexelRect clear, bool still, in Matrix4x4 lightViewProjection, ref RenderStats stats)
     {
         RL.BeginTextureMode(target);
-        if (clear) Rlgl.ClearScreenBuffers();
+        if (clear == All)
+        {
+            Rlgl.ClearScreenBuffers();
+        }
+        else if (!clear.IsEmpty)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(clear.X0, clear.Y0, clear.X1 - clear.X0, clear.Y1 - clear.Y0);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightViewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
@@ -114,6 +158,7 @@ public sealed unsafe partial class SceneRenderer
         center = Vector3.Transform(local, rotation);
         float depth = distance * 2f + 60f;
         var eye = center - sunDir * (depth * 0.5f);
+        lightBoxSize = size;
         return ViewMath.View(eye, rotation) * ViewMath.Orthographic(size, size, 0.1f, depth);
     }
 

@@ -221,6 +221,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             lightViewProjection = LightMatrix(CameraPosition, cameraForward, sunDir, settings.ShadowDistance);
             ViewMath.FrustumPlanes(lightViewProjection, lightPlanes);
+            lightNow = lightViewProjection;
         }
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -333,6 +334,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         active.Clear();
         transparentCount = 0;
         drawnCount = 0;
+        movingNow = TexelRect.None;
         if (shadows) stillCasters.Begin(stillMapInvalid);
         var shadowSweep = sunDirection * MathF.Max(0f, world.Settings.ShadowReach);
         var renderers = world.MeshRenderers;
@@ -352,6 +354,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             bool still = inLight && stillCasters.IsStill(r, mesh);
             bool caster = inLight && !still && (visible || ViewMath.SweptSphereVisible(cameraPlanes, center, radius, shadowSweep));
             if (!visible && !caster && !still) continue;
+            if (caster) AddMovingFootprint(center, radius);
             if (drawnCount == drawn.Length) Array.Resize(ref drawn, drawn.Length * 2);
             drawn[drawnCount++] = new Drawn { Renderer = r, Model = model, Center = center, Radius = radius, Visible = visible, Caster = caster, Still = still };
         }

@@ -72,8 +72,8 @@ internal static class Shaders
 
     /// <summary>
     /// The lit fragment shader, with or without the shadow maps (a software GPU runs every branch
-    /// of a shader on every pixel, so shadows switched off must leave no code behind). Shadows from
-    /// still casters are filtered over 3 × 3 taps; the moving casters' map is read once.
+    /// of a shader on every pixel, so shadows switched off must leave no code behind). Both shadow
+    /// maps, the still casters' and the moving ones', are filtered over four taps each.
     /// </summary>
     public static string LitFragment(bool shadows) => "#version 330\n#define SHADOWS " + (shadows ? "1" : "0") + "\n" + LitFragmentBody;
 
@@ -89,18 +89,21 @@ internal static class Shaders
         uniform mat4 lightVP; uniform sampler2D shadowMap; uniform sampler2D movingMap;
         uniform float shadowStrength; uniform float shadowTexel; uniform int movingOn;
 
+        // Four taps on a rotated grid around uv: five shades from lit to shadowed across about 3 texels.
+        float taps(sampler2D map, vec2 uv, float z) {
+            vec2 a = vec2(0.5, 1.5) * shadowTexel, b = vec2(1.5, -0.5) * shadowTexel;
+            vec4 d = vec4(texture(map, uv + a).r, texture(map, uv - a).r, texture(map, uv + b).r, texture(map, uv - b).r);
+            return dot(vec4(greaterThan(vec4(z), d)), vec4(0.25));
+        }
+
         float shadowAt(vec3 n, float ndl) {
             // A small push along the normal keeps lit faces from shadowing themselves.
             vec4 lp = lightVP * vec4(vPos + n * 0.04, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float z = p.z - max(0.003 * (1.0 - ndl), 0.0008);
-            float s = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    s += (z > texture(shadowMap, p.xy + vec2(x, y) * (shadowTexel * 1.3)).r) ? 1.0 : 0.0;
-            s /= 9.0;
-            if (movingOn == 1) s = max(s, (z > texture(movingMap, p.xy).r) ? 1.0 : 0.0);
+            float s = taps(shadowMap, p.xy, z);
+            if (movingOn == 1) s = max(s, taps(movingMap, p.xy, z));
             return s;
         }
         #endif

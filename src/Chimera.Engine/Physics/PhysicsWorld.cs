@@ -11,8 +11,8 @@ namespace Chimera.Engine;
 /// <summary>
 /// The physics world of a <see cref="Runtime"/> (reached as <c>Runtime.Physics</c>), on Jitter2.
 /// Each physics step: transforms moved since the last step teleport their bodies and colliders, the
-/// world steps, dynamic bodies write their poses to their transforms, then trigger enter, stay and
-/// exit calls go out. Queries (ray casts, line casts, overlap spheres) see the world as it is at the
+/// world steps, dynamic bodies write their poses to their transforms, bodies that solids stop are pushed
+/// out of what they overlap, then trigger enter, stay and exit calls go out. Queries (ray casts, line casts, overlap spheres) see the world as it is at the
 /// moment of the call, transforms moved since the step included.
 /// Everything runs on the thread that runs the frames.
 /// </summary>

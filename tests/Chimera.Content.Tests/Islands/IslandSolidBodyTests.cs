@@ -151,6 +151,20 @@ public class IslandSolidBodyTests
     }
 
     [Fact]
+    public void The_healing_circle_still_heals_the_solid_creature_standing_in_it()
+    {
+        using var world = Start(null, Island1.HealingCircle + new Vector3(0f, 0f, -3f));
+        var stats = world.Player.GetComponent<UnitInfor>()!;
+        stats.Health = 0.5f * stats.MaxHealth;
+
+        Walk(world, new Vector2(0f, 1f), 2.5f);
+
+        Assert.True(Vector3.Distance(world.Player.Transform.Position, Island1.HealingCircle) < 1.3f, $"not in the circle: {world.Player.Transform.Position}");
+        Assert.True(stats.Health > 0.6f * stats.MaxHealth, $"health {stats.Health}");
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
+    [Fact]
     public void Animals_biting_the_creature_neither_block_nor_shove_it()
     {
         using var world = new IslandWorld();

@@ -14,7 +14,11 @@ public sealed class PassesPlayer : Component
     static readonly List<Collider> mine = [];
     static readonly List<Collider> theirs = [];
 
-    Transform? pairedWith;
+    // Whether the pair is made is asked of the physics world, not kept here: a copy of an animal made
+    // from another copies this component's fields, and must still pair its own colliders.
+    Collider? own;
+    Collider? players;
+    Transform? player;
 
     protected override void OnEnabled() => Pair();
 
@@ -22,11 +26,17 @@ public sealed class PassesPlayer : Component
 
     void Pair()
     {
-        var player = PlayerMGR.self;
-        if (!player.IsAlive() || ReferenceEquals(player, pairedWith)) return;
-        pairedWith = player;
+        var self = PlayerMGR.self;
+        if (!self.IsAlive()) return;
+        if (!ReferenceEquals(self, player) || !players.IsAlive())
+        {
+            player = self;
+            players = self.SceneObject.GetComponent<Collider>();
+        }
+        if (!own.IsAlive()) own = GetComponent<Collider>();
+        if (!own.IsAlive() || !players.IsAlive() || Physics.GetIgnoreCollision(own, players)) return;
         SceneObject.GetComponents(mine);
-        player.SceneObject.GetComponents(theirs);
+        self.SceneObject.GetComponents(theirs);
         foreach (var a in mine)
             foreach (var b in theirs)
                 Physics.IgnoreCollision(a, b);

@@ -68,6 +68,7 @@ public static class Props
     static readonly Lazy<Mesh> poleTop = new(() => Prism(5, top: true));
     static readonly Lazy<Mesh> bloom = new(() => Diamond(6, lift: 1f));
     static readonly Lazy<Mesh> bead = new(() => Diamond(4));
+    static readonly Lazy<Mesh> eye = new(() => Diamond(6, lift: 1f, lower: false));
     static readonly Lazy<Mesh> leaf = new(() => Slab());
     static readonly Lazy<Mesh> trunk = new(() => Prism(6, top: true));
 
@@ -154,7 +155,7 @@ public static class Props
             float h = 0.16f + 0.05f * (i % 3);
             parts.Add(Piece(stalk.Value, IslandColors.Stem, at + new Vector3(0, h * 0.5f, 0), new(0.025f, h, 0.025f)));
             parts.Add(Piece(bloom.Value, petals[i], at + new Vector3(0, h, 0), new(0.13f, 0.06f, 0.13f)));
-            parts.Add(Piece(bloom.Value, IslandColors.FlowerYellow, at + new Vector3(0, h + 0.025f, 0), new(0.05f, 0.04f, 0.05f)));
+            parts.Add(Piece(eye.Value, IslandColors.FlowerYellow, at + new Vector3(0, h + 0.025f, 0), new(0.05f, 0.04f, 0.05f)));
         }
         return Mesh.Combine("Flowers", [.. parts]);
     }
@@ -295,20 +296,21 @@ public static class Props
     }
 
     /// <summary>
-    /// Two pyramids base to base, shaded round: a ring of diameter 1 between tips at y = ±0.5. The
-    /// ring's normals lean up by <paramref name="lift"/>, so a flattened one reads as a lit disc.
+    /// Two pyramids base to base, shaded round: a ring of diameter 1 between tips at y = ±0.5 (the
+    /// upper one alone unless <paramref name="lower"/>, for a piece sunk into another). The ring's
+    /// normals lean up by <paramref name="lift"/>, so a flattened one reads as a lit disc.
     /// </summary>
-    static Mesh Diamond(int sides, float lift = 0f)
+    static Mesh Diamond(int sides, float lift = 0f, bool lower = true)
     {
         var piece = new PieceBuilder();
         int up = piece.Add(new Vector3(0, 0.5f, 0), Vector3.UnitY);
-        int down = piece.Add(new Vector3(0, -0.5f, 0), -Vector3.UnitY);
+        int down = lower ? piece.Add(new Vector3(0, -0.5f, 0), -Vector3.UnitY) : -1;
         int ring = piece.Ring(sides, 0f, lon => Vector3.Normalize(Radial(lon) + new Vector3(0, lift, 0)));
         for (int s = 0; s < sides; s++)
         {
             int a = ring + s, b = ring + (s + 1) % sides;
             piece.Face(up, a, b);
-            piece.Face(down, a, b);
+            if (lower) piece.Face(down, a, b);
         }
         return piece.Build("Diamond");
     }

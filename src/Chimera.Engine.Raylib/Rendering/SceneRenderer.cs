@@ -368,13 +368,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             ref var d = ref drawn[i];
             var r = d.Renderer;
             var mesh = r.Mesh!;
-            var color = r.FinalColor;
-            float flags = Flags(r, mesh);
             bool visible = d.Visible, caster = d.Caster, still = d.Still && drawStill;
             if (visible) stats.Visible++;
             if (caster || d.Still) stats.ShadowCasters++;
             if (d.Still) stats.StillCasters++;
+            if (!visible && !caster && !still)
+            {
+                // A still caster out of view whose cached shadow is kept: nothing to draw this frame.
+                d.Renderer = null!;
+                continue;
+            }
 
+            var color = r.FinalColor;
+            float flags = Flags(r, mesh);
             bool transparentHere = visible && color.A < 0.999f;
             if (batched)
             {
@@ -390,7 +396,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     d.Renderer = null!;
                     continue;
                 }
-                bool inBatch = (visible && !transparentHere) || caster || still ? geometry.Add(r, mesh, d.Model, color, all) : true;
+                bool inBatch = geometry.Add(r, mesh, d.Model, color, all);
                 if (inBatch && transparentHere) AddTransparent(r, d.Model, color, d.Center, cameraForward);
                 if (inBatch)
                 {

@@ -30,11 +30,7 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public LitProgram(string vertex, bool shadows, bool instanced, bool perObjectFlags)
     {
-        Shader = RL.LoadShaderFromMemory(vertex, Shaders.LitFragment(shadows));
-        if (!RL.IsShaderValid(Shader))
-            throw new InvalidOperationException("A renderer shader did not compile; the driver's message is in the log above.");
-        if (instanced)
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Shader = SceneRenderer.Load(vertex, Shaders.LitFragment(shadows), instanced);
         sunDir = Location("sunDir");
         sunColor = Location("sunColor");
         ambientSky = Location("ambientSky");

@@ -7,7 +7,7 @@ namespace Chimera.Engine.Raylib;
 /// <summary>
 /// The sun's shadow maps. Casters that stand still are drawn into a map of their own only when it
 /// changes (see <see cref="StillCasters"/>); the moving casters are drawn every frame into a second
-/// map, which the view reads with one tap per pixel beside the filtered taps of the still map.
+/// map; the view reads both, each through four filtered taps.
 /// Where the second map cannot be made, every caster goes into the first map every frame.
 /// </summary>
 public sealed unsafe partial class SceneRenderer
@@ -56,7 +56,6 @@ public sealed unsafe partial class SceneRenderer
         if (stillTarget.Id == 0) return;
         movingTarget = LoadShadowTarget(size);
         movingDrawn = new TexelRect(0, 0, size, size);
-
     }
 
     /// <summary>Whether the still casters' map must be drawn again before it can be used with <paramref name="lightViewProjection"/>.</summary>

@@ -555,7 +555,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
 
-    static Shader Load(string vertex, string fragment, bool instanced)
+    internal static Shader Load(string vertex, string fragment, bool instanced)
     {
         var shader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(shader))

@@ -12,8 +12,6 @@ public sealed class HeadlessHost : IDisposable
     public const float DefaultFrameTime = 1f / 60f;
 
     readonly Stopwatch wall = new();
-    long allocatedAtStart;
-    int framesMeasured;
 
     public HeadlessHost(RuntimeOptions? options = null, float frameTime = DefaultFrameTime)
     {
@@ -62,21 +60,30 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Advances whole frames until at least <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
     /// <remarks>Frames are counted from the frame time, so the same call always runs the same number of frames.</remarks>
-    public void AdvanceSeconds(float seconds)
-    {
-        int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
-        AdvanceFrames(frames);
-    }
+    public void AdvanceSeconds(float seconds) => AdvanceFrames(FramesIn(seconds));
 
-    /// <summary>Runs <paramref name="seconds"/> of frames and measures allocation per frame after a warm-up.</summary>
+    int FramesIn(float seconds) => (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+
+    /// <summary>
+    /// Runs <paramref name="seconds"/> of frames and measures allocation per frame after a warm-up,
+    /// over the frames no garbage collection interrupted (see <see cref="AllocationWindow"/>).
+    /// </summary>
     public void RunMeasured(float seconds, float warmupSeconds = 1f)
     {
         AdvanceSeconds(MathF.Min(warmupSeconds, seconds));
-        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        int before = Frames;
-        AdvanceSeconds(MathF.Max(0f, seconds - warmupSeconds));
-        framesMeasured = Frames - before;
-        AllocatedBytesPerFrame = framesMeasured == 0 ? 0 : (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)framesMeasured;
+        int frames = FramesIn(MathF.Max(0f, seconds - warmupSeconds));
+        long bytes = 0;
+        int measured = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            var window = AllocationWindow.Open();
+            Step();
+            long allocated = window.Bytes;
+            if (window.Interrupted) continue;
+            bytes += allocated;
+            measured++;
+        }
+        AllocatedBytesPerFrame = measured == 0 ? 0 : bytes / (double)measured;
     }
 
     public double AllocatedBytesPerFrame { get; private set; }

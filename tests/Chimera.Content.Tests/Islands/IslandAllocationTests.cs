@@ -1,3 +1,4 @@
+using Chimera.Engine;
 using Chimera.Game;
 
 namespace Chimera.Content.Tests.Islands;
@@ -30,9 +31,10 @@ public class IslandAllocationTests
         // pools have grown to the most tweens the chasing animals ever run at once.
         for (int i = 0; i < 70 * 60; i++) Frame();
         bites = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 0; i < 600; i++) Frame();
+        });
 
         int chasing = 0, bars = 0;
         foreach (var o in world.Runtime.AllObjects)

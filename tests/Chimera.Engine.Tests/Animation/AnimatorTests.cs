@@ -307,14 +307,16 @@ public class AnimatorTests
         host.AdvanceFrames(70); // the first event looks its receiver up
         int bitesBefore = animators[0].GetComponent<Counter>()!.Bites;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 120; f++)
+        long allocated = AllocationWindow.Measure(() =>
         {
-            bool walk = f % 40 < 20;
-            foreach (var a in animators) a.SetBool("isWalking", walk);
-            host.Runtime.Animation.Frame(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int f = 0; f < 120; f++)
+            {
+                bool walk = f % 40 < 20;
+                foreach (var a in animators) a.SetBool("isWalking", walk);
+                host.Runtime.Animation.Frame(1f / 60f);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.True(animators[0].GetComponent<Counter>()!.Bites > bitesBefore);
     }
 

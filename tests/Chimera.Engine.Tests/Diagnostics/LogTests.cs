@@ -33,9 +33,11 @@ public class LogTests
         int frame = 3;
         float value = 2.5f;
         log.Debug($"warm {frame} {value:0.0}");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) log.Debug($"frame {frame} value {value:0.0} name {log}");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 0; i < 1000; i++) log.Debug($"frame {frame} value {value:0.0} name {log}");
+        });
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

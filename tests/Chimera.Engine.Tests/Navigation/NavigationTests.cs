@@ -283,9 +283,11 @@ public class NavigationTests
             foreach (var a in agents) a.SetDestination(new Vector3(random.Next(-9, 10), 0f, random.Next(-9, 10)));
         }
         for (int i = 0; i < 30; i++) { Retarget(); host.Runtime.Navigation.PhysicsStep(0.02f); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { Retarget(); host.Runtime.Navigation.PhysicsStep(0.02f); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++) { Retarget(); host.Runtime.Navigation.PhysicsStep(0.02f); }
+        });
+        Assert.Equal(0, allocated);
     }
 }
 

@@ -409,10 +409,7 @@ public class PhysicsStepAllocationTests
         }
         Run(300);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(300);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationWindow.Measure(() => Run(300)));
         Assert.True(counter.Enters > 3 && counter.Exits > 3 && counter.Stays > 100);
     }
 

@@ -252,10 +252,7 @@ public class OverlapResolutionTests
         mover.Velocity = new Vector3(1f, -2f, 1f);
         Run(scene, 4f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(scene, 4f);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationWindow.Measure(() => Run(scene, 4f)));
         var p = walker.Transform.Position;
         Assert.Equal(1.5f - Radius - Skin, p.X, 3);
         Assert.Equal(1.5f - Radius - Skin, p.Z, 3);

@@ -290,8 +290,6 @@ public class RayExactnessTests
             }
         }
         Queries();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Queries();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationWindow.Measure(Queries));
     }
 }

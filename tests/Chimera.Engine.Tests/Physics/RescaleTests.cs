@@ -132,9 +132,10 @@ public class RescaleTests
             scene.Steps(1);
         }
         for (int i = 0; i < 100; i++) Grow(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 100; i < 200; i++) Grow(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 100; i < 200; i++) Grow(i);
+        });
         Assert.Equal(0L, allocated);
     }
 

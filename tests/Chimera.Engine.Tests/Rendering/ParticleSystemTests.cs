@@ -114,9 +114,11 @@ public class ParticleSystemTests
         var ps = Emitter(host, p => { p.EmissionRate = 200f; p.Gravity = new Vector3(0, -9.81f, 0); p.Drag = 0.5f; });
         host.Step();
         for (int i = 0; i < 120; i++) ps.Simulate(1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) ps.Simulate(1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 0; i < 600; i++) ps.Simulate(1f / 60f);
+        });
+        Assert.Equal(0, allocated);
         Assert.True(ps.ParticleCount > 50);
     }
 }

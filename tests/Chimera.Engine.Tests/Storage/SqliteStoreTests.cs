@@ -141,9 +141,10 @@ public sealed class SqliteStoreTests : IDisposable
         store.SetInt("Player_Coins", 10); // the same value again is no change
         store.Commit();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) store.Commit();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 0; i < 1000; i++) store.Commit();
+        });
 
         Assert.Equal(0, allocated);
         if (OperatingSystem.IsWindows()) return; // an open file cannot be removed there

@@ -299,9 +299,7 @@ public class TweenRunnerTests : IDisposable
         obj.Transform.TweenRotation(new Vector3(0, 90, 0), 0.7f).SetLoops(-1, LoopType.Yoyo);
         obj.Transform.TweenScale(2f, 0.4f).SetLoops(-1).SetRealTime();
         host.AdvanceFrames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.AdvanceFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationWindow.Measure(() => host.AdvanceFrames(120)));
     }
 
     sealed class Recorder : Component

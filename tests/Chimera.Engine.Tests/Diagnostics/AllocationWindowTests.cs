@@ -15,7 +15,7 @@ public class AllocationWindowTests
         CollectOnce();
         runs = 0;
         Assert.Equal(0, AllocationWindow.Measure(CollectOnce));
-        Assert.True(runs >= 2, "the interrupted run was taken");
+        Assert.True(runs >= 2, "measured again after the collection");
 
         void Allocate()
         {

@@ -35,6 +35,7 @@ public static class GameContent
         Managers.Register(templates);
         Pickups.Register(templates);
         Effects.Register(templates);
+        DragonFire.Register(templates);
         HealthBarTemplate.Register(templates);
         OfferButtons.Register(templates);
         Animals.Register(templates);

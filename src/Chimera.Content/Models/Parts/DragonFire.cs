@@ -27,15 +27,32 @@ public static class DragonFire
         obj.AddComponent<DragonHead>();
         obj.AddComponent<FireSpitter>();
 
+        // Round the bright core, a body of flame that is not added onto the ground's light: orange and
+        // red read on the green grass and the yellow sand, where a glow alone washes out.
+        var body = obj.Runtime.CreateObject("Flame Body", fire).AddComponent<ParticleSystem>();
+        body.EmissionRate = 90f;
+        body.MaxParticles = 80;
+        body.LifetimeMin = 0.35f;
+        body.LifetimeMax = 0.6f;
+        body.SpeedMin = 3f;
+        body.SpeedMax = 4.2f;
+        body.ConeAngle = 16f;
+        body.SizeMin = 0.24f;
+        body.SizeMax = 0.36f;
+        body.SizeOverLifeEnd = 2.6f;
+        body.StartColor = Color.Rgb(255, 120, 20, 235);
+        body.EndColor = Color.Rgb(170, 20, 10, 0);
+        body.SimulationSpace = ParticleSpace.World;
+
         var guide = obj.Runtime.CreateObject(GuideName, fire);
         // The flame blows along its own up axis; the guide looks the way the head does.
         guide.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var path = guide.AddComponent<parabola>();
         path.HitLayer = Layers.Mask("Default", "ground", "WALL");
-        path.LineMaterial = new Material("Flame Guide") { Unlit = true, Color = Color.Rgb(255, 214, 90, 210) };
+        path.LineMaterial = new Material("Flame Guide") { Unlit = true, Color = Color.Rgb(255, 96, 30) };
         path.segmentBreak = GuideGap;
         path.startVelocity = GuideSpeed;
-        path.segmentwidth = 0.08f;
+        path.segmentwidth = 0.12f;
     }
 
     /// <summary>The fireball the head spits: a glowing ball trailing sparks, a trigger on "Ignore Raycast".</summary>

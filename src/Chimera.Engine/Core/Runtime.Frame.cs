@@ -145,12 +145,7 @@ public sealed partial class Runtime
     }
 
     /// <summary>The app lost or regained the foreground: every created component of an active object hears it.</summary>
-    public void SetPaused(bool paused)
-    {
-        Broadcast(c => c.OnAppPause(paused), nameof(Component.OnAppPause));
-        try { (social as LocalSocial)?.ReportShown(!paused); }
-        catch (Exception e) { Failures.Contain(e, "the social service's shown report"); }
-    }
+    public void SetPaused(bool paused) => Broadcast(c => c.OnAppPause(paused), nameof(Component.OnAppPause));
 
     /// <summary>The app is closing: app-quit calls, then the store commits what is pending.</summary>
     public void Quit()

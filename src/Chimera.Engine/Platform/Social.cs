@@ -16,8 +16,8 @@ public interface ISocial
 }
 
 /// <summary>
-/// The desktop's social service: nothing to sign in to, so it is initialised at once; the window's
-/// minimise and restore (<see cref="Runtime.SetPaused"/>) are its hidden and shown reports.
+/// The desktop's social service: nothing to sign in to, so it is initialised at once; the window
+/// reports its minimise and restore as hidden and shown.
 /// </summary>
 public sealed class LocalSocial : ISocial
 {

@@ -63,13 +63,13 @@ public class UIGameTests
         using var _w = world;
         page.delayIn = 0.5f;
 
-        world.Runtime.SetPaused(true);
+        ((LocalSocial)world.Runtime.Social).ReportShown(false);
         page.In();
         world.Seconds(1f);
         Assert.Equal(0f, world.Runtime.Time.TimeScale);
         Assert.False(page.State);
 
-        world.Runtime.SetPaused(false);
+        ((LocalSocial)world.Runtime.Social).ReportShown(true);
         world.Seconds(0.6f);
         Assert.True(page.State);
     }

@@ -33,6 +33,7 @@ public static class GameContent
         var templates = runtime.Templates;
         if (templates.Contains(DataManager.TemplateName)) return;
         Managers.Register(templates);
+        AudioTemplates.Register(templates);
         Pickups.Register(templates);
         Effects.Register(templates);
         DragonFire.Register(templates);

@@ -101,6 +101,7 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
         var wall = Stopwatch.StartNew();
         int frames = 0;
         bool paused = false;
+        bool hidden = false;
         double previous = RL.GetTime();
         long allocatedAtWarm = 0;
         int warmFrames = -1;
@@ -118,6 +119,13 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
             context.FrameSeconds = dt;
 
             bool minimised = RL.IsWindowMinimized();
+            if (minimised != hidden)
+            {
+                hidden = minimised;
+                // Minimised is the social service's "hidden"; losing focus alone is not.
+                try { (Runtime.Social as LocalSocial)?.ReportShown(!hidden); }
+                catch (Exception e) { Runtime.Failures.Contain(e, "the social service's shown report"); }
+            }
             bool nowPaused = minimised || !RL.IsWindowFocused();
             if (nowPaused != paused)
             {

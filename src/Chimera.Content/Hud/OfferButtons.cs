@@ -52,6 +52,7 @@ public static class OfferButtons
         var accept = root.AddComponent<OfferButton>();
         accept.offer = name;
         button.OnClick.Add(accept.Accept);
+        HudSounds.AddClick(root);
 
         // Child 0: the badge and the title.
         var face = UiBuild.Fill(root.Transform, "icon");

@@ -176,7 +176,7 @@ public static partial class Island1
 
         runtime.CreateObject("Game Manager").AddComponent<GameManager>();
         runtime.CreateObject("Bag HUD").AddComponent<tetui>();
-        _ = hud;
+        BuildSound(runtime, hud);
     }
 
     static void SetLook(Runtime runtime)

@@ -15,6 +15,8 @@ public class UIPage : Component
     public float delayDisactive = 1f;
     public float delayIn;
     public float delayOut;
+    public AudioData? audioIn;
+    public AudioData? audioOut;
     public List<Action> onIn = [];
     public List<Action> onOut = [];
 
@@ -58,6 +60,7 @@ public class UIPage : Component
     {
         yield return Wait.Seconds(delayIn);
         state = true;
+        audioIn?.Play();
         Raise(onIn, nameof(onIn));
     }
 
@@ -65,6 +68,7 @@ public class UIPage : Component
     {
         yield return Wait.Seconds(delayOut);
         state = false;
+        audioOut?.Play();
         if (disactiveWhenOut) StartRoutine(Disactive());
         Raise(onOut, nameof(onOut));
     }
@@ -75,13 +79,5 @@ public class UIPage : Component
         SceneObject.SetActive(false);
     }
 
-    void Raise(List<Action> list, string name)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count && i < list.Count; i++)
-        {
-            try { list[i]?.Invoke(); }
-            catch (Exception e) { Runtime.Failures.Contain(e, this, name); }
-        }
-    }
+    void Raise(List<Action> list, string name) => UiEvents.Raise(list, this, name);
 }

@@ -38,7 +38,8 @@ public class DnaPieceTests
         Assert.False(timer.BeginTimeGone);
 
         player.Transform.Position = new Vector3(0.3f, 0, 0);
-        world.PhysicsSteps(2);
+        // The pickup's step: the timer starts counting the minutes down from the next one on.
+        world.PhysicsSteps(1);
 
         Assert.True(timer.BeginTimeGone);
         Assert.Equal(2, timer.minute);

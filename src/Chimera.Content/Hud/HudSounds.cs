@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Numerics;
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Content;
+
+/// <summary>
+/// The HUD's sounds: buttons click, the outcome pages sound as they come in and go out, and a page's
+/// button first folds the page away, then does what it did before.
+/// </summary>
+public static class HudSounds
+{
+    /// <summary>Gives <paramref name="obj"/> a button that clicks and pulses on every press.</summary>
+    public static UIButton AddClick(SceneObject obj, HapticTypes haptic = HapticTypes.Selection)
+    {
+        var button = obj.GetComponent<UIButton>() ?? obj.AddComponent<UIButton>();
+        button.audioClick = GameSounds.Get(GameSounds.Click);
+        button.hapticType = haptic;
+        return button;
+    }
+
+    public static void Bind(HudParts hud)
+    {
+        Page(hud.Succeeded, GameSounds.Get(GameSounds.LevelUp));
+        Page(hud.Failed, GameSounds.Get(GameSounds.Fail));
+    }
+
+    static void Page(UIPage page, AudioData sting)
+    {
+        page.audioIn = sting;
+        page.audioOut = GameSounds.Get(GameSounds.PageOut);
+        page.onIn.Insert(0, () => GameSounds.Get(GameSounds.PageIn).Play());
+        var fold = page.SceneObject.AddComponent<PageFold>();
+        fold.Group = page.GetComponent<CanvasGroup>();
+        fold.Card = page.Transform.Find("Card");
+        page.onOut.Add(fold.Fold);
+        foreach (var button in page.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            AddClick(button.SceneObject, HapticTypes.LightImpact);
+            // What the button did waits until the page has folded away.
+            fold.Then.AddRange(button.OnClick);
+            button.OnClick.Clear();
+            button.OnClick.Add(page.Out);
+        }
+    }
+}
+
+/// <summary>A page's exit: the card shrinks as the screen fades, then the page's follow-up runs.</summary>
+public sealed class PageFold : Component
+{
+    public CanvasGroup? Group;
+    public Transform? Card;
+    public float Seconds = 0.3f;
+    public List<Action> Then = [];
+
+    public void Fold()
+    {
+        if (Group.IsAlive())
+        {
+            var group = Group;
+            Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, Seconds).SetLink(this);
+        }
+        if (Card.IsAlive()) Card.TweenScale(new Vector3(0.6f), Seconds).SetEase(Ease.InBack).SetLink(this);
+        StartRoutine(After());
+    }
+
+    IEnumerator After()
+    {
+        yield return Wait.Seconds(Seconds);
+        UiCallbacks(Then);
+    }
+
+    void UiCallbacks(List<Action> list)
+    {
+        foreach (var action in list.ToArray())
+        {
+            try { action(); }
+            catch (Exception e) { Runtime.Failures.Contain(e, this, nameof(Then)); }
+        }
+    }
+}
+
+/// <summary>The island's music: a loop on the music output that starts with the scene and fades out with it.</summary>
+public sealed class IslandMusic : Component
+{
+    public AudioData? music;
+    AudioUnit? playing;
+
+    protected override void OnFirstFrame() => playing = AudioManager.Instance?.Play(music);
+
+    // The manager outlives the scene: without this the next load would start a second loop.
+    protected override void OnDestroyed()
+    {
+        if (playing.IsAlive() && playing.AudioData == music) playing.Stop();
+        playing = null;
+    }
+}

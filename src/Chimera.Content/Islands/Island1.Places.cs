@@ -179,7 +179,8 @@ public static partial class Island1
 
     /// <summary>
     /// Invisible walls ("airwall", on "airwall") just off the sea coast, children of the ground piece:
-    /// the sea stays closed to a creature without a tail. The jetty's line is left open.
+    /// the sea stays closed to a creature without a tail. The jetty's line is left open. Each piece
+    /// would give way to a neighbouring ground's wall facing it; none faces them here.
     /// </summary>
     static void BuildAirwalls(Runtime runtime, Transform island)
     {
@@ -200,6 +201,7 @@ public static partial class Island1
             wall.Transform.Rotation = Transform.LookRotation(new Vector3(outward.X, 0f, outward.Y), Vector3.UnitY);
             var box = wall.AddComponent<BoxCollider>();
             box.Size = new Vector3(along.Length() + 0.4f, 3.5f, 0.3f);
+            wall.AddComponent<airwall>();
         }
     }
 

@@ -15,7 +15,7 @@ namespace Chimera.IslandShots;
 /// </summary>
 public static class Program
 {
-    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false);
+    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, string? Facing = null);
 
     static readonly Dictionary<string, Shot> Shots = new(StringComparer.Ordinal)
     {
@@ -24,6 +24,10 @@ public static class Program
         // By the bears' den in the east meadow, long enough for a bear to come and fight.
         ["fight"] = new(8f, new(8f, -4.5f), new(0f, 8.2f, -6.6f), []),
         // The creature fitted with five parts, turned to a close follow camera.
+        // The dragon head breathing on a bear that stands in front of the creature.
+        ["dragon"] = new(0.4f, new(9f, -7f), new(0f, 8.2f, -6.6f), ["Head_Dragon_2"], Facing: "Bear"),
+        // The creature at the lake's shore without a tail: the hint bubble shows.
+        ["hint"] = new(2f, new(-7f, 0.9f), new(0f, 8.2f, -6.6f), []),
         ["fitted"] = new(3f, new(0f, -11f), new(0.9f, 2.4f, -2.3f), ["Head_Dragon_1", "Wing_Bird_1", "Weapon_Bear_1", "Leg_Rabbit_1", "Tail_Crocodile_1"], FaceCamera: true),
     };
 
@@ -93,6 +97,8 @@ public static class Program
             done = true;
             player.Transform.Position = new Vector3(shot.Place.X, Island1.Shore, shot.Place.Y);
             if (shot.FaceCamera) player.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+            if (shot.Facing is { } animal && context.Runtime.Templates.Load(animal) is { } template)
+                context.Runtime.Instantiate(template, player.Transform.Position + new Vector3(0f, 0f, 1.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
             follow.FollowOffset = shot.CameraOffset;
             follow.Transform.Position = player.Transform.Position + shot.CameraOffset;
             if (context.Runtime.FindWithTag(Camera.MainCameraTag) is { } main)

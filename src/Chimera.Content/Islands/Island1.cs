@@ -171,6 +171,7 @@ public static partial class Island1
         BuildScenery(runtime);
 
         var hud = GameHud.Build(runtime, Title);
+        BuildWorld(runtime, hud);
         BuildCameras(runtime, player.Transform);
 
         runtime.CreateObject("Game Manager").AddComponent<GameManager>();

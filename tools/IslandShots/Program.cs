@@ -15,7 +15,7 @@ namespace Chimera.IslandShots;
 /// </summary>
 public static class Program
 {
-    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, string? Facing = null);
+    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, string? Facing = null, Action<Runtime>? Prepare = null);
 
     static readonly Dictionary<string, Shot> Shots = new(StringComparer.Ordinal)
     {
@@ -29,6 +29,14 @@ public static class Program
         // The creature at the lake's shore without a tail: the hint bubble shows.
         ["hint"] = new(2f, new(-7f, 0.9f), new(0f, 8.2f, -6.6f), []),
         ["fitted"] = new(3f, new(0f, -11f), new(0.9f, 2.4f, -2.3f), ["Head_Dragon_1", "Wing_Bird_1", "Weapon_Bear_1", "Leg_Rabbit_1", "Tail_Crocodile_1"], FaceCamera: true),
+        // The price sign on the lake shore, the closed causeway and the islet with its chest.
+        ["causeway"] = new(2f, new(Island1.CausewayX, 0.5f), new(0f, 8.2f, -6.6f), []),
+        // The same once bought (its sign's key is set in the store).
+        ["causeway-open"] = new(2f, new(Island1.CausewayX, 2.5f), new(0f, 8.2f, -6.6f), [Island1.CausewayKey]),
+        // The DNA timer counting down in the HUD, a moment after a piece was picked up.
+        ["dna-timer"] = new(4f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 2)),
+        // The DNA timer ended, its button waiting to be pressed.
+        ["dna-ready"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 0)),
     };
 
     public static int Main(string[] args)
@@ -85,6 +93,15 @@ public static class Program
         return result.ExitCode;
     }
 
+    /// <summary>A DNA piece at the creature's feet, which it picks up at once.</summary>
+    static void DropDna(Runtime runtime, int minutes)
+    {
+        if (runtime.Templates.Load(Pickups.DnaPiece(beAbsorb.Animals.Giraffe)) is not { } template || runtime.Find("PLAYER") is not { } player) return;
+        var piece = runtime.Instantiate(template);
+        piece.Transform.Position = player.Transform.Position + new Vector3(0f, 0.3f, 0.2f);
+        if (piece.GetComponent<DNA>() is { } dna) dna.minute = minutes;
+    }
+
     /// <summary>Places the creature and the follow camera on the first frame the creature is there.</summary>
     sealed class Setup(Shot shot) : IBackendService
     {
@@ -99,6 +116,7 @@ public static class Program
             if (shot.FaceCamera) player.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
             if (shot.Facing is { } animal && context.Runtime.Templates.Load(animal) is { } template)
                 context.Runtime.Instantiate(template, player.Transform.Position + new Vector3(0f, 0f, 1.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            shot.Prepare?.Invoke(context.Runtime);
             follow.FollowOffset = shot.CameraOffset;
             follow.Transform.Position = player.Transform.Position + shot.CameraOffset;
             if (context.Runtime.FindWithTag(Camera.MainCameraTag) is { } main)

@@ -32,12 +32,8 @@ public static partial class Island1
 
         var rim = runtime.CreateObject("Rim", circle.Transform);
         rim.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
-        var line = rim.AddComponent<LineRenderer>();
-        line.UseWorldSpace = false;
-        line.Loop = true;
-        line.StartWidth = line.EndWidth = 0.1f;
+        var line = Effects.Circle(rim, 1.25f, 40, 0.1f);
         line.Color = Color.Rgb(190, 255, 200, 230);
-        Effects.Circle(line, 1.25f, 40);
         rim.AddComponent<Bob>().Height = 0.04f;
 
         foreach (var (x, z, sx, sz) in new (float, float, float, float)[] { (0f, 0f, 0.22f, 0.8f), (0f, 0f, 0.8f, 0.22f) })

@@ -60,11 +60,11 @@ public static partial class Island1
         }
     }
 
-    /// <summary>Lily pads on the lake, each bobbing at its own pace (children of the scene root, as the bob needs).</summary>
+    /// <summary>Lily pads on the lake round its islet, each bobbing at its own pace (children of the scene root, as the bob needs).</summary>
     static void BuildLilyPads(Runtime runtime)
     {
         var pad = Mesh.Primitive(PrimitiveShape.Cylinder);
-        (Vector2 At, float Size, float Seconds)[] pads = [(new(-8.2f, 6.1f), 0.7f, 1.3f), (new(-6.1f, 4.2f), 0.55f, 1.7f), (new(-7.4f, 3.6f), 0.45f, 1.1f)];
+        (Vector2 At, float Size, float Seconds)[] pads = [(new(-10.2f, 5.8f), 0.7f, 1.3f), (new(-4f, 4.4f), 0.55f, 1.7f), (new(-9f, 3f), 0.45f, 1.1f)];
         foreach (var (at, size, seconds) in pads)
         {
             var lily = runtime.CreateObject("Lily Pad");

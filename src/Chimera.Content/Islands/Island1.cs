@@ -176,6 +176,7 @@ public static partial class Island1
 
         runtime.CreateObject("Game Manager").AddComponent<GameManager>();
         runtime.CreateObject("Bag HUD").AddComponent<tetui>();
+        BuildFlow(runtime, hud);
         BuildSound(runtime, hud);
     }
 

@@ -26,7 +26,7 @@ public static partial class Island1
     {
         float coast = EastCoastX();
         float x0 = coast - 1.2f, x1 = coast + JettyLength;
-        IslandKit.Jetty(runtime, island, x0, x1, coast + 0.6f, JettyZ, JettyWidth, Shore);
+        IslandKit.Jetty(runtime, island, x0, x1, coast + 0.6f, x1, JettyZ, JettyWidth, Shore);
         IslandKit.Boat(runtime, new Vector3(x1 + 1.25f, -0.12f, JettyZ), 90f, new Vector3(x1 - 0.7f, Shore + 0.6f, JettyZ));
     }
 

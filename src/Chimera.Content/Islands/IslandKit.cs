@@ -18,7 +18,7 @@ public sealed record GroundStyle(Func<Vector2, Color> Top, Color BankTop, Color 
 /// the fly point, the boat with the exit, the boundary walls, the spawners, the cameras, the managers
 /// and the island's sound. Each island's own file only says where things go and what they look like.
 /// </summary>
-public static class IslandKit
+public static partial class IslandKit
 {
     /// <summary>The "Ignore Raycast" layer keeps trigger zones out of the attack and sight rays.</summary>
     public static int TriggerLayer => Layers.IgnoreRaycast;
@@ -192,7 +192,16 @@ public static class IslandKit
     static void Bank(LandShape land, MeshBuilder mesh, LandShape.Segment s, float shore, float bankBottom, Color top, Color bottom)
     {
         var mid = (s.A + s.B) * 0.5f;
-        var o = land.Outward(mid.X, mid.Y);
+        // Square to the segment, toward the water: where two parts of the field meet in a corner the
+        // field's slope can point along the coast instead of out of it.
+        var along = s.B - s.A;
+        var o = new Vector2(-along.Y, along.X);
+        if (o.LengthSquared() < 1e-12f) o = land.Outward(mid.X, mid.Y);
+        else
+        {
+            o = Vector2.Normalize(o);
+            if (land.Field(mid.X + o.X * 0.05f, mid.Y + o.Y * 0.05f) > land.Field(mid.X - o.X * 0.05f, mid.Y - o.Y * 0.05f)) o = -o;
+        }
         mesh.Quad(LandShape.At(s.A, shore), LandShape.At(s.B, shore), LandShape.At(s.B, bankBottom), LandShape.At(s.A, bankBottom),
             new Vector3(o.X, 0f, o.Y), top, top, bottom, bottom);
     }
@@ -442,9 +451,9 @@ public static class IslandKit
     /// <summary>
     /// A jetty of planks on posts from <paramref name="from"/> to <paramref name="to"/> along x at
     /// <paramref name="z"/>, ground to walk on out over the water, as a child of the island's ground.
-    /// Posts stand from <paramref name="postsFrom"/> on.
+    /// Posts stand from <paramref name="postsFrom"/> to <paramref name="postsTo"/>, out over the water.
     /// </summary>
-    public static SceneObject Jetty(Runtime runtime, Transform island, float from, float to, float postsFrom, float z, float width, float shore)
+    public static SceneObject Jetty(Runtime runtime, Transform island, float from, float to, float postsFrom, float postsTo, float z, float width, float shore)
     {
         var jetty = runtime.CreateObject("Jetty", island);
         jetty.LayerName = "ground";
@@ -459,7 +468,7 @@ public static class IslandKit
             plank.Transform.LocalScale = new Vector3(0.38f, 0.14f, width + 0.1f * (i % 3 - 1));
             plank.AddComponent<MeshRenderer>().Mesh = Props.Plank;
         }
-        for (float x = postsFrom; x < to; x += 1.6f)
+        for (float x = postsFrom; x < postsTo; x += 1.6f)
         {
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
@@ -542,7 +551,7 @@ public static class IslandKit
         }
     }
 
-    /// <summary>One spawner: the templates it makes, where, their level and DNA yield, how many it keeps alive, seconds between spawns, patrol range.</summary>
+    /// <summary>One spawner: the kind it makes (the first of <see cref="Templates"/> this build holds), where, their level and DNA yield, how many it keeps alive, seconds between spawns, patrol range.</summary>
     public readonly record struct SpawnerPlan(string[] Templates, Vector2 At, int Level, int Dna, int Count, float Interval, float Range, bool Boss = false)
     {
         public SpawnerPlan(string template, Vector2 at, int level, int dna, int count, float interval, float range)
@@ -555,7 +564,12 @@ public static class IslandKit
         var marker = Mesh.Primitive(PrimitiveShape.Cylinder);
         foreach (var plan in plans)
         {
-            var spawner = runtime.CreateObject(plan.Templates[0] + " Spawner");
+            // The first kind of the plan that this build holds; the later ones stand in for it until it comes.
+            SceneObject? animal = null;
+            string kind = plan.Templates[0];
+            foreach (string template in plan.Templates)
+                if (runtime.Templates.Load(template) is { } found) { animal = found; kind = template; break; }
+            var spawner = runtime.CreateObject(kind + " Spawner");
             spawner.Transform.Position = new Vector3(plan.At.X, height, plan.At.Y);
             var mark = runtime.CreateObject("Marker", spawner.Transform);
             mark.Transform.LocalScale = new Vector3(1.1f, 0.03f, 1.1f);
@@ -563,9 +577,7 @@ public static class IslandKit
             mr.Mesh = marker;
             mr.Color = den ?? Color.Rgb(150, 118, 84);
             var creat = spawner.AddComponent<AnimalCreat>();
-            // A kind not in this build yet is left out; the spawner makes the rest.
-            foreach (string template in plan.Templates)
-                if (runtime.Templates.Load(template) is { } animal) creat.AnimalTemplates.Add(animal);
+            if (animal is not null) creat.AnimalTemplates.Add(animal);
             creat.levele = plan.Level;
             creat.DNAJAR_Number = plan.Dna;
             creat.CreatNumber = plan.Count;

@@ -174,7 +174,7 @@ public static partial class Island1
         BuildCameras(runtime, player.Transform);
 
         runtime.CreateObject("Game Manager").AddComponent<GameManager>();
-        runtime.CreateObject("Bag HUD").AddComponent<tetui>();
+        BuildBag(runtime, hud);
         BuildSound(runtime, hud);
     }
 

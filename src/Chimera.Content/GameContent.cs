@@ -36,6 +36,7 @@ public static class GameContent
         AudioTemplates.Register(templates);
         Pickups.Register(templates);
         Effects.Register(templates);
+        DragonFire.Register(templates);
         HealthBarTemplate.Register(templates);
         OfferButtons.Register(templates);
         Animals.Register(templates);

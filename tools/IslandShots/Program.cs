@@ -15,7 +15,7 @@ namespace Chimera.IslandShots;
 /// </summary>
 public static class Program
 {
-    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, Action<Runtime, int>? Script = null);
+    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, string? Facing = null, Action<Runtime>? Prepare = null, Action<Runtime, int>? Script = null);
 
     static readonly Dictionary<string, Shot> Shots = new(StringComparer.Ordinal)
     {
@@ -24,6 +24,10 @@ public static class Program
         // By the bears' den in the east meadow, long enough for a bear to come and fight.
         ["fight"] = new(8f, new(8f, -4.5f), new(0f, 8.2f, -6.6f), []),
         // The creature fitted with five parts, turned to a close follow camera.
+        // The dragon head breathing on a bear that stands in front of the creature.
+        ["dragon"] = new(0.4f, new(9f, -7f), new(0f, 8.2f, -6.6f), ["Head_Dragon_2"], Facing: "Bear"),
+        // The creature at the lake's shore without a tail: the hint bubble shows.
+        ["hint"] = new(2f, new(-7f, 0.9f), new(0f, 8.2f, -6.6f), []),
         ["fitted"] = new(3f, new(0f, -11f), new(0.9f, 2.4f, -2.3f), ["Head_Dragon_1", "Wing_Bird_1", "Weapon_Bear_1", "Leg_Rabbit_1", "Tail_Crocodile_1"], FaceCamera: true),
         // Standing in the DNA lab with DNA of three animals: the bag's opener over the DNA machine.
         ["lab"] = new(2f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), [], Script: WithDna),
@@ -31,6 +35,14 @@ public static class Program
         ["bag"] = new(3.5f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), ["Head_Panda_1"], Script: OpenBag),
         // The book open: the part collection.
         ["book"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), ["Head_Panda_1"], Script: OpenBook),
+        // The price sign on the lake shore, the closed causeway and the islet with its chest.
+        ["causeway"] = new(2f, new(Island1.CausewayX, 0.5f), new(0f, 8.2f, -6.6f), []),
+        // The same once bought (its sign's key is set in the store).
+        ["causeway-open"] = new(2f, new(Island1.CausewayX, 2.5f), new(0f, 8.2f, -6.6f), [Island1.CausewayKey]),
+        // The DNA timer counting down in the HUD, a moment after a piece was picked up.
+        ["dna-timer"] = new(4f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 2)),
+        // The DNA timer ended, its button waiting to be pressed.
+        ["dna-ready"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 0)),
     };
 
     static void WithDna(Runtime runtime, int frame)
@@ -110,6 +122,15 @@ public static class Program
         return result.ExitCode;
     }
 
+    /// <summary>A DNA piece at the creature's feet, which it picks up at once.</summary>
+    static void DropDna(Runtime runtime, int minutes)
+    {
+        if (runtime.Templates.Load(Pickups.DnaPiece(beAbsorb.Animals.Giraffe)) is not { } template || runtime.Find("PLAYER") is not { } player) return;
+        var piece = runtime.Instantiate(template);
+        piece.Transform.Position = player.Transform.Position + new Vector3(0f, 0.3f, 0.2f);
+        if (piece.GetComponent<DNA>() is { } dna) dna.minute = minutes;
+    }
+
     /// <summary>Places the creature and the follow camera on the first frame the creature is there.</summary>
     sealed class Setup(Shot shot) : IBackendService
     {
@@ -125,6 +146,9 @@ public static class Program
             done = true;
             player.Transform.Position = new Vector3(shot.Place.X, Island1.Shore, shot.Place.Y);
             if (shot.FaceCamera) player.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+            if (shot.Facing is { } animal && context.Runtime.Templates.Load(animal) is { } template)
+                context.Runtime.Instantiate(template, player.Transform.Position + new Vector3(0f, 0f, 1.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            shot.Prepare?.Invoke(context.Runtime);
             follow.FollowOffset = shot.CameraOffset;
             follow.Transform.Position = player.Transform.Position + shot.CameraOffset;
             if (context.Runtime.FindWithTag(Camera.MainCameraTag) is { } main)

@@ -19,6 +19,7 @@ public static class GameSounds
     public const string LevelUp = "Level Up";
     public const string Fail = "Fail";
     public const string Music = "Music";
+    public const string Tip = "Tip";
 
     static readonly Lazy<AudioCategory> category = new(Build);
 
@@ -40,6 +41,7 @@ public static class GameSounds
         c.Add(new AudioData { name = LevelUp, clips = [Synth.LevelUp("level up")], volume = 0.8f, mixerGroup = MixerGroup.UI, spatialBlend = 0f });
         c.Add(new AudioData { name = Fail, clips = [Synth.Fail("fail")], volume = 0.8f, mixerGroup = MixerGroup.UI, spatialBlend = 0f });
         c.Add(new AudioData { name = Music, clips = [Synth.MusicLoop(name: "island music")], volume = 0.35f, mixerGroup = MixerGroup.Music, loop = true, fade = new Vector2(1.5f, 1f), spatialBlend = 0f });
+        c.Add(new AudioData { name = Tip, clips = [Synth.Pop("tip")], volume = 0.6f, mixerGroup = MixerGroup.UI, spatialBlend = 0f });
         c.hitMarker = c[Bite];
         c.killMarker = c[Absorb];
         return c;

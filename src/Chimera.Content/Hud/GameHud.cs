@@ -62,7 +62,7 @@ public static class GameHud
         var title = UiBuild.Label(p, "Title", islandTitle, UiBuild.TopLeft, new Vector2(600f, 90f), new Vector2(40f, -22f), 66f, Color.White, TextAlignment.MiddleLeft);
         title.ShadowColor = TextShadow;
         BuildSkills(p);
-        BuildDnaTimer(p);
+        DnaTimerHud.Build(p);
 
         var bar = UiBuild.Element(root, "Offer Bar", UiBuild.Top, new Vector2(SlotSpacing * OfferSlots, OfferButtons.Size + 20f), new Vector2(0f, -330f));
         var slots = new List<Transform>();
@@ -130,21 +130,6 @@ public static class GameHud
             bar.Value = 0.5f;
             bar.GetComponent<Image>()!.RaycastTarget = false;
         }
-    }
-
-    /// <summary>The DNA timer display, which a picked-up DNA piece starts.</summary>
-    static void BuildDnaTimer(Transform panel)
-    {
-        var pill = UiBuild.Panel(panel, "DNA Timer", UiBuild.TopRight, new Vector2(230f, 70f), new Vector2(-28f, -122f), Color.Rgb(255, 255, 255, 40), 35f);
-        pill.SceneObject.Tag = "TEXT_TIME";
-        pill.SceneObject.AddComponent<Button>().TargetGraphic = pill;
-        var icon = UiBuild.Picture(pill.Transform, "icon", Sprite.Dna, new Vector2(0f, 0.5f), new Vector2(54f, 54f), new Vector2(12f, 0f), Color.Rgb(120, 230, 255));
-        icon.RaycastTarget = false;
-        var time = UiBuild.Label(pill.Transform, "time", "DNA", new Vector2(1f, 0.5f), new Vector2(150f, 60f), new Vector2(-14f, 0f), 40f, Color.White, TextAlignment.MiddleRight);
-        time.ShadowColor = TextShadow;
-        pill.SceneObject.AddComponent<DNA_TIME>();
-        // The display's own absorption stays unengaged: it is never flown into the player.
-        pill.SceneObject.AddComponent<beAbsorb>().dnajar_number = 1;
     }
 
     static UIPage ResultPage(Transform screen, string name, string heading, string line, string action, Color ribbonColor, Color buttonColor, bool stars)

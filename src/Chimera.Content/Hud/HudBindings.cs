@@ -66,10 +66,25 @@ public sealed class PurseText : Component
     }
 }
 
-/// <summary>Loads the island again (the next island, once there is one, takes its place).</summary>
+/// <summary>
+/// Loads the island again, or with <see cref="Next"/> the next one of the cycle, through the scene
+/// switcher when the scene has one (it saves first).
+/// </summary>
 public sealed class ReplayIsland : Component
 {
-    public void Replay() => Scenes.Load(Math.Max(0, Scenes.Active.BuildIndex));
+    public bool Next;
+
+    public void Replay()
+    {
+        var scenes = SCENEMGR.Instance;
+        if (!scenes.IsAlive())
+        {
+            Scenes.Load(Math.Max(0, Scenes.Active.BuildIndex));
+            return;
+        }
+        if (Next) scenes.NextScene();
+        else scenes.ReturnScene();
+    }
 }
 
 /// <summary>A page's entrance: the screen dims in and the card pops up with a little overshoot.</summary>

@@ -32,12 +32,8 @@ public static partial class Island1
 
         var rim = runtime.CreateObject("Rim", circle.Transform);
         rim.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
-        var line = rim.AddComponent<LineRenderer>();
-        line.UseWorldSpace = false;
-        line.Loop = true;
-        line.StartWidth = line.EndWidth = 0.1f;
+        var line = Effects.Circle(rim, 1.25f, 40, 0.1f);
         line.Color = Color.Rgb(190, 255, 200, 230);
-        Effects.Circle(line, 1.25f, 40);
         rim.AddComponent<Bob>().Height = 0.04f;
 
         foreach (var (x, z, sx, sz) in new (float, float, float, float)[] { (0f, 0f, 0.22f, 0.8f), (0f, 0f, 0.8f, 0.22f) })
@@ -179,7 +175,8 @@ public static partial class Island1
 
     /// <summary>
     /// Invisible walls ("airwall", on "airwall") just off the sea coast, children of the ground piece:
-    /// the sea stays closed to a creature without a tail. The jetty's line is left open.
+    /// the sea stays closed to a creature without a tail. The jetty's line is left open. Each piece
+    /// would give way to a neighbouring ground's wall facing it; none faces them here.
     /// </summary>
     static void BuildAirwalls(Runtime runtime, Transform island)
     {
@@ -200,6 +197,7 @@ public static partial class Island1
             wall.Transform.Rotation = Transform.LookRotation(new Vector3(outward.X, 0f, outward.Y), Vector3.UnitY);
             var box = wall.AddComponent<BoxCollider>();
             box.Size = new Vector3(along.Length() + 0.4f, 3.5f, 0.3f);
+            wall.AddComponent<airwall>();
         }
     }
 

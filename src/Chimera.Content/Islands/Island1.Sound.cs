@@ -5,11 +5,12 @@ namespace Chimera.Content;
 
 public static partial class Island1
 {
-    /// <summary>The island's ears on the main camera, its music, and the HUD's sounds.</summary>
+    /// <summary>The island's ears on the main camera, its music, the HUD's sounds and its notification tips.</summary>
     static void BuildSound(Runtime runtime, HudParts hud)
     {
         runtime.FindWithTag(Camera.MainCameraTag)?.AddComponent<AudioListener>();
         runtime.CreateObject("Music").AddComponent<IslandMusic>().music = GameSounds.Get(GameSounds.Music);
         HudSounds.Bind(hud);
+        HudTips.Build(runtime, hud);
     }
 }

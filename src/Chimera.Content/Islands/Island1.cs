@@ -171,10 +171,12 @@ public static partial class Island1
         BuildScenery(runtime);
 
         var hud = GameHud.Build(runtime, Title);
+        BuildWorld(runtime, hud);
         BuildCameras(runtime, player.Transform);
 
         runtime.CreateObject("Game Manager").AddComponent<GameManager>();
         BuildBag(runtime, hud);
+        BuildFlow(runtime, hud);
         BuildSound(runtime, hud);
     }
 

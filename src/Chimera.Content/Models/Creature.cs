@@ -81,7 +81,7 @@ public static class Creature
                 foreach (var part in list) part.SetActive(false);
             }
         }
-        UnitLabel.Add(root);
+        UnitLabel.AddForPlayer(root);
         return root;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chimera.Engine;
+using Chimera.Game;
 
 namespace Chimera.Content;
 
@@ -12,6 +13,10 @@ public static class Effects
     public const string LevelUp = "levellup";
     public const string Cure = "cure";
     public const string Boom = "boom";
+
+    /// <summary>The reach of a boom's push and its force range (a 0.3 coin at the centre leaves at 3 to 6 units/s).</summary>
+    public const float BoomRadius = 2.5f;
+    public static readonly Vector2 BoomForce = new(45f, 90f);
 
     public static void Register(Templates templates)
     {
@@ -35,12 +40,8 @@ public static class Effects
             sparks.Additive = true;
 
             var ring = Templates.Child(root, "Ring");
-            var line = ring.AddComponent<LineRenderer>();
-            line.UseWorldSpace = false;
-            line.Loop = true;
-            line.StartWidth = line.EndWidth = 0.08f;
+            var line = Circle(ring, 0.6f, 32, 0.08f);
             line.Color = Color.Rgb(255, 230, 120, 220);
-            Circle(line, 0.6f, 32);
             var grow = ring.AddComponent<RingWave>();
             grow.Line = line;
         });
@@ -95,6 +96,15 @@ public static class Effects
             puff.StartColor = Color.Rgb(90, 80, 80, 180);
             puff.EndColor = Color.Rgb(140, 130, 130, 0);
             puff.Gravity = new Vector3(0, 0.8f, 0);
+
+            // Loose coins and DNA nearby hop away (they weigh little), and the view jolts a touch.
+            var blast = root.AddComponent<FXExplosion>();
+            blast.explodeOnStart = true;
+            blast.radius = BoomRadius;
+            blast.forceRange = BoomForce;
+            var shake = root.AddComponent<ImpulseSource>();
+            shake.Amplitude = 0.06f;
+            shake.Duration = 0.25f;
         });
     }
 
@@ -108,22 +118,31 @@ public static class Effects
         ps.SimulationSpace = ParticleSpace.World;
         var burst = obj.AddComponent<EffectBurst>();
         burst.Count = count;
-        burst.Lifetime = destroys ? lifetime : 0f;
+        burst.Lifetime = 0f;
+        if (destroys)
+        {
+            var switcher = obj.AddComponent<FXUtils>();
+            switcher.particleSystems.Add(ps);
+            switcher.enableAutoDestroy = true;
+            switcher.autoDestroyTime = lifetime;
+        }
         return ps;
     }
 
-    public static void Circle(LineRenderer line, float radius, int points)
+    /// <summary>A closed line circle in the object's XZ plane, <paramref name="width"/> wide.</summary>
+    public static LineRenderer Circle(SceneObject obj, float radius, int points, float width)
     {
-        line.PositionCount = points;
-        for (int i = 0; i < points; i++)
-        {
-            float a = i * 6.2831855f / points;
-            line.SetPosition(i, new Vector3(radius * MathF.Cos(a), 0f, radius * MathF.Sin(a)));
-        }
+        var line = obj.AddComponent<LineRenderer>();
+        line.StartWidth = line.EndWidth = 1f;
+        var circle = obj.AddComponent<FXLineRendererCircle>();
+        circle.radius = radius;
+        circle.vertexCount = points;
+        circle.lineWidth = width;
+        return line;
     }
 }
 
-/// <summary>Emits its burst on the first frame and removes its object when the effect is over (0: never).</summary>
+/// <summary>Emits its burst on the first frame and removes its object when the effect is over (0: never, or left to an effect switch).</summary>
 public sealed class EffectBurst : Component
 {
     public int Count = 10;

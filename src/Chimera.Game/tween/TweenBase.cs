@@ -156,6 +156,8 @@ public abstract class TweenBase<T> : Component
 
     protected override void OnCreated()
     {
+        // A copy of a live object arrives holding its original's transition.
+        tween = default;
         FindTargets();
         if (StartsWhenCreated) ApplyStartState();
     }

@@ -24,6 +24,10 @@ public partial class UIGame : Component
     public UIPage? pageSucceeded;
     public UIPage? pageAdFailed;
 
+    public UIPopTip? popTipNotification;
+    public UIPopTip? popTipGeneral;
+    public UIHudArea? areaHud;
+
     /// <summary>Screen-adapter settings held for the scene.</summary>
     public UiRect? areaAdapter;
     public Vector2 adapterOffesetCommon;

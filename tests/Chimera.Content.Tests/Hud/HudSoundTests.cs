@@ -65,4 +65,20 @@ public sealed class HudSoundTests
         foreach (string offer in OfferButtons.Names)
             Assert.Same(GameSounds.Get(GameSounds.Click), world.Runtime.Templates.Load(offer)!.GetComponent<UIButton>()!.audioClick);
     }
+
+    [Fact]
+    public void The_island_announces_its_level_in_a_tip_and_a_coin_gained_clinks()
+    {
+        using var world = new IslandWorld();
+        world.Seconds(0.6f);
+        var tips = UIGame.instance!.popTipNotification!;
+
+        var tip = Assert.Single(tips.activeItems);
+        Assert.Equal("LEVEL 1 STARTS", tip.text!.Content);
+
+        PlayerMove.Coins += 1;
+        world.Host.Step();
+        Assert.Single(Playing(GameSounds.Get(GameSounds.Coin)));
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
 }

@@ -16,9 +16,6 @@ public class SceneContractTests
     /// <summary>Names that belong to parts of the game that island 1 does not hold yet, and why.</summary>
     static readonly Dictionary<string, string> Later = new()
     {
-        ["coinpos"] = "buyable ground, with the level flow",
-        ["NewGround"] = "buyable ground, with the level flow",
-        ["SingleAirWall"] = "buyable ground",
         ["fire"] = "the dragon head",
         ["textlevel"] = "level-2 jars that keep showing when they cannot be placed; island 1's jars hide instead",
     };
@@ -92,6 +89,7 @@ public class SceneContractTests
         CheckHud(rt, Need);
         CheckWorld(rt, Need);
         CheckBag(rt, Need);
+        CheckFlow(rt, Need);
 
         Assert.True(misses.Count == 0, "Missing from scene 0:\n  " + string.Join("\n  ", misses));
         Assert.Equal(0, rt.Failures.Count);
@@ -266,6 +264,57 @@ public class SceneContractTests
         need(checkpoint is not null && checkpoint.Transform.ChildCount > 0 && checkpoint.GetComponent<Collider>() is { IsTrigger: true }, "the DNA-box checkpoint with its child 0");
     }
 
+    static void CheckFlow(Runtime rt, Action<bool, string> need)
+    {
+        need(rt.FindObjectOfType<SCENEMGR>() is not null && SCENEMGR.Instance.IsAlive(), "the scene switcher");
+
+        var signs = rt.AllObjects.Where(o => o.GetComponent<NewGround>() is not null).ToList();
+        need(signs.Count > 0, "a buyable ground");
+        foreach (var sign in signs)
+        {
+            var parent = sign.Transform.Parent;
+            need(sign.LayerName == "NewGround" && sign.GetComponent<Collider>() is not null, $"sign '{sign.Path}' with a collider on \"NewGround\"");
+            need(sign.Transform.ChildCount > 0 && sign.Transform.GetChild(0).SceneObject.GetComponentInChildren<WorldText>(includeInactive: true) is { } price
+                && int.TryParse(price.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int p) && p > 0,
+                $"sign '{sign.Path}' with its price label in child 0");
+            need(parent is not null && parent.ChildCount > 2 && parent.GetChild(0) != sign.Transform && parent.GetChild(1) != sign.Transform
+                && !parent.GetChild(0).SceneObject.ActiveSelf && !parent.GetChild(1).SceneObject.ActiveSelf,
+                $"sign '{sign.Path}': the ground and its soil, hidden, as its parent's children 0 and 1");
+            need(parent?.GetChild(0).SceneObject.GetComponentInChildren<Collider>(includeInactive: true)?.SceneObject.LayerName == "ground", $"sign '{sign.Path}': its ground on \"ground\"");
+            need(parent?.Find(NewGround.WallName)?.SceneObject.GetComponent<Collider>() is not null, $"sign '{sign.Path}' with its sibling \"{NewGround.WallName}\"");
+        }
+
+        var display = rt.AllObjects.FirstOrDefault(o => o.CompareTag("TEXT_TIME"));
+        need(display?.GetComponent<DNA_TIME>() is not null, "the DNA timer display tagged \"TEXT_TIME\"");
+        if (display is not null)
+        {
+            need(display.GetComponent<Button>() is { Enabled: false } button && button.OnClick.Count > 0, "the DNA timer's button, off until the countdown ends");
+            need(display.GetComponent<Image>() is { Enabled: false }, "the DNA timer's image, off until the countdown ends");
+            need(display.Transform.ChildCount > 2 && !display.Transform.GetChild(0).SceneObject.ActiveSelf && !display.Transform.GetChild(1).SceneObject.ActiveSelf,
+                "the DNA timer's children 0 and 1, hidden");
+            var text = display.GetComponentInChildren<Text>(includeInactive: true);
+            need(text is not null && text.Transform != display.Transform.GetChild(0) && text.Transform != display.Transform.GetChild(1)
+                && text.Transform.Parent != display.Transform.GetChild(0) && text.Transform.Parent != display.Transform.GetChild(1), "the DNA timer's text, outside children 0 and 1");
+            need(display.GetComponent<beAbsorb>() is not null, "the DNA timer's absorption");
+        }
+
+        var chests = rt.FindObjectsOfType<CHEST>();
+        need(chests.Count > 0, "a chest");
+        foreach (var chest in chests)
+        {
+            need(chest.GetComponent<UnitInfor>() is { Coins: > 0, MaxHealth: > 0f } stats && stats.DnaPiece?.GetComponent<DNA>() is not null, $"chest '{chest.Name}' with coins and a DNA piece");
+            need(chest.GetComponent<Collider>() is not null, $"chest '{chest.Name}' with a collider");
+            need(chest.GetComponent<Animator>()?.HasParameter(CHEST.OpenParameter) == true, $"chest '{chest.Name}' with \"{CHEST.OpenParameter}\"");
+        }
+
+        foreach (var unit in rt.FindObjectsOfType<UnitInfor>())
+        {
+            if (unit.GetComponent<CHEST>() is not null || unit.ISDEAD) continue;
+            need(unit.Transform.Find("Canvas/level")?.SceneObject.GetComponent<levelui>() is not null, $"unit '{unit.Name}' with its level label");
+        }
+        need(rt.Find("PLAYER/Canvas/level")?.GetComponent<levelui>() is { isplayer: true }, "the player's level label marked as the player's");
+    }
+
     // ---- the fixed heights ----
 
     static bool Ray(Runtime rt, Vector3 from, Vector3 direction, float length, string layer, out RaycastHit hit) =>
@@ -280,8 +329,8 @@ public class SceneContractTests
 
         Assert.True(Ray(rt, Island1.Start + new Vector3(0, 2, 0), -Vector3.UnitY, 5f, "ground", out var ground));
         Assert.Equal(Island1.Shore, ground.Point.Y, 3);
-        // A swimmer held at 0.1 finds the water within its 0.2 probe, over the sea and over the lake.
-        foreach (var at in new[] { new Vector3(0f, 0.1f, -25f), new Vector3(Island1.LakeCenter.X, 0.1f, Island1.LakeCenter.Y) })
+        // A swimmer held at 0.1 finds the water within its 0.2 probe, over the sea and over the lake (east of its islet).
+        foreach (var at in new[] { new Vector3(0f, 0.1f, -25f), new Vector3(Island1.LakeCenter.X + 2.8f, 0.1f, Island1.LakeCenter.Y) })
         {
             Assert.True(Ray(rt, at, -Vector3.UnitY, 0.2f, "Water", out var water), $"no water under {at}");
             Assert.Equal(Island1.WaterTop, water.Point.Y, 3);

@@ -431,6 +431,33 @@ public class TweenComponentTests
     }
 
     [Fact]
+    public void A_copy_from_a_template_drives_its_own_target()
+    {
+        using var world = World();
+        world.Runtime.Templates.Register("tip", root =>
+        {
+            root.AddComponent<CanvasGroup>();
+            var fade = root.AddComponent<TweenAlpha>();
+            fade.startState = false;
+            fade.timeIn = 0.2f;
+        });
+        var template = world.Runtime.Templates.Load("tip")!;
+        SceneObject a = null!, b = null!;
+        world.Build(rt =>
+        {
+            a = rt.Instantiate(template);
+            b = rt.Instantiate(template);
+        });
+        world.Frames(1);
+
+        a.GetComponent<TweenAlpha>()!.In();
+        world.Seconds(0.3f);
+
+        Assert.Equal(1f, a.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(0f, b.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    [Fact]
     public void Missing_targets_keep_the_value_and_change_nothing_else()
     {
         using var world = World();

@@ -75,6 +75,6 @@ public static class Animals
         box.Center = new Vector3(0, s.Size.Y * 0.5f, 0);
         box.Size = s.Size;
         root.AddComponent<PassesPlayer>();
-        UnitLabel.Add(root);
+        UnitLabel.Add(root, s.Size.Y + 0.35f);
     }
 }

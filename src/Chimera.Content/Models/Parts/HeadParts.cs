@@ -245,8 +245,9 @@ public static class HeadParts
         fire.SceneObject.SetActive(false);
 
         var (_, pose) = c.Animated(root, Controllers.Prioritised("dragon head", new AnimationClip("idle", 2f, loop: true),
-            [new("Attack", "attack", new AnimationClip("breathe", 0.5f, loop: true))]));
+            [new("Attack", "attack", new AnimationClip("breathe", 0.5f, loop: true).AddEvent(0.5f, nameof(FireSpitter.Spit)))]));
         pose.Add(jaw, JointRole.Jaw, amount: 1.2f);
+        DragonFire.Fit(root, fire);
         into.Add(root.SceneObject);
     }
 

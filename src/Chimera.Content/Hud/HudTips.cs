@@ -1,0 +1,133 @@
+using System.Numerics;
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Content;
+
+/// <summary>
+/// The game screen's notification tips under the offer bar: a pill that pops in, rises through two
+/// resting poses and fades away at the top. The island announces itself there, and a level-up too.
+/// </summary>
+public static class HudTips
+{
+    public const string TipTemplate = "Pop Tip";
+
+    public static readonly UIPopTip.StepInfo[] Path =
+    [
+        new() { alpha = 0f, scale = 0.6f, offset = new Vector2(0f, -70f), stayTime = 10f },
+        new() { alpha = 1f, scale = 1f, offset = Vector2.Zero, stayTime = 2.6f },
+        new() { alpha = 0.8f, scale = 0.85f, offset = new Vector2(0f, 96f), stayTime = 1.6f },
+        new() { alpha = 0f, scale = 0.7f, offset = new Vector2(0f, 170f), stayTime = 1f },
+    ];
+
+    public static void Register(Templates templates)
+    {
+        if (templates.Contains(TipTemplate)) return;
+        templates.Register(TipTemplate, BuildItem);
+    }
+
+    static void BuildItem(SceneObject root)
+    {
+        root.Layer = Layers.UI;
+        root.AddComponent<UiRect>().Place(UiBuild.Center, new Vector2(680f, 96f));
+        var pill = root.AddComponent<Image>();
+        pill.Color = Color.Rgb(24, 34, 56, 210);
+        pill.CornerRadius = 48f;
+        pill.OutlineWidth = 4f;
+        pill.OutlineColor = Color.Rgb(255, 214, 80);
+        pill.RaycastTarget = false;
+        root.AddComponent<CanvasGroup>();
+        root.AddComponent<TweenAlpha>().easeIn = Ease.OutQuad;
+        root.AddComponent<TweenScale>().easeIn = Ease.OutBack;
+        root.AddComponent<TweenPosition>().easeIn = Ease.OutCubic;
+        var text = UiBuild.Caption(root.Transform, "", 46f, Color.White);
+        text.ShadowColor = Color.Rgb(0, 0, 0, 110);
+        text.ShrinkToFit = true;
+        var item = root.AddComponent<UIPopTipItem>();
+        item.text = text;
+        item.audioIn = GameSounds.Get(GameSounds.Tip);
+    }
+
+    /// <summary>The notification area on the game screen, and the cues that feed it and the sounds.</summary>
+    public static void Build(Runtime runtime, HudParts hud)
+    {
+        Register(runtime.Templates);
+        var areaRect = UiBuild.Element(hud.Screen.Transform, "Pop Tips", UiBuild.Top, new Vector2(700f, 100f), new Vector2(0f, -560f));
+        var area = areaRect.SceneObject.AddComponent<UIPopTip>();
+        area.addTime = 0.45f;
+        area.timeStep = 0.25f;
+        area.stayTime = 2.6f;
+        area.stepInfos = [.. Path.Select(static p => new UIPopTip.StepInfo { alpha = p.alpha, scale = p.scale, offset = p.offset, stayTime = p.stayTime })];
+        area.popTipItemTemplate = runtime.Templates.Load(TipTemplate);
+        hud.Screen.popTipNotification = area;
+        hud.Screen.SceneObject.AddComponent<GameSoundCues>();
+    }
+}
+
+/// <summary>
+/// Sounds for what the player sees happen: a coin landing in the purse, a bite taken, an animal
+/// absorbed, a level gained (with a tip), and the level's start announced. It watches the values
+/// the game already keeps, so the systems that change them need no sound code.
+/// </summary>
+public sealed class GameSoundCues : Component
+{
+    /// <summary>Bites closer together than this make one sound.</summary>
+    public float biteGap = 0.15f;
+
+    UnitInfor? player;
+    int coins;
+    float health;
+    float exp;
+    int level;
+    bool watching;
+    float sinceBite;
+
+    protected override void OnFirstFrame()
+    {
+        var tips = UIGame.instance.IsAlive() ? UIGame.instance.popTipNotification : null;
+        if (tips.IsAlive()) tips.Add(PopTipType.Level, new PopTipLevel(Math.Max(0, Scenes.Active.BuildIndex) + 1));
+    }
+
+    protected override void OnFrame()
+    {
+        sinceBite += Time.DeltaTime;
+        if (!player.IsAlive())
+        {
+            player = Find("PLAYER")?.GetComponent<UnitInfor>();
+            watching = false;
+            if (!player.IsAlive()) return;
+        }
+        if (!watching)
+        {
+            Remember();
+            watching = true;
+            return;
+        }
+        var at = player.Transform.Position;
+        if (PlayerMove.Coins > coins) GameSounds.Get(GameSounds.Coin).Play(at);
+        if (player.Health < health - 0.01f && sinceBite >= biteGap)
+        {
+            sinceBite = 0f;
+            GameSounds.Get(GameSounds.Bite).Play(at);
+        }
+        if (player.level > level)
+        {
+            GameSounds.Get(GameSounds.LevelUp).Play();
+            var tips = UIGame.instance.IsAlive() ? UIGame.instance.popTipNotification : null;
+            if (tips.IsAlive()) tips.AddPureText("LEVEL UP!");
+        }
+        else if (player.exp > exp)
+        {
+            GameSounds.Get(GameSounds.Absorb).Play(at);
+        }
+        Remember();
+    }
+
+    void Remember()
+    {
+        coins = PlayerMove.Coins;
+        health = player!.Health;
+        exp = player.exp;
+        level = player.level;
+    }
+}

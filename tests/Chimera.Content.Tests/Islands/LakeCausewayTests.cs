@@ -1,0 +1,95 @@
+using System.Numerics;
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Content.Tests.Islands;
+
+/// <summary>
+/// The buyable causeway to the islet in the lake, played as a player would: walk up to the price sign,
+/// pay, cross, open the chest; and what the store keeps of it.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public class LakeCausewayTests
+{
+    static SceneObject Causeway(Runtime rt) => rt.Find(Island1.CausewayName)!;
+
+    static bool Open(Runtime rt) => Causeway(rt).Transform.GetChild(0).SceneObject.ActiveSelf;
+
+    /// <summary>Puts the creature on the path south of the sign, facing it, once the scene has started.</summary>
+    static SceneObject AtTheShore(IslandWorld world)
+    {
+        world.Seconds(0.1f);
+        var player = world.Player;
+        player.Transform.Position = new Vector3(Island1.CausewayX, Island1.Shore, Island1.CausewaySign.Z - 1.5f);
+        player.Transform.EulerAngles = Vector3.Zero;
+        return player;
+    }
+
+    /// <summary>Pushes the stick north until <paramref name="done"/> holds or the time is up.</summary>
+    static void WalkNorth(IslandWorld world, Func<bool> done, float seconds)
+    {
+        float until = world.Runtime.Time.Time + seconds;
+        world.Host.SetStick(0f, 1f);
+        while (!done() && world.Runtime.Time.Time < until) world.Host.Step();
+        world.Host.SetStick(0f, 0f);
+    }
+
+    [Fact]
+    public void With_the_price_in_the_purse_the_creature_pays_at_the_sign_crosses_to_the_islet_and_opens_its_chest()
+    {
+        using var world = new IslandWorld(s => s.SetInt(PLAYER_STAT_MGR.PlayerCoinsKey, 40));
+        var rt = world.Runtime;
+        var player = AtTheShore(world);
+        Assert.Equal(40, PlayerMove.Coins);
+        Assert.False(Open(rt));
+
+        WalkNorth(world, () => Open(rt), 10f);
+
+        Assert.True(Open(rt));
+        Assert.Equal(1, world.Store.GetInt(Island1.CausewayKey));
+        Assert.InRange(PlayerMove.Coins, 0, 40 - Island1.CausewayPrice);
+        Assert.Null(rt.Find(Island1.CausewayName + "/" + NewGround.WallName));
+
+        var chest = rt.Find("Islet Chest")!.GetComponent<UnitInfor>()!;
+        WalkNorth(world, () => chest.ISDEAD, 12f);
+
+        Assert.True(chest.ISDEAD);
+        Assert.True(player.Transform.Position.Z > Island1.IsletCenter.Y - Island1.IsletRadius);
+        Assert.Equal(Island1.Shore, player.Transform.Position.Y, 2);
+        int paid = PlayerMove.Coins;
+        world.Seconds(4f);
+        Assert.True(PlayerMove.Coins >= paid + 20, $"the chest's coins reach the purse ({paid} → {PlayerMove.Coins})");
+        Assert.Equal(0, rt.Failures.Count);
+    }
+
+    [Fact]
+    public void Without_the_price_the_sign_and_its_wall_keep_the_creature_on_the_shore()
+    {
+        using var world = new IslandWorld();
+        var rt = world.Runtime;
+        var player = AtTheShore(world);
+
+        WalkNorth(world, () => false, 4f);
+
+        Assert.False(Open(rt));
+        Assert.Equal(0, PlayerMove.Coins);
+        Assert.True(player.Transform.Position.Z < Island1.CausewaySign.Z);
+        Assert.Equal(Island1.Shore, player.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_bought_causeway_is_open_again_when_the_island_reloads()
+    {
+        using var world = new IslandWorld(s => s.SetInt(Island1.CausewayKey, 1));
+        var rt = world.Runtime;
+        world.Seconds(0.2f);
+        Assert.True(Open(rt));
+
+        SCENEMGR.Instance!.ReturnScene();
+        world.Seconds(0.2f);
+
+        Assert.Equal(2, rt.Scenes.LoadCount);
+        Assert.True(Open(rt));
+        Assert.Equal(2, Causeway(rt).Transform.ChildCount);
+    }
+}

@@ -50,6 +50,35 @@ public class IslandWorldBitsTests
     }
 
     [Fact]
+    public void Breathing_on_an_animal_and_drawing_the_guide_allocate_nothing_between_fireballs()
+    {
+        using var world = Start("Head_Dragon_1");
+        var player = world.Player.Transform;
+        var head = world.Runtime.FindObjectsOfType<DragonHead>().Single(h => h.IsActiveAndEnabled);
+        // Fireballs are made per shot, and animals per spawn; here the breaths only.
+        head.GetComponent<FireSpitter>()!.Enabled = false;
+        foreach (var spawner in world.Runtime.FindObjectsOfType<AnimalCreat>()) spawner.Enabled = false;
+        var rabbit = world.Runtime.Instantiate(world.Runtime.Templates.Load("Rabbit")!, player.Position + player.Forward * 2.5f, player.Rotation);
+        rabbit.GetComponent<AnimalPatrol>()!.Enabled = false;
+        var infor = rabbit.GetComponent<UnitInfor>()!;
+        void Frame()
+        {
+            infor.Health = infor.MaxHealth;
+            if (!PlayerMove.Enemys.Contains(rabbit.Transform)) PlayerMove.Enemys.Add(rabbit.Transform);
+            world.Host.Step();
+        }
+        for (int i = 0; i < 300; i++) Frame();
+
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 0; i < 120; i++) Frame();
+        });
+
+        Assert.True(head.Fire!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Each_hint_zone_shows_its_bubble_to_a_creature_without_the_part_and_hides_it_when_it_leaves()
     {
         using var world = Start();

@@ -254,6 +254,20 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void The_catalogue_finds_definitions_by_name_and_loads_once()
+    {
+        var click = AudioRig.Sound();
+        click.name = "click";
+        var category = new AudioCategory().Add(click);
+
+        category.Load();
+
+        Assert.True(category.isAudioClipsLoaded);
+        Assert.Same(click, category["click"]);
+        Assert.Null(category["missing"]);
+    }
+
+    [Fact]
     public void A_definition_routes_its_unit_to_the_mixer_group_of_its_kind()
     {
         using var world = AudioRig.World();

@@ -103,6 +103,8 @@ public sealed class FireSpitter : Component
 
     public void Spit()
     {
+        // The clip's event reaches a switched-off component too; switched off, it does not spit.
+        if (!Enabled) return;
         var mouth = head.IsAlive() ? head.Fire : null;
         if (!mouth.IsAlive() || Templates.Load(DragonFire.FireballTemplate) is not { } template) return;
         var forward = Transform.Forward;

@@ -27,7 +27,7 @@ public static class Program
         // The dragon head breathing on a bear that stands in front of the creature.
         ["dragon"] = new(0.4f, new(9f, -7f), new(0f, 8.2f, -6.6f), ["Head_Dragon_2"], Facing: "Bear"),
         // The creature at the lake's shore without a tail: the hint bubble shows.
-        ["hint"] = new(2f, new(-7f, 0.9f), new(0f, 8.2f, -6.6f), []),
+        ["hint"] = new(5f, new(-4f, 1.9f), new(0f, 8.2f, -6.6f), []),
         ["fitted"] = new(3f, new(0f, -11f), new(0.9f, 2.4f, -2.3f), ["Head_Dragon_1", "Wing_Bird_1", "Weapon_Bear_1", "Leg_Rabbit_1", "Tail_Crocodile_1"], FaceCamera: true),
         // Standing in the DNA lab with DNA of three animals: the bag's opener over the DNA machine.
         ["lab"] = new(2f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), [], Script: WithDna),
@@ -36,13 +36,13 @@ public static class Program
         // The book open: the part collection.
         ["book"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), ["Head_Panda_1"], Script: OpenBook),
         // The price sign on the lake shore, the closed causeway and the islet with its chest.
-        ["causeway"] = new(2f, new(Island1.CausewayX, 0.5f), new(0f, 8.2f, -6.6f), []),
+        ["causeway"] = new(5f, new(Island1.CausewayX, 0.5f), new(0f, 8.2f, -6.6f), []),
         // The same once bought (its sign's key is set in the store).
-        ["causeway-open"] = new(2f, new(Island1.CausewayX, 2.5f), new(0f, 8.2f, -6.6f), [Island1.CausewayKey]),
+        ["causeway-open"] = new(5f, new(Island1.CausewayX, 2.5f), new(0f, 8.2f, -6.6f), [Island1.CausewayKey]),
         // The DNA timer counting down in the HUD, a moment after a piece was picked up.
-        ["dna-timer"] = new(4f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 2)),
+        ["dna-timer"] = new(6f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 2)),
         // The DNA timer ended, its button waiting to be pressed.
-        ["dna-ready"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 0)),
+        ["dna-ready"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 0)),
     };
 
     static void WithDna(Runtime runtime, int frame)

@@ -97,4 +97,38 @@ public class IslandBagTests
         Assert.Equal("Lv 0   DNA 2/4", state.Content);
         Assert.Equal(0, rt.Failures.Count);
     }
+
+    [Fact]
+    public void A_frame_in_the_lab_with_the_bag_open_and_its_jars_filling_allocates_nothing()
+    {
+        using var world = new IslandWorld();
+        world.Seconds(0.5f);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        body.Leg_Rabbit_number = 4;
+        body.Hand_Bear_number = 2;
+        body.BirdNum_wing = 1;
+        var stats = world.Player.GetComponent<UnitInfor>()!;
+        world.Player.Transform.Position = new Vector3(Island1.Lab.X, Island1.Shore, Island1.Lab.Z - 0.4f);
+        world.Seconds(0.5f);
+        var bag = BAG.self!.SceneObject.GetComponent<BAG>()!;
+        bag.openbag(bag.bag);
+        // Nobody dies, so the scene stays as it is: the creature's swing takes no health, its own stays above half.
+        void Frame()
+        {
+            stats.Attack = 0f;
+            if (stats.Health < 0.5f * stats.MaxHealth) stats.Health = 0.9f * stats.MaxHealth;
+            world.Host.Step();
+        }
+        // Past the first minute, as on the open island: the animals' pools have grown to their most by then.
+        for (int i = 0; i < 70 * 60; i++) Frame();
+
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 0; i < 300; i++) Frame();
+        });
+
+        Assert.True(bag.OpenSkillTable);
+        Assert.True(world.Runtime.Find("Jar Rabbit")!.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(0, allocated);
+    }
 }

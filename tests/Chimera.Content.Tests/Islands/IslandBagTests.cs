@@ -131,4 +131,30 @@ public class IslandBagTests
         Assert.True(world.Runtime.Find("Jar Rabbit")!.GetComponent<Canvas>()!.Enabled);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_part_saved_as_fitted_goes_back_into_the_fitted_row_when_the_creature_first_walks_into_the_lab()
+    {
+        using var world = new IslandWorld(store =>
+        {
+            store.SetInt("Leg_Rabbit_1", 1);
+            store.SetInt("Level_Rabbit", 1);
+            store.SetInt("CurrentTemplatesSlots", 4);
+        });
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        var jar = rt.AllObjects.First(o => o.Name == "Jar Rabbit");
+        Assert.False(jar.ActiveInHierarchy);
+
+        Assert.True(WalkTo(world, new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 12f));
+        world.Seconds(0.5f);
+
+        Assert.Equal("CurrentDNA", jar.Transform.Parent?.Name);
+        var socket = jar.Transform.Parent!.Parent!;
+        Assert.Equal("Rabbit legs", socket.Find("Fitted Tag")!.SceneObject.GetComponent<WorldText>() is { Enabled: true } tag ? tag.Text : null);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        Assert.Contains(body.leg_Rabbit[0], body.CURRENT_LEG);
+        Assert.DoesNotContain(body.leg_Rabbit_2[0], body.CURRENT_LEG);
+        Assert.Equal(0, rt.Failures.Count);
+    }
 }

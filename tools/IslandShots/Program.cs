@@ -27,7 +27,7 @@ public static class Program
         // The dragon head breathing on a bear that stands in front of the creature.
         ["dragon"] = new(0.4f, new(9f, -7f), new(0f, 8.2f, -6.6f), ["Head_Dragon_2"], Facing: "Bear"),
         // The creature at the lake's shore without a tail: the hint bubble shows.
-        ["hint"] = new(2f, new(-7f, 0.9f), new(0f, 8.2f, -6.6f), []),
+        ["hint"] = new(2f, new(-6.5f, 9f), new(0f, 8.2f, -6.6f), []),
         ["fitted"] = new(3f, new(0f, -11f), new(0.9f, 2.4f, -2.3f), ["Head_Dragon_1", "Wing_Bird_1", "Weapon_Bear_1", "Leg_Rabbit_1", "Tail_Crocodile_1"], FaceCamera: true),
         // The price sign on the lake shore, the closed causeway and the islet with its chest.
         ["causeway"] = new(2f, new(Island1.CausewayX, 0.5f), new(0f, 8.2f, -6.6f), []),
@@ -115,7 +115,11 @@ public static class Program
             player.Transform.Position = new Vector3(shot.Place.X, Island1.Shore, shot.Place.Y);
             if (shot.FaceCamera) player.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
             if (shot.Facing is { } animal && context.Runtime.Templates.Load(animal) is { } template)
-                context.Runtime.Instantiate(template, player.Transform.Position + new Vector3(0f, 0f, 1.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            {
+                var facing = context.Runtime.Instantiate(template, player.Transform.Position + new Vector3(0f, 0f, 1.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+                // The level its den would have given it.
+                if (facing.GetComponent<UnitInfor>() is { } stats) stats.level = 3;
+            }
             shot.Prepare?.Invoke(context.Runtime);
             follow.FollowOffset = shot.CameraOffset;
             follow.Transform.Position = player.Transform.Position + shot.CameraOffset;

@@ -13,7 +13,7 @@ public static partial class Island1
     public static readonly (NoteBar.TYPE Type, Vector2 At, float Radius, string Text)[] Hints =
     [
         (NoteBar.TYPE.climb, new(3f, 9.7f), 1.6f, "Grow hands to climb the cliff"),
-        (NoteBar.TYPE.swim, new(-6.5f, 9f), 1.6f, "Grow a tail to swim"),
+        (NoteBar.TYPE.swim, new(-4f, 1.9f), 1.6f, "Grow a tail to swim"),
         (NoteBar.TYPE.fly, FlyPointXZ, 1.9f, "Grow wings to fly from the mushroom"),
     ];
 

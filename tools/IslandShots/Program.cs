@@ -145,7 +145,11 @@ public static class Program
             player.Transform.Position = new Vector3(shot.Place.X, Island1.Shore, shot.Place.Y);
             if (shot.FaceCamera) player.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
             if (shot.Facing is { } animal && context.Runtime.Templates.Load(animal) is { } template)
-                context.Runtime.Instantiate(template, player.Transform.Position + new Vector3(0f, 0f, 1.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            {
+                var facing = context.Runtime.Instantiate(template, player.Transform.Position + new Vector3(0f, 0f, 1.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+                // The level its den would have given it.
+                if (facing.GetComponent<UnitInfor>() is { } stats) stats.level = 3;
+            }
             shot.Prepare?.Invoke(context.Runtime);
             follow.FollowOffset = shot.CameraOffset;
             follow.Transform.Position = player.Transform.Position + shot.CameraOffset;

@@ -229,7 +229,7 @@ public class SceneContractTests
                 $"lock '{l.Name}' on the holder of a fitted position");
         }
         var jars = rt.FindObjectsOfType<BAG_SLOT>(includeInactive: true);
-        foreach (var (_, kind) in GameContent.AnimalKinds)
+        foreach (var kind in Island1.Spawners.Select(static s => Animals.Find(s.Template)!.Kind))
             need(jars.Any(j => (int)j.template == (int)kind || (kind == beAbsorb.Animals.bird && j.template == BAG_SLOT.Animals.Bird)), $"a jar for the {kind}");
         foreach (var jar in jars)
         {

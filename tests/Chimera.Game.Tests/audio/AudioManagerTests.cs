@@ -200,6 +200,25 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void Stopping_a_unit_after_its_fading_play_ended_leaves_the_next_play_on_it_sounding()
+    {
+        using var world = AudioRig.World();
+        var manager = AudioManager.Instance!;
+        var unit = manager.Play(AudioRig.Sound(0.1f, d => d.fade = new Vector2(0f, 0.05f)))!;
+        world.Seconds(0.2f);
+        Assert.True(AudioRig.IsIdle(unit, manager));
+
+        unit.Stop();
+        var again = manager.Play(AudioRig.Sound(5f))!;
+        world.Frames(2);
+
+        Assert.Same(unit, again);
+        Assert.False(again.isFadingOut);
+        Assert.False(AudioRig.IsIdle(again, manager));
+        Assert.Equal(1f, again.AudioSource!.Volume);
+    }
+
+    [Fact]
     public void With_recycling_off_a_finished_unit_is_destroyed_and_stays_listed()
     {
         using var world = AudioRig.World(m => m.enableRecycle = false);

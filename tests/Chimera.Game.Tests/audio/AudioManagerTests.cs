@@ -86,6 +86,23 @@ public class AudioManagerTests
         Assert.Empty(manager.playQueue);
     }
 
+    [Fact]
+    public void A_queued_request_without_a_definition_still_takes_its_place_and_gap_in_the_queue()
+    {
+        using var world = AudioRig.World();
+        var manager = AudioManager.Instance!;
+
+        manager.PlayQueued(Vector3.Zero, null, 1f);
+        manager.PlayQueued(Vector3.Zero, AudioRig.Sound(5f), 1f);
+        Assert.Equal(2, manager.playQueue.Count);
+
+        world.Seconds(0.15f);
+        Assert.Empty(manager.audioUnits);
+        Assert.Single(manager.playQueue);
+        world.Seconds(0.1f);
+        Assert.Single(manager.audioUnits);
+    }
+
     [Theory]
     [InlineData(0.5f, -35f)]
     [InlineData(2f, 0f)]

@@ -10,7 +10,7 @@ namespace Chimera.Game;
 /// octopus has nothing the bag can show or fit. Shared by both modes of a jar, and the children and
 /// shelf placement they have in common.
 /// </summary>
-internal static class JarParts
+public static class JarParts
 {
     public const int Capacity = 4;
 

@@ -44,15 +44,7 @@ public static class GameContent
     }
 
     /// <summary>The animal templates of this build, by template name, with the kind each one supplies.</summary>
-    public static readonly (string Template, beAbsorb.Animals Kind)[] AnimalKinds =
-    [
-        ("Bear", beAbsorb.Animals.Bear),
-        ("Rabbit", beAbsorb.Animals.Rabbit),
-        ("Crocodile", beAbsorb.Animals.Crocodile),
-        ("Bird", beAbsorb.Animals.bird),
-        ("Spider", beAbsorb.Animals.Spider),
-        ("Panda", beAbsorb.Animals.Panda),
-    ];
+    public static readonly (string Template, beAbsorb.Animals Kind)[] AnimalKinds = [.. Animals.Kinds.Select(static k => (k.Name, k.Kind))];
 }
 
 /// <summary>The self-creating system managers' templates.</summary>

@@ -117,7 +117,8 @@ public static partial class Island1
     /// The buyable causeway: the sign's parent holds the ground (child 0: grass top, collider and side
     /// walls), its soil (child 1), the wall "SingleAirWall" across the landing, and the sign with its
     /// price label in child 0. The sign is tagged "coinpos", so its bought state is kept under its
-    /// scene-wide name.
+    /// scene-wide name; the player is made before it, so the stat manager has given the sign that name
+    /// by the time the sign reads its key.
     /// </summary>
     static void BuildCauseway(Runtime runtime)
     {

@@ -17,6 +17,9 @@ public class AnimalTests
         { "Wolf", beAbsorb.Animals.Wolf },
         { "Tiger", beAbsorb.Animals.Tiger },
         { "Leopard", beAbsorb.Animals.Leopard },
+        { "Horse", beAbsorb.Animals.Horse },
+        { "Stag", beAbsorb.Animals.Stag },
+        { "Moose", beAbsorb.Animals.Moose },
     };
 
     [Theory]
@@ -93,7 +96,7 @@ public class AnimalTests
     [Fact]
     public void Every_kind_is_found_by_its_template_name()
     {
-        Assert.Equal(["Bear", "Bird", "Crocodile", "Leopard", "Panda", "Rabbit", "Spider", "Tiger", "Wolf"],
+        Assert.Equal(["Bear", "Bird", "Crocodile", "Horse", "Leopard", "Moose", "Panda", "Rabbit", "Spider", "Stag", "Tiger", "Wolf"],
             Animals.Kinds.Select(k => k.Name).Order(StringComparer.Ordinal));
         Assert.Equal(Animals.Kinds.Select(k => k.Name), GameContent.AnimalKinds.Select(k => k.Template));
     }

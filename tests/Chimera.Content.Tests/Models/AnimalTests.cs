@@ -98,7 +98,7 @@ public class AnimalTests
     {
         Assert.Equal(["Bear", "Bird", "Crocodile", "Horse", "Leopard", "Moose", "Panda", "Rabbit", "Spider", "Stag", "Tiger", "Wolf"],
             Animals.Kinds.Select(k => k.Name).Order(StringComparer.Ordinal));
-        Assert.Equal(Animals.Kinds.Select(k => k.Name), GameContent.AnimalKinds.Select(k => k.Template));
+        Assert.All(GameContent.AnimalKinds, k => Assert.Equal(k.Kind, Animals.Find(k.Template)!.Kind));
     }
 
     [Fact]

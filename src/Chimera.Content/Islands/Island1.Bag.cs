@@ -39,7 +39,7 @@ public static partial class Island1
         var display = BuildJarDisplay(runtime);
         // The bag's opener before the box: its first frame must run before the box hides it.
         BagScreens.Build(runtime, hud, machine);
-        BuildEvaluationBox(runtime, lab.Transform);
+        BuildEvaluationBox(runtime, lab.Transform, display.Transform.Find("Jars")!.SceneObject);
         BuildCheckpoint(runtime, lab.Transform, display);
     }
 
@@ -75,7 +75,7 @@ public static partial class Island1
         rim.Transform.LocalScale = new Vector3(1f, 1f, 3.6f / 3.8f);
         var line = Effects.Circle(rim, 1.9f, 48, 0.08f);
         line.Color = Dna.WithAlpha(0.85f);
-        var post = Shape(runtime, lab, "Sign Post", PrimitiveShape.Box, new Vector3(1.9f, 0.7f, -1.3f), new Vector3(0.12f, 1.4f, 0.12f), SteelDark);
+        var post = Shape(runtime, lab, "Sign Post", PrimitiveShape.Box, new Vector3(-1.95f, 0.7f, 1.0f), new Vector3(0.12f, 1.4f, 0.12f), SteelDark);
         Sign(post.SceneObject, "DNA LAB", 0.2f, Color.Rgb(40, 110, 170, 230), new Vector3(0f, 0.95f, 0f));
     }
 
@@ -165,7 +165,9 @@ public static partial class Island1
         }
 
         BuildLabelStrip(runtime, t);
-        foreach (var part in BagParts.Island1) BuildJar(runtime, t, part);
+        var jars = runtime.CreateObject("Jars", t);
+        foreach (var part in BagParts.Island1) BuildJar(runtime, jars.Transform, part);
+        jars.SetActive(false);
         return root;
     }
 
@@ -292,7 +294,7 @@ public static partial class Island1
 
     // ---- the evaluation box and the checkpoint ----
 
-    static void BuildEvaluationBox(Runtime runtime, Transform lab)
+    static void BuildEvaluationBox(Runtime runtime, Transform lab, SceneObject jars)
     {
         var box = runtime.CreateObject("Evaluation Box", lab);
         box.Layer = TriggerLayer;
@@ -340,6 +342,7 @@ public static partial class Island1
         var evaluation = box.AddComponent<EvaluteBox>();
         evaluation.MoveRoad = road.Transform;
         evaluation.DnaTable = table;
+        box.AddComponent<JarsWake>().Jars = jars;
     }
 
     /// <summary>The checkpoint over the lab: while the creature stands in it the jar display is at the bench (its child 0).</summary>

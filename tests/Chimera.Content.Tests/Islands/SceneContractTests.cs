@@ -62,7 +62,8 @@ public class SceneContractTests
         foreach (string tag in Tags)
             if (!Later.ContainsKey(tag)) Need(rt.AllObjects.Any(o => o.CompareTag(tag)), $"tag \"{tag}\"");
 
-        var colliders = rt.FindObjectsOfType<Collider>();
+        // Switched off or not: the jars wait switched off until the creature first walks into the lab.
+        var colliders = rt.FindObjectsOfType<Collider>(includeInactive: true);
         foreach (string layer in ColliderLayers)
             if (!Later.ContainsKey(layer)) Need(colliders.Any(c => c.SceneObject.LayerName == layer), $"a collider on layer \"{layer}\"");
 

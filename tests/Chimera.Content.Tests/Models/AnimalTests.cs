@@ -20,6 +20,8 @@ public class AnimalTests
         { "Horse", beAbsorb.Animals.Horse },
         { "Stag", beAbsorb.Animals.Stag },
         { "Moose", beAbsorb.Animals.Moose },
+        { "Giraffe", beAbsorb.Animals.Giraffe },
+        { "Elephant", beAbsorb.Animals.Elephant },
     };
 
     [Theory]
@@ -96,7 +98,7 @@ public class AnimalTests
     [Fact]
     public void Every_kind_is_found_by_its_template_name()
     {
-        Assert.Equal(["Bear", "Bird", "Crocodile", "Horse", "Leopard", "Moose", "Panda", "Rabbit", "Spider", "Stag", "Tiger", "Wolf"],
+        Assert.Equal(["Bear", "Bird", "Crocodile", "Elephant", "Giraffe", "Horse", "Leopard", "Moose", "Panda", "Rabbit", "Spider", "Stag", "Tiger", "Wolf"],
             Animals.Kinds.Select(k => k.Name).Order(StringComparer.Ordinal));
         Assert.All(GameContent.AnimalKinds, k => Assert.Equal(k.Kind, Animals.Find(k.Template)!.Kind));
     }

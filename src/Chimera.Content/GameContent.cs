@@ -45,7 +45,10 @@ public static class GameContent
         Pickups.GiveAnimalsTheirDna(templates, AnimalKinds);
     }
 
-    /// <summary>The animal templates of this build, by template name, with the kind each one supplies.</summary>
+    /// <summary>
+    /// The animal templates island 1 spawns, by template name, with the kind each one supplies. Every
+    /// kind of the build is in <see cref="Animals.Kinds"/>.
+    /// </summary>
     public static readonly (string Template, beAbsorb.Animals Kind)[] AnimalKinds =
     [
         ("Bear", beAbsorb.Animals.Bear),

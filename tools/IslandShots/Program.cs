@@ -15,7 +15,7 @@ namespace Chimera.IslandShots;
 /// </summary>
 public static class Program
 {
-    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, string? Facing = null, Action<Runtime>? Prepare = null, int Scene = 0);
+    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, string? Facing = null, Action<Runtime>? Prepare = null, Action<Runtime, int>? Script = null, int Scene = 0);
 
     static readonly Dictionary<string, Shot> Shots = new(StringComparer.Ordinal)
     {
@@ -27,22 +27,49 @@ public static class Program
         // The dragon head breathing on a bear that stands in front of the creature.
         ["dragon"] = new(0.4f, new(9f, -7f), new(0f, 8.2f, -6.6f), ["Head_Dragon_2"], Facing: "Bear"),
         // The creature at the lake's shore without a tail: the hint bubble shows.
-        ["hint"] = new(2f, new(-7f, 0.9f), new(0f, 8.2f, -6.6f), []),
+        ["hint"] = new(5f, new(-4f, 1.9f), new(0f, 8.2f, -6.6f), []),
         ["fitted"] = new(3f, new(0f, -11f), new(0.9f, 2.4f, -2.3f), ["Head_Dragon_1", "Wing_Bird_1", "Weapon_Bear_1", "Leg_Rabbit_1", "Tail_Crocodile_1"], FaceCamera: true),
+        // Standing in the DNA lab with DNA of three animals: the bag's opener over the DNA machine.
+        ["lab"] = new(2f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), [], Script: WithDna),
+        // The bag open at the bench: a full jar, two filling, the panda's head (saved as fitted) in the fitted row.
+        ["bag"] = new(3.5f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), ["Head_Panda_1"], Script: OpenBag),
+        // The book open: the part collection.
+        ["book"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), ["Head_Panda_1"], Script: OpenBook),
         // The price sign on the lake shore, the closed causeway and the islet with its chest.
-        ["causeway"] = new(2f, new(Island1.CausewayX, 0.5f), new(0f, 8.2f, -6.6f), []),
+        ["causeway"] = new(5f, new(Island1.CausewayX, 0.5f), new(0f, 8.2f, -6.6f), []),
         // The same once bought (its sign's key is set in the store).
-        ["causeway-open"] = new(2f, new(Island1.CausewayX, 2.5f), new(0f, 8.2f, -6.6f), [Island1.CausewayKey]),
+        ["causeway-open"] = new(5f, new(Island1.CausewayX, 2.5f), new(0f, 8.2f, -6.6f), [Island1.CausewayKey]),
         // The DNA timer counting down in the HUD, a moment after a piece was picked up.
-        ["dna-timer"] = new(4f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 2)),
+        ["dna-timer"] = new(6f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 2)),
         // The DNA timer ended, its button waiting to be pressed.
-        ["dna-ready"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 0)),
+        ["dna-ready"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 0)),
         // Islands 2 and 3 from high above their south shores, and at play by their first dens.
         ["island2-overview"] = new(3f, new(0f, -8f), new(0f, 38f, -30f), [], Scene: 1),
         ["island2-river"] = new(6f, new(Island2.BridgeX, 8f), new(0f, 8.2f, -6.6f), [], Scene: 1),
         ["island3-overview"] = new(3f, new(0f, -8f), new(0f, 38f, -30f), [], Scene: 2),
         ["island3-volcano"] = new(8f, new(6.5f, -5.5f), new(0f, 8.2f, -6.6f), [], Scene: 2),
     };
+
+    static void WithDna(Runtime runtime, int frame)
+    {
+        if (frame != 5 || PlayerMGR.self is not { } self || self.SceneObject.GetComponent<PlayerMGR>() is not { } body) return;
+        body.Leg_Rabbit_number = 4;
+        body.Hand_Bear_number = 2;
+        body.BirdNum_wing = 1;
+    }
+
+    static void OpenBag(Runtime runtime, int frame)
+    {
+        WithDna(runtime, frame);
+        // The panda's head, saved as fitted, goes back into the fitted row by itself as the creature walks in.
+        if (frame == 60 && BAG.self?.SceneObject.GetComponent<BAG>() is { } bag) bag.openbag(bag.bag);
+    }
+
+    static void OpenBook(Runtime runtime, int frame)
+    {
+        WithDna(runtime, frame);
+        if (frame == 30 && BOOK.self?.SceneObject.GetComponent<BOOK>() is { } book) book.openbag(book.bag);
+    }
 
     public static int Main(string[] args)
     {
@@ -112,15 +139,22 @@ public static class Program
     {
         bool done;
 
+        int frame;
+
         public void BeforeFrame(WindowContext context)
         {
+            shot.Script?.Invoke(context.Runtime, ++frame);
             if (done || context.Runtime.Find("PLAYER") is not { } player) return;
             if (context.Runtime.Find("PlayerCamera")?.GetComponent<VirtualCamera>() is not { } follow) return;
             done = true;
             player.Transform.Position = new Vector3(shot.Place.X, Island1.Shore, shot.Place.Y);
             if (shot.FaceCamera) player.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
             if (shot.Facing is { } animal && context.Runtime.Templates.Load(animal) is { } template)
-                context.Runtime.Instantiate(template, player.Transform.Position + new Vector3(0f, 0f, 1.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            {
+                var facing = context.Runtime.Instantiate(template, player.Transform.Position + new Vector3(0f, 0f, 1.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+                // The level its den would have given it.
+                if (facing.GetComponent<UnitInfor>() is { } stats) stats.level = 3;
+            }
             shot.Prepare?.Invoke(context.Runtime);
             follow.FollowOffset = shot.CameraOffset;
             follow.Transform.Position = player.Transform.Position + shot.CameraOffset;

@@ -44,7 +44,7 @@ public static class Galleries
         });
     }
 
-    /// <summary>"animals:Walk:0.25": every animal kind, side by side, held at that moment of that motion (idle by default).</summary>
+    /// <summary>"animals:Walk:0.25": every animal kind, side by side, held at that moment of that motion (idle by default); "animals:Idle:0.2:Wolf,Tiger" only those.</summary>
     public static Shot? AnimalRow(string name)
     {
         var words = name.Split(':');
@@ -54,14 +54,20 @@ public static class Galleries
         return new Shot(rt =>
         {
             Animals.Register(rt.Templates);
-            var stage = Set(rt, new Vector3(0, 2.9f, 6.2f), new Vector3(0, 0.3f, -0.9f), 40f);
-            var kinds = Animals.Kinds;
-            int perRow = (kinds.Count + 1) / 2;
+            var kinds = words.Length > 3 ? Animals.Kinds.Where(k => words[3].Split(',').Contains(k.Name)).ToList() : Animals.Kinds;
+            int rows = kinds.Count > 8 ? 3 : kinds.Count > 4 ? 2 : 1;
+            int perRow = (kinds.Count + rows - 1) / rows;
+            var stage = rows switch
+            {
+                > 2 => Set(rt, new Vector3(0, 4.6f, 8.4f), new Vector3(0, 0.4f, -2.3f), 44f),
+                2 => Set(rt, new Vector3(0, 2.9f, 6.2f), new Vector3(0, 0.3f, -0.9f), 40f),
+                _ => Set(rt, new Vector3(0, 2.4f, 6f), new Vector3(0, 0.6f, 0), 40f),
+            };
             for (int i = 0; i < kinds.Count; i++)
             {
                 var animal = rt.Instantiate(rt.Templates.Load(kinds[i].Name)!);
                 int row = i / perRow, column = i % perRow;
-                var at = new Vector3((column - (perRow - 1) * 0.5f) * -2.1f + row * 0.5f, 0, row * -2.5f);
+                var at = new Vector3((column - (perRow - 1) * 0.5f) * -2.1f + row * 0.5f, 0, row * -2.6f);
                 animal.Transform.Position = at;
                 animal.Transform.EulerAngles = new Vector3(0, 30, 0);
                 stage.Label(at, kinds[i].Name, kinds[i].Stats.Size.Y + 0.35f);

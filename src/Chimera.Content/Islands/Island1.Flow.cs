@@ -24,6 +24,9 @@ public static partial class Island1
     public static readonly Vector3 CausewaySign = new(CausewayX, Shore, 0.95f);
 
     public const int CausewayPrice = 20;
+
+    /// <summary>How high above the ground the sign's origin stands.</summary>
+    const float SignTop = 1.2f;
     public const string CausewayName = "Lake Causeway";
 
     /// <summary>
@@ -112,7 +115,8 @@ public static partial class Island1
     /// The buyable causeway: the sign's parent holds the ground (child 0: grass top, collider and side
     /// walls), its soil (child 1), the wall "SingleAirWall" across the landing, and the sign with its
     /// price label in child 0. The sign is tagged "coinpos", so its bought state is kept under its
-    /// scene-wide name.
+    /// scene-wide name; the player is made before it, so the stat manager has given the sign that name
+    /// by the time the sign reads its key.
     /// </summary>
     static void BuildCauseway(Runtime runtime)
     {
@@ -175,20 +179,23 @@ public static partial class Island1
         BuildPriceSign(runtime, piece.Transform);
     }
 
-    /// <summary>The sign: posts and a board facing the approaching creature, the price in child 0, a coin turning beside it.</summary>
+    /// <summary>
+    /// The sign: posts and a board facing the approaching creature, the price in child 0 and a coin beside
+    /// it. Its origin is at the top, where the paid coins fly to, so that they are seen going in over the board.
+    /// </summary>
     static void BuildPriceSign(Runtime runtime, Transform piece)
     {
         var sign = runtime.CreateObject("NEWGROUND Lake Causeway", piece);
         sign.Tag = "coinpos";
         sign.LayerName = "NewGround";
-        sign.Transform.Position = CausewaySign;
+        sign.Transform.Position = CausewaySign + new Vector3(0f, SignTop, 0f);
         sign.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         var box = sign.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.6f, 0f);
+        box.Center = new Vector3(0f, 0.6f - SignTop, 0f);
         box.Size = new Vector3(1.3f, 1.6f, 0.3f);
 
         var price = runtime.CreateObject("Price", sign.Transform);
-        price.Transform.LocalPosition = new Vector3(0.12f, 1.05f, 0f);
+        price.Transform.LocalPosition = new Vector3(0.12f, 1.05f - SignTop, 0f);
         var label = price.AddComponent<WorldText>();
         label.Text = CausewayPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
         label.Size = 0.36f;
@@ -197,7 +204,7 @@ public static partial class Island1
         label.MinimumPixelSize = 4f;
 
         var coin = runtime.CreateObject("Coin", sign.Transform);
-        coin.Transform.LocalPosition = new Vector3(-0.46f, 1.05f, 0f);
+        coin.Transform.LocalPosition = new Vector3(-0.46f, 1.05f - SignTop, 0f);
         coin.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         coin.Transform.LocalScale = new Vector3(1.3f);
         coin.AddComponent<MeshRenderer>().Mesh = Pickups.CoinMesh;
@@ -205,12 +212,12 @@ public static partial class Island1
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var post = runtime.CreateObject("Post", sign.Transform);
-            post.Transform.LocalPosition = new Vector3(side * 0.5f, 0.45f, 0.04f);
+            post.Transform.LocalPosition = new Vector3(side * 0.5f, 0.45f - SignTop, 0.04f);
             post.Transform.LocalScale = new Vector3(0.12f, 0.9f, 0.12f);
             post.AddComponent<MeshRenderer>().Mesh = Props.Post;
         }
         var board = runtime.CreateObject("Board", sign.Transform);
-        board.Transform.LocalPosition = new Vector3(0f, 0.62f, 0.04f);
+        board.Transform.LocalPosition = new Vector3(0f, 0.62f - SignTop, 0.04f);
         board.Transform.LocalScale = new Vector3(1.2f, 0.3f, 0.06f);
         board.AddComponent<MeshRenderer>().Mesh = Props.Plank;
         var caption = board.AddComponent<WorldText>();

@@ -20,6 +20,7 @@ public static partial class Island1
         yield return (new Vector2(FlyPoint.X, FlyPoint.Z), 2.6f);
         yield return (new Vector2(EastCoastX() - 2f, JettyZ), 3f);
         foreach (var s in Spawners) yield return (s.At, 2.8f);
+        yield return (new Vector2(Lab.X, Lab.Z + 0.3f), 3.4f);
     }
 
     static bool Clear(Vector2 p, float margin = 0f)

@@ -13,8 +13,8 @@ public static partial class Island1
     public static readonly (NoteBar.TYPE Type, Vector2 At, float Radius, string Text)[] Hints =
     [
         (NoteBar.TYPE.climb, new(3f, 9.7f), 1.6f, "Grow hands to climb the cliff"),
-        (NoteBar.TYPE.swim, new(-7f, 0.9f), 1.6f, "Grow a tail to swim"),
-        (NoteBar.TYPE.fly, FlyPointXZ, 1.9f, "Grow wings to fly from the mushroom"),
+        (NoteBar.TYPE.swim, new(-4f, 1.9f), 1.6f, "Grow a tail to swim"),
+        (NoteBar.TYPE.fly, FlyPointXZ, 1.9f, "Grow wings to fly"),
     ];
 
     static Vector2 FlyPointXZ => new(FlyPoint.X, FlyPoint.Z);
@@ -30,15 +30,16 @@ public static partial class Island1
     }
 
     /// <summary>
-    /// Each hint: a trigger zone on "Ignore Raycast" and its bubble on the HUD under the offer bar,
-    /// drawn under the game screen's pages and never taking a press.
+    /// Each hint: a trigger zone on "Ignore Raycast" and its bubble on the HUD just under the creature
+    /// (clear of the tips that pop up above it), drawn under the game screen's pages and never taking
+    /// a press.
     /// </summary>
     static void BuildHints(Runtime runtime, Transform canvas)
     {
         var screen = canvas.Find("Game Screen");
         foreach (var (type, at, radius, text) in Hints)
         {
-            var bubble = UiBuild.Panel(canvas, "Hint " + type, UiBuild.Top, new Vector2(860f, 120f), new Vector2(0f, -560f), BubbleColor, 56f);
+            var bubble = UiBuild.Panel(canvas, "Hint " + type, UiBuild.Top, new Vector2(860f, 120f), new Vector2(0f, -1130f), BubbleColor, 56f);
             bubble.RaycastTarget = false;
             bubble.OutlineWidth = 5f;
             bubble.OutlineColor = Color.Rgb(255, 170, 60);

@@ -175,7 +175,7 @@ public static partial class Island1
         BuildCameras(runtime, player.Transform);
 
         runtime.CreateObject("Game Manager").AddComponent<GameManager>();
-        runtime.CreateObject("Bag HUD").AddComponent<tetui>();
+        BuildBag(runtime, hud);
         BuildFlow(runtime, hud);
         BuildSound(runtime, hud);
     }

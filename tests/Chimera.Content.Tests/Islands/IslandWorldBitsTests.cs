@@ -115,5 +115,13 @@ public class IslandWorldBitsTests
         Assert.Equal(walls, world.Runtime.FindObjectsOfType<airwall>().Count);
         Assert.NotEmpty(pads);
         Assert.All(pads, p => Assert.InRange(p.Transform.Position.Y, Island1.WaterLevel, Island1.WaterLevel + 0.1f));
+        // On open water: in the lake, clear of the islet and the causeway.
+        Assert.All(pads, p =>
+        {
+            var at = new Vector2(p.Transform.Position.X, p.Transform.Position.Z);
+            Assert.True(Island1.LakeField(at.X, at.Y) > 0.3f, $"{at} off the lake");
+            Assert.True(Vector2.Distance(at, Island1.IsletCenter) > Island1.IsletRadius + 0.5f, $"{at} on the islet");
+            Assert.True(MathF.Abs(at.X - Island1.CausewayX) > Island1.CausewayWidth, $"{at} on the causeway");
+        });
     }
 }

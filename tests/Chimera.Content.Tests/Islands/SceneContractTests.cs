@@ -16,19 +16,8 @@ public class SceneContractTests
     /// <summary>Names that belong to parts of the game that island 1 does not hold yet, and why.</summary>
     static readonly Dictionary<string, string> Later = new()
     {
-        ["DnaJar"] = "the bag's jars",
-        ["DnaLable"] = "the bag's DNA labels",
-        ["UnlockJar"] = "the bag's slot locks",
-        ["Book"] = "the bag and book panels",
-        ["SkillCamera"] = "the evaluation box",
         ["fire"] = "the dragon head",
-        ["BASE"] = "the bag's jars",
-        ["image"] = "the bag's jars",
-        ["ICON Skill"] = "the bag's jars",
-        ["NextLevel"] = "the bag's jars",
-        ["Uplevel"] = "the bag's jars",
-        ["textlevel"] = "the bag's jars",
-        ["CurrentDNA"] = "the bag's fitted row",
+        ["textlevel"] = "level-2 jars that keep showing when they cannot be placed; island 1's jars hide instead",
     };
 
     static readonly string[] Tags =
@@ -76,7 +65,8 @@ public class SceneContractTests
         foreach (string tag in Tags)
             if (!Later.ContainsKey(tag)) Need(rt.AllObjects.Any(o => o.CompareTag(tag)), $"tag \"{tag}\"");
 
-        var colliders = rt.FindObjectsOfType<Collider>();
+        // Switched off or not: the jars wait switched off until the creature first walks into the lab.
+        var colliders = rt.FindObjectsOfType<Collider>(includeInactive: true);
         foreach (string layer in ColliderLayers)
             if (!Later.ContainsKey(layer)) Need(colliders.Any(c => c.SceneObject.LayerName == layer), $"a collider on layer \"{layer}\"");
 
@@ -102,6 +92,7 @@ public class SceneContractTests
         CheckPlayer(rt, Need);
         CheckHud(rt, Need);
         CheckWorld(rt, Need);
+        CheckBag(rt, Need);
         CheckFlow(rt, Need);
 
         Assert.True(misses.Count == 0, $"Missing from scene {scene}:\n  " + string.Join("\n  ", misses));
@@ -124,7 +115,7 @@ public class SceneContractTests
             need(rt.Templates.Load(stack)?.GetComponent<Coins>() is not null, $"\"{stack}\" with its stack");
         need(rt.Templates.Load("Coin")?.GetComponent<Body>() is not null, "\"Coin\" with a physics body");
 
-        foreach (var (template, kind) in GameContent.AnimalKinds)
+        foreach (var (template, kind) in Animals.Kinds.Select(static k => (k.Name, k.Kind)))
         {
             var animal = rt.Templates.Load(template);
             need(animal is not null, $"animal template \"{template}\"");
@@ -223,6 +214,58 @@ public class SceneContractTests
             need(rt.Navigation.SamplePosition(s.Transform.Position, out _, 0.5f, 1), $"spawner '{s.Name}' on the navigation mesh");
         }
         need(rt.FindObjectsWithTag("Enemy").Count >= spawners.Count, "animals spawned by every spawner");
+    }
+
+    static void CheckBag(Runtime rt, Action<bool, string> need)
+    {
+        var hud = tetui.Instance;
+        need(hud.IsAlive() && tetui.self == hud.Transform, "the bag HUD controller");
+        if (hud is null) return;
+        need(hud.CanSaveTemplatesMax.Count >= GameContent.AnimalKinds.Length && hud.CanSaveTemplatesMax.All(p => p.IsAlive()),
+            "a storage shelf position for every jar");
+        need(hud.CurrentTemplates.Count == 6 && hud.CurrentTemplates.All(p => p.IsAlive() && p.Name == "CurrentDNA"), "six fitted positions named \"CurrentDNA\"");
+        var locks = rt.FindObjectsOfType<UnlockDNABOX>(includeInactive: true);
+        need(locks.Count == 2 && locks.Select(l => l.Name).Distinct().Count() == 2, "two locks with names of their own");
+        foreach (var l in locks)
+        {
+            need(l.SceneObject.LayerName == "UnlockJar" && l.GetComponent<Collider>() is not null, $"lock '{l.Name}' with a collider on \"UnlockJar\"");
+            need(l.Transform.Parent?.SceneObject.GetComponent<MeshRenderer>() is not null && l.Transform.Parent.Find("CurrentDNA") is not null,
+                $"lock '{l.Name}' on the holder of a fitted position");
+        }
+        var jars = rt.FindObjectsOfType<BAG_SLOT>(includeInactive: true);
+        foreach (var (_, kind) in GameContent.AnimalKinds)
+            need(jars.Any(j => (int)j.template == (int)kind || (kind == beAbsorb.Animals.bird && j.template == BAG_SLOT.Animals.Bird)), $"a jar for the {kind}");
+        foreach (var jar in jars)
+        {
+            var t = jar.Transform;
+            need(jar.SceneObject.LayerName == "DnaJar" && jar.GetComponent<Collider>() is not null, $"jar '{jar.Name}' with a collider on \"DnaJar\"");
+            need(jar.GetComponent<BAG_SLOT_UP>() is { Enabled: false } up && (int)up.template == (int)jar.template && (int)up.type == (int)jar.type,
+                $"jar '{jar.Name}' with its upgrade mode switched off");
+            foreach (string child in (string[])["BASE", "image", "ICON Skill", "NextLevel", "Uplevel"])
+                need(t.Find(child) is not null, $"jar '{jar.Name}' child \"{child}\"");
+            need(t.Find("BASE")?.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is not null, $"jar '{jar.Name}' with a text under \"BASE\"");
+            need(jar.GetComponentInChildren<Slider>(includeInactive: true) is not null, $"jar '{jar.Name}' with a slider");
+            var button = jar.GetComponentInChildren<Button>(includeInactive: true);
+            need(button is not null && button.SceneObject != t.Find("Uplevel")?.SceneObject, $"jar '{jar.Name}' with its merge button before the level-up button");
+            need(t.Find("Uplevel")?.SceneObject.GetComponent<Uplevel>() is not null, $"jar '{jar.Name}' with the level-up button's component");
+        }
+
+        var box = EvaluteBox.Instance;
+        need(box.IsAlive() && box.GetComponent<Collider>() is { IsTrigger: true }, "the evaluation box's trigger");
+        if (box is not null)
+        {
+            need(box.MoveRoad is not null && box.DnaTable is not null, "the evaluation box's parking spot and DNA table");
+            need(box.Transform.Find("SkillCamera")?.SceneObject.GetComponent<VirtualCamera>() is not null, "the evaluation box's child \"SkillCamera\" with a virtual camera");
+        }
+        var bag = BAG.self?.SceneObject.GetComponent<BAG>();
+        need(bag is not null && bag.bag is not null && bag.DNA_MACHINE is not null && !bag.book, "the bag's opener with its panel and its DNA machine");
+        var book = BOOK.self?.SceneObject.GetComponent<BOOK>();
+        need(book is not null && book.bag is not null && book.book && book.Name == "Book", "the book's opener \"Book\" with its panel");
+        need(book?.bag?.GetComponentInChildren<BAG_slider>(includeInactive: true) is not null, "the book's pages with the drag slider");
+        var labels = rt.FindObjectsOfType<DNAlable>(includeInactive: true);
+        need(labels.Count > 0 && labels.All(l => l.SceneObject.LayerName == "DnaLable" && l.GetComponent<Collider>() is not null), "the DNA label strip on \"DnaLable\"");
+        var checkpoint = rt.FindObjectOfType<DnaBoxcheakP>();
+        need(checkpoint is not null && checkpoint.Transform.ChildCount > 0 && checkpoint.GetComponent<Collider>() is { IsTrigger: true }, "the DNA-box checkpoint with its child 0");
     }
 
     static void CheckFlow(Runtime rt, Action<bool, string> need)

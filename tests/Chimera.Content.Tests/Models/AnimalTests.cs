@@ -14,6 +14,14 @@ public class AnimalTests
         { "Bird", beAbsorb.Animals.bird },
         { "Spider", beAbsorb.Animals.Spider },
         { "Panda", beAbsorb.Animals.Panda },
+        { "Wolf", beAbsorb.Animals.Wolf },
+        { "Tiger", beAbsorb.Animals.Tiger },
+        { "Leopard", beAbsorb.Animals.Leopard },
+        { "Horse", beAbsorb.Animals.Horse },
+        { "Stag", beAbsorb.Animals.Stag },
+        { "Moose", beAbsorb.Animals.Moose },
+        { "Giraffe", beAbsorb.Animals.Giraffe },
+        { "Elephant", beAbsorb.Animals.Elephant },
     };
 
     [Theory]
@@ -44,6 +52,33 @@ public class AnimalTests
         Assert.Equal(0, world.Host.ExceptionCount);
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Each_kind_bites_with_a_blow_before_the_patrol_ends_it_and_falls_over_when_dead(string name, beAbsorb.Animals kind)
+    {
+        _ = kind;
+        using var world = new ModelWorld();
+        SceneObject animal = null!;
+        world.Host.Build(rt =>
+        {
+            Animals.Register(rt.Templates);
+            animal = rt.Instantiate(rt.Templates.Load(name)!);
+        });
+        var controller = animal.GetComponent<Animator>()!.Controller!;
+        var blow = Assert.Single(controller.FindState("attack")!.Clip.Events);
+        Assert.Equal("Attack", blow.FunctionName);
+        Assert.True(blow.NormalizedTime < 0.8f);
+        foreach (string state in (string[])["idle", "walk", "dead"])
+            Assert.NotNull(controller.FindState(state));
+
+        var pose = animal.GetComponent<ProceduralPose>()!;
+        var model = animal.Transform.Find(Animals.ModelName)!;
+        pose.Enabled = false;
+        pose.Pose(PoseMotion.Dead, 1f);
+        float tipped = Vector3.Dot(Vector3.Transform(Vector3.UnitY, model.LocalRotation), Vector3.UnitY);
+        Assert.True(tipped < 0.5f, $"{name} lies at {tipped:0.00} of upright");
+    }
+
     [Fact]
     public void The_animal_controller_has_the_parameters_the_world_sets_and_a_bite_that_calls_the_blow()
     {
@@ -63,7 +98,9 @@ public class AnimalTests
     [Fact]
     public void Every_kind_is_found_by_its_template_name()
     {
-        Assert.Equal(["Bear", "Bird", "Crocodile", "Panda", "Rabbit", "Spider"], Animals.Kinds.Select(k => k.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(["Bear", "Bird", "Crocodile", "Elephant", "Giraffe", "Horse", "Leopard", "Moose", "Panda", "Rabbit", "Spider", "Stag", "Tiger", "Wolf"],
+            Animals.Kinds.Select(k => k.Name).Order(StringComparer.Ordinal));
+        Assert.All(GameContent.AnimalKinds, k => Assert.Equal(k.Kind, Animals.Find(k.Template)!.Kind));
     }
 
     [Fact]

@@ -36,32 +36,31 @@ public static class ClawParts
         Pair(c, name, level, mesh, into);
     }
 
-    public static void Tiger(PartContext c, int level, string name, List<SceneObject> into)
+    public static void Tiger(PartContext c, int level, string name, List<SceneObject> into) => Pair(c, name, level, TigerPaw(level), into);
+
+    /// <summary>The tiger's clawed paw, shared with the tiger itself.</summary>
+    public static Mesh TigerPaw(int level) => MeshKit.Baked($"Tiger paw {level}", k =>
     {
         bool grand = level >= 2;
-        var mesh = MeshKit.Baked($"Tiger paw {level}", k =>
+        var fur = grand ? TigerFur2 : TigerFur;
+        k.Add(Shapes.Sphere, fur, new(0, 0, 0.02f), new(0.24f, 0.2f, 0.27f));
+        k.Add(Shapes.Sphere, TigerWhite, new(0, -0.035f, 0.07f), new(0.19f, 0.11f, 0.16f));
+        // Bold bands wrapping over the paw's back and down its sides.
+        for (int i = 0; i < 3; i++)
         {
-            var fur = grand ? TigerFur2 : TigerFur;
-            k.Add(Shapes.Sphere, fur, new(0, 0, 0.02f), new(0.24f, 0.2f, 0.27f));
-            k.Add(Shapes.Sphere, TigerWhite, new(0, -0.035f, 0.07f), new(0.19f, 0.11f, 0.16f));
-            // Bold bands wrapping over the paw's back and down its sides.
-            for (int i = 0; i < 3; i++)
-            {
-                float z = -0.08f + 0.065f * i;
-                float y = 0.095f - 0.012f * i;
-                k.Add(Shapes.Box, TigerStripe, new(0, y, z), new(0.16f - 0.025f * i, 0.03f, 0.04f), new(-25 + 25 * i, 0, 0));
-                k.Pair(Shapes.Box, TigerStripe, new(0.1f - 0.01f * i, y - 0.05f, z), new(0.03f, 0.09f, 0.04f), new(-25 + 25 * i, 0, 28));
-            }
-            int claws = grand ? 4 : 3;
-            for (int i = 0; i < claws; i++)
-            {
-                float x = (i - (claws - 1) * 0.5f) * 0.055f;
-                k.Add(Shapes.Claw, grand ? Gold : TigerWhite, new(x, -0.01f, 0.13f), new(0.04f, grand ? 0.21f : 0.16f, 0.04f), new(85, 0, 0));
-            }
-            if (grand) Cuff(k, TigerStripe, Gold);
-        });
-        Pair(c, name, level, mesh, into);
-    }
+            float z = -0.08f + 0.065f * i;
+            float y = 0.095f - 0.012f * i;
+            k.Add(Shapes.Box, TigerStripe, new(0, y, z), new(0.16f - 0.025f * i, 0.03f, 0.04f), new(-25 + 25 * i, 0, 0));
+            k.Pair(Shapes.Box, TigerStripe, new(0.1f - 0.01f * i, y - 0.05f, z), new(0.03f, 0.09f, 0.04f), new(-25 + 25 * i, 0, 28));
+        }
+        int claws = grand ? 4 : 3;
+        for (int i = 0; i < claws; i++)
+        {
+            float x = (i - (claws - 1) * 0.5f) * 0.055f;
+            k.Add(Shapes.Claw, grand ? Gold : TigerWhite, new(x, -0.01f, 0.13f), new(0.04f, grand ? 0.21f : 0.16f, 0.04f), new(85, 0, 0));
+        }
+        if (grand) Cuff(k, TigerStripe, Gold);
+    });
 
     /// <summary>The spider's two blades, named "sword" as the body manager expects of its sword set.</summary>
     public static void Sword(PartContext c, int level, string name, List<SceneObject> into)

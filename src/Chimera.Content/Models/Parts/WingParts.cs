@@ -45,28 +45,31 @@ public static class WingParts
 
     public static void Dragon(PartContext c, int level, string name, List<SceneObject> into)
     {
-        bool grand = level >= 2;
-        var sides = MeshKit.BakedSides($"Dragon wing {level}", k =>
-        {
-            var bone = grand ? Gold : Darker(Palette.DragonScale, 0.7f);
-            var skin = grand ? Ruby : DragonMembrane;
-            var root = new Vector3(0.04f, 0, 0.02f);
-            var elbow = new Vector3(0.32f, 0.03f, 0.04f);
-            Bone(k, bone, root, elbow, 0.06f);
-            ReadOnlySpan<Vector3> tips = [new(0.6f, 0.01f, 0.02f), new(0.5f, 0f, -0.22f), new(0.3f, 0f, -0.4f)];
-            foreach (var tip in tips) Bone(k, bone, elbow, tip, 0.03f);
-            k.Add(Shapes.WingMembrane, skin, new(0.03f, 0, 0.03f), new(0.62f, 1f, 0.58f));
-            k.Add(Shapes.Claw, grand ? Gold : DragonHorn, elbow + new Vector3(0, 0.02f, 0.02f), new(0.04f, 0.1f, 0.04f), new(20, 0, 0));
-            if (!grand) return;
-            for (int i = 0; i < 4; i++)
-                k.Add(Shapes.Spike, Gold, Vector3.Lerp(root, elbow, (i + 0.5f) / 4f) + new Vector3(0, 0.03f, 0.02f), new(0.04f, 0.09f, 0.04f), new(-10, 0, 0));
-            foreach (var tip in tips) k.Add(Shapes.Spike, Gold, tip, new(0.035f, 0.1f, 0.035f), new(0, 0, -90));
-        });
+        var sides = DragonWing(level);
         var root = Pair(c, name, level, sides, new Vector3(-15, 22, 50));
         var animator = c.Controlled(root, Controllers.Wing(name + " wings"));
         c.Body.Wing_dragonAnimatorCTRL.Add(animator);
         into.Add(root.SceneObject);
     }
+
+    /// <summary>A right and a left dragon wing, shared with the dragon itself.</summary>
+    public static (Mesh Right, Mesh Left) DragonWing(int level) => MeshKit.BakedSides($"Dragon wing {level}", k =>
+    {
+        bool grand = level >= 2;
+        var bone = grand ? Gold : Darker(Palette.DragonScale, 0.7f);
+        var skin = grand ? Ruby : DragonMembrane;
+        var root = new Vector3(0.04f, 0, 0.02f);
+        var elbow = new Vector3(0.32f, 0.03f, 0.04f);
+        Bone(k, bone, root, elbow, 0.06f);
+        ReadOnlySpan<Vector3> tips = [new(0.6f, 0.01f, 0.02f), new(0.5f, 0f, -0.22f), new(0.3f, 0f, -0.4f)];
+        foreach (var tip in tips) Bone(k, bone, elbow, tip, 0.03f);
+        k.Add(Shapes.WingMembrane, skin, new(0.03f, 0, 0.03f), new(0.62f, 1f, 0.58f));
+        k.Add(Shapes.Claw, grand ? Gold : DragonHorn, elbow + new Vector3(0, 0.02f, 0.02f), new(0.04f, 0.1f, 0.04f), new(20, 0, 0));
+        if (!grand) return;
+        for (int i = 0; i < 4; i++)
+            k.Add(Shapes.Spike, Gold, Vector3.Lerp(root, elbow, (i + 0.5f) / 4f) + new Vector3(0, 0.03f, 0.02f), new(0.04f, 0.09f, 0.04f), new(-10, 0, 0));
+        foreach (var tip in tips) k.Add(Shapes.Spike, Gold, tip, new(0.035f, 0.1f, 0.035f), new(0, 0, -90));
+    });
 
     /// <summary>The pair's object at the first wing anchor, and a flapping joint per side.</summary>
     static Transform Pair(PartContext c, string name, int level, (Mesh Right, Mesh Left) sides, Vector3 restTurn)

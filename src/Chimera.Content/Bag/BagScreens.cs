@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Numerics;
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Content;
+
+/// <summary>
+/// The bag and the book on screen. The bag's opener "Skill Table" floats above the DNA machine while
+/// the creature is in the evaluation box; its panel frames the jar display with a title, a hint, the
+/// slots in use and a close button, and leaves the middle to the jars. The book's opener "Book" stays
+/// on screen; its panel is the part collection, a grid of tiles the player drags up and down.
+/// </summary>
+public static class BagScreens
+{
+    public const string BagOpenerName = "Skill Table";
+    public const string BagPanelName = "Bag";
+    public const string BookOpenerName = "Book";
+    public const string BookPanelName = "Book Panel";
+
+    static readonly Color Ink = Color.Rgb(24, 34, 56, 200);
+    static readonly Color Shadow = Color.Rgb(0, 0, 0, 120);
+    static readonly Color Cyan = Color.Rgb(70, 200, 230);
+
+    public static void Build(Runtime runtime, HudParts hud, Transform machine)
+    {
+        var root = hud.Canvas.Transform;
+        // The panels on a canvas of their own, over the units' floating labels; the openers stay in the HUD.
+        var panels = UiBuild.Canvas(runtime, "Bag Canvas", sortOrder: 2).Transform;
+        BuildBag(root, panels, machine);
+        BuildBook(root, panels);
+        // The outcome pages stay on top of the HUD.
+        hud.Screen.Transform.SetAsLastSibling();
+    }
+
+    static void BuildBag(Transform root, Transform panels, Transform machine)
+    {
+        var panel = UiBuild.Fill(panels, BagPanelName).SceneObject;
+        var p = panel.Transform;
+        // The jars take the middle of the screen; the words and the close button keep to the bottom.
+        var banner = UiBuild.Panel(p, "Banner", UiBuild.Bottom, new Vector2(1040f, 250f), new Vector2(0f, 230f), Ink, 40f);
+        banner.RaycastTarget = false;
+        var title = UiBuild.Label(banner.Transform, "Title", "DNA LAB", UiBuild.Top, new Vector2(600f, 70f), new Vector2(0f, -10f), 52f, Color.White);
+        title.ShadowColor = Shadow;
+        var hint = UiBuild.Label(banner.Transform, "Hint", "Tap a full jar to grow its part. Tap a fitted jar to take it off.",
+            UiBuild.Center, new Vector2(980f, 90f), new Vector2(0f, -4f), 34f, Color.Rgb(210, 236, 255), bold: false);
+        hint.ShadowColor = Shadow;
+        var slots = UiBuild.Label(banner.Transform, "Slots", "", UiBuild.Bottom, new Vector2(620f, 56f), new Vector2(0f, 12f), 38f, Color.Rgb(255, 228, 120));
+        slots.ShadowColor = Shadow;
+        panel.AddComponent<SlotsText>().Text = slots;
+        var close = UiBuild.Button(p, "Close", "DONE", UiBuild.Bottom, new Vector2(400f, 120f), new Vector2(0f, 60f), Color.Rgb(90, 200, 90), Color.White, 60f, 65f);
+
+        var opener = UiBuild.Button(root, BagOpenerName, "", UiBuild.Center, new Vector2(360f, 130f), Vector2.Zero, Cyan, Color.White, 48f, 65f);
+        var o = opener.Transform;
+        opener.GetComponent<Image>()!.OutlineWidth = 6f;
+        opener.GetComponent<Image>()!.OutlineColor = Color.White;
+        UiBuild.Picture(o, "icon", Sprite.Dna, new Vector2(0f, 0.5f), new Vector2(80f, 80f), new Vector2(26f, 0f), Color.White).RaycastTarget = false;
+        var caption = UiBuild.Label(o, "Text", "OPEN BAG", new Vector2(1f, 0.5f), new Vector2(250f, 90f), new Vector2(-20f, 0f), 44f, Color.White);
+        caption.WordWrap = false;
+        caption.ShadowColor = Shadow;
+        var bag = opener.SceneObject.AddComponent<BAG>();
+        bag.bag = panel;
+        bag.DNA_MACHINE = machine;
+        opener.OnClick.Add(() => bag.openbag(bag.bag));
+        close.OnClick.Add(() => bag.closebag(bag.bag));
+    }
+
+    static void BuildBook(Transform root, Transform panels)
+    {
+        var opener = UiBuild.Button(root, BookOpenerName, "", UiBuild.TopRight, new Vector2(150f, 150f), new Vector2(-24f, -520f),
+            Color.Rgb(255, 250, 236), Color.White, 40f, 75f);
+        var openerImage = opener.GetComponent<Image>()!;
+        openerImage.OutlineWidth = 6f;
+        openerImage.OutlineColor = Color.Rgb(200, 140, 60);
+        UiBuild.Picture(opener.Transform, "icon", Sprite.Star, UiBuild.Top, new Vector2(76f, 76f), new Vector2(0f, -18f), Color.Rgb(240, 170, 40)).RaycastTarget = false;
+        UiBuild.Label(opener.Transform, "Text", "BOOK", UiBuild.Bottom, new Vector2(140f, 50f), new Vector2(0f, 16f), 32f, Color.Rgb(120, 80, 40));
+
+        var panel = UiBuild.Fill(panels, BookPanelName).SceneObject;
+        var dim = panel.AddComponent<Image>();
+        dim.Color = Color.Rgb(10, 16, 30, 160);
+        var card = UiBuild.Panel(panel.Transform, "Card", UiBuild.Center, new Vector2(980f, 1520f), new Vector2(0f, -40f), Color.Rgb(255, 251, 240), 60f);
+        card.OutlineWidth = 8f;
+        card.OutlineColor = Color.Rgb(200, 140, 60);
+        var c = card.Transform;
+        var ribbon = UiBuild.Panel(c, "Ribbon", UiBuild.Top, new Vector2(720f, 130f), new Vector2(0f, 60f), Color.Rgb(200, 140, 60), 40f);
+        UiBuild.Caption(ribbon.Transform, "PART BOOK", 64f, Color.White).ShadowColor = Shadow;
+        UiBuild.Label(c, "Hint", "Drag the pages up and down", UiBuild.Top, new Vector2(900f, 60f), new Vector2(0f, -84f), 34f, Color.Rgb(120, 100, 90), bold: false);
+
+        var viewport = UiBuild.Element(c, "Pages View", UiBuild.Top, new Vector2(940f, 1210f), new Vector2(0f, -140f));
+        viewport.SceneObject.AddComponent<RectMask>();
+        var catchDrag = viewport.SceneObject.AddComponent<Image>();
+        catchDrag.Color = Color.Clear;
+        var pages = UiBuild.Element(viewport.Transform, "Pages", UiBuild.Top, new Vector2(920f, 1300f), Vector2.Zero);
+        pages.SceneObject.AddComponent<Image>().Color = Color.Clear;
+        pages.SceneObject.AddComponent<BAG_slider>();
+        var book = panel.AddComponent<BookPage>();
+        BuildTiles(pages.Transform, book);
+
+        var close = UiBuild.Button(c, "Close", "CLOSE", UiBuild.Bottom, new Vector2(400f, 120f), new Vector2(0f, 40f), Color.Rgb(240, 120, 80), Color.White, 54f, 60f);
+        var component = opener.SceneObject.AddComponent<BOOK>();
+        component.book = true;
+        component.bag = panel;
+        opener.OnClick.Add(() => component.openbag(component.bag));
+        close.OnClick.Add(() => component.closebag(component.bag));
+        panel.SetActive(false);
+    }
+
+    static void BuildTiles(Transform pages, BookPage book)
+    {
+        var parts = BagParts.Island1.Concat(BagParts.Elsewhere).ToArray();
+        const int columns = 3;
+        const float w = 290f, h = 205f;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            float x = (i % columns - 1) * (w + 12f), y = -(i / columns) * (h + 10f);
+            var tile = UiBuild.Panel(pages, part.Title, UiBuild.Top, new Vector2(w, h), new Vector2(x, y), Color.Rgb(245, 238, 222), 30f);
+            tile.RaycastTarget = false;
+            var t = tile.Transform;
+            var badge = UiBuild.Picture(t, "badge", Sprite.Circle, UiBuild.Top, new Vector2(84f, 84f), new Vector2(0f, -12f), part.Color);
+            badge.RaycastTarget = false;
+            var letter = UiBuild.Caption(badge.Transform, part.Badge, 48f, Color.White);
+            var name = UiBuild.Label(t, "name", part.Title, UiBuild.Top, new Vector2(w - 16f, 44f), new Vector2(0f, -100f), 32f, Color.Rgb(60, 50, 64));
+            name.ShrinkToFit = true;
+            name.WordWrap = false;
+            var state = UiBuild.Label(t, "state", "", UiBuild.Bottom, new Vector2(w - 16f, 44f), new Vector2(0f, 12f), 28f, Color.Rgb(120, 110, 100), bold: false);
+            book.Tiles.Add(new BookTile(part, badge, letter, state));
+        }
+    }
+}
+
+/// <summary>One tile of the book: its part and the badge and line it keeps up to date.</summary>
+public sealed record BookTile(BagPart Part, Image Badge, Text Letter, Text State)
+{
+    internal int ShownLevel = int.MinValue;
+    internal int ShownCount = int.MinValue;
+}
+
+/// <summary>
+/// Keeps the book's tiles on the body manager's levels and counts while the book is open: a part never
+/// found shows a grey badge and "not found yet"; a found one its colour, its level and its DNA.
+/// Only a change rewrites a tile.
+/// </summary>
+public sealed class BookPage : Component
+{
+    public List<BookTile> Tiles = [];
+    PlayerMGR? body;
+
+    protected override void OnFrame()
+    {
+        if (!body.IsAlive() && PlayerMGR.self.IsAlive()) body = PlayerMGR.self.SceneObject.GetComponent<PlayerMGR>();
+        foreach (var tile in Tiles)
+        {
+            JarParts.TryGetLevel(body, tile.Part.Animal, out int level);
+            JarParts.TryGetCount(body, tile.Part.Animal, out int count);
+            if (level == tile.ShownLevel && count == tile.ShownCount) continue;
+            tile.ShownLevel = level;
+            tile.ShownCount = count;
+            bool found = level > 0 || count > 0;
+            tile.Badge.Color = found ? tile.Part.Color : Color.Rgb(190, 184, 176);
+            tile.Letter.Content = found ? tile.Part.Badge : "?";
+            tile.State.Content = !found ? "not found yet"
+                : level >= 2 ? "Level 2"
+                : "Lv " + level.ToString(CultureInfo.InvariantCulture) + "   DNA " + Math.Min(count, JarParts.Capacity).ToString(CultureInfo.InvariantCulture) + "/4";
+        }
+    }
+}
+
+/// <summary>The bag panel's line of fitted parts against the open slots; rewritten only when they change.</summary>
+public sealed class SlotsText : Component
+{
+    public Text? Text;
+    PlayerMGR? body;
+    int shownUsed = int.MinValue, shownOpen = int.MinValue;
+
+    protected override void OnFrame()
+    {
+        if (!body.IsAlive() && PlayerMGR.self.IsAlive()) body = PlayerMGR.self.SceneObject.GetComponent<PlayerMGR>();
+        int used = body.IsAlive() ? body.CurrentSlotsNumber : 0, open = tetui.CurrentTemplatesSlots;
+        if (!Text.IsAlive() || (used == shownUsed && open == shownOpen)) return;
+        shownUsed = used;
+        shownOpen = open;
+        Text.Content = "Parts fitted " + used.ToString(CultureInfo.InvariantCulture) + " / " + open.ToString(CultureInfo.InvariantCulture);
+    }
+}

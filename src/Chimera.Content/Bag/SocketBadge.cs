@@ -1,0 +1,44 @@
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Content;
+
+/// <summary>
+/// Names the part fitted in a socket of the fitted row. A merged jar hides itself until new DNA comes,
+/// so the socket itself says which part it holds: its plate takes the part's colour and a tag its name.
+/// </summary>
+public sealed class SocketBadge : Component
+{
+    public Transform? Position;
+    public MeshRenderer? Plate;
+    public WorldText? Label;
+    public Color EmptyColor = Color.White;
+
+    Transform? shown;
+    bool started;
+
+    protected override void OnFrame()
+    {
+        if (!Position.IsAlive() || !Position.SceneObject.ActiveInHierarchy) return;
+        var jar = Position.ChildCount > 0 ? Position.GetChild(0) : null;
+        if (started && jar == shown) return;
+        started = true;
+        shown = jar;
+        var part = jar is null ? null : PartOf(jar.SceneObject);
+        if (Plate.IsAlive()) Plate.Color = part?.Color ?? EmptyColor;
+        if (Label.IsAlive())
+        {
+            Label.Enabled = part is not null;
+            if (part is not null) Label.Text = part.Title;
+        }
+    }
+
+    static BagPart? PartOf(SceneObject jar)
+    {
+        var slot = jar.GetComponent<BAG_SLOT>();
+        if (slot is null) return null;
+        foreach (var part in BagParts.Island1) if (part.Animal == slot.template) return part;
+        foreach (var part in BagParts.Elsewhere) if (part.Animal == slot.template) return part;
+        return null;
+    }
+}

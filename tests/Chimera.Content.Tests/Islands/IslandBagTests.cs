@@ -1,0 +1,160 @@
+using System.Numerics;
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Content.Tests.Islands;
+
+/// <summary>The DNA lab of island 1 played headless with the stick and the pointer, as a player would.</summary>
+[Collection(GameStaticsCollection.Name)]
+public class IslandBagTests
+{
+    /// <summary>Steers toward <paramref name="to"/> until the creature is within <paramref name="within"/>, or gives up.</summary>
+    static bool WalkTo(IslandWorld world, Vector2 to, float within, float seconds)
+    {
+        var rt = world.Runtime;
+        float until = rt.Time.Time + seconds;
+        while (rt.Time.Time < until)
+        {
+            var p = world.Player.Transform.Position;
+            var toGo = to - new Vector2(p.X, p.Z);
+            if (toGo.Length() < within)
+            {
+                world.Host.SetStick(0f, 0f);
+                return true;
+            }
+            var stick = Vector2.Normalize(toGo);
+            world.Host.SetStick(stick.X, stick.Y);
+            world.Host.Step();
+        }
+        world.Host.SetStick(0f, 0f);
+        return false;
+    }
+
+    static void Tap(IslandWorld world, Vector2 at)
+    {
+        world.Host.SetPointer(at, true);
+        world.Host.Step();
+        world.Host.SetPointer(at, false);
+        world.Host.Step();
+        world.Host.Step();
+    }
+
+    static Vector2 Centre(SceneObject uiElement) => uiElement.GetComponent<UiRect>()!.ScreenRect.Center;
+
+    [Fact]
+    public void Four_rabbit_dna_a_walk_into_the_lab_the_bag_opened_and_a_tap_on_the_jar_grow_the_rabbit_legs()
+    {
+        using var world = new IslandWorld();
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        body.Leg_Rabbit_number = 4;
+
+        Assert.True(WalkTo(world, new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 12f), $"the creature did not reach the lab; it is at {world.Player.Transform.Position}");
+        world.Seconds(0.5f);
+        var opener = BAG.self!.SceneObject;
+        Assert.True(opener.ActiveInHierarchy, "the bag's opener is not shown in the evaluation box");
+
+        Tap(world, Centre(opener));
+        var bag = opener.GetComponent<BAG>()!;
+        Assert.True(bag.OpenSkillTable);
+        // The skill camera blends in and the creature is parked by the bench.
+        world.Seconds(1.5f);
+        var jar = rt.Find("Jar Rabbit")!;
+        Assert.Equal("Shelf 0", jar.Transform.Parent?.Name);
+        var screen = rt.MainCamera!.WorldToScreenPoint(jar.Transform.Position + new Vector3(0f, 0.18f, 0f));
+
+        Tap(world, new Vector2(screen.X, screen.Y));
+        world.Seconds(0.5f);
+
+        Assert.Contains(body.leg_Rabbit[0], body.CURRENT_LEG);
+        Assert.True(body.leg_Rabbit[0].ActiveSelf);
+        Assert.Equal(1, world.Store.GetInt("Leg_Rabbit_1"));
+        Assert.Equal(1, body.Leg_RabbitLevel);
+        Assert.Equal(0, body.Leg_Rabbit_number);
+        Assert.Equal("CurrentDNA", jar.Transform.Parent?.Name);
+
+        Tap(world, Centre(rt.Find("Bag Canvas/Bag/Close")!));
+        Assert.False(bag.OpenSkillTable);
+        Assert.True(rt.Find("PLAYER/Canvas/level") is not null);
+        Assert.Equal(0, rt.Failures.Count);
+    }
+
+    [Fact]
+    public void The_book_opens_over_the_island_and_names_the_parts_found()
+    {
+        using var world = new IslandWorld();
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        world.Player.GetComponent<PlayerMGR>()!.Hand_Bear_number = 2;
+
+        Tap(world, Centre(rt.Find("Book")!));
+        world.Seconds(0.3f);
+
+        var book = BOOK.self!.SceneObject.GetComponent<BOOK>()!;
+        Assert.True(book.OpenSkillTable);
+        var state = rt.Find("Bag Canvas/Book Panel")!.Transform.Find("Card/Pages View/Pages/Bear claws/state")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("Lv 0   DNA 2/4", state.Content);
+        Assert.Equal(0, rt.Failures.Count);
+    }
+
+    [Fact]
+    public void A_frame_in_the_lab_with_the_bag_open_and_its_jars_filling_allocates_nothing()
+    {
+        using var world = new IslandWorld();
+        world.Seconds(0.5f);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        body.Leg_Rabbit_number = 4;
+        body.Hand_Bear_number = 2;
+        body.BirdNum_wing = 1;
+        var stats = world.Player.GetComponent<UnitInfor>()!;
+        world.Player.Transform.Position = new Vector3(Island1.Lab.X, Island1.Shore, Island1.Lab.Z - 0.4f);
+        world.Seconds(0.5f);
+        var bag = BAG.self!.SceneObject.GetComponent<BAG>()!;
+        bag.openbag(bag.bag);
+        // Nobody dies, so the scene stays as it is: the creature's swing takes no health, its own stays above half.
+        void Frame()
+        {
+            stats.Attack = 0f;
+            if (stats.Health < 0.5f * stats.MaxHealth) stats.Health = 0.9f * stats.MaxHealth;
+            world.Host.Step();
+        }
+        // Past the first minute, as on the open island: the animals' pools have grown to their most by then.
+        for (int i = 0; i < 70 * 60; i++) Frame();
+
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 0; i < 300; i++) Frame();
+        });
+
+        Assert.True(bag.OpenSkillTable);
+        Assert.True(world.Runtime.Find("Jar Rabbit")!.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_part_saved_as_fitted_goes_back_into_the_fitted_row_when_the_creature_first_walks_into_the_lab()
+    {
+        using var world = new IslandWorld(store =>
+        {
+            store.SetInt("Leg_Rabbit_1", 1);
+            store.SetInt("Level_Rabbit", 1);
+            store.SetInt("CurrentTemplatesSlots", 4);
+        });
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        var jar = rt.AllObjects.First(o => o.Name == "Jar Rabbit");
+        Assert.False(jar.ActiveInHierarchy);
+
+        Assert.True(WalkTo(world, new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 12f));
+        world.Seconds(0.5f);
+
+        Assert.Equal("CurrentDNA", jar.Transform.Parent?.Name);
+        var socket = jar.Transform.Parent!.Parent!;
+        Assert.Equal("Rabbit legs", socket.Find("Fitted Tag")!.SceneObject.GetComponent<WorldText>() is { Enabled: true } tag ? tag.Text : null);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        Assert.Contains(body.leg_Rabbit[0], body.CURRENT_LEG);
+        Assert.DoesNotContain(body.leg_Rabbit_2[0], body.CURRENT_LEG);
+        Assert.Equal(0, rt.Failures.Count);
+    }
+}

@@ -35,6 +35,7 @@ public static partial class Island1
         var lab = runtime.CreateObject("DNA Lab");
         lab.Transform.Position = Lab;
         BuildLabFloor(runtime, lab.Transform);
+        BuildLabSignpost(runtime);
         var machine = BuildDnaMachine(runtime, lab.Transform);
         var display = BuildJarDisplay(runtime);
         // The bag's opener before the box: its first frame must run before the box hides it.
@@ -77,6 +78,16 @@ public static partial class Island1
         line.Color = Dna.WithAlpha(0.85f);
         var post = Shape(runtime, lab, "Sign Post", PrimitiveShape.Box, new Vector3(-1.95f, 0.7f, 1.0f), new Vector3(0.12f, 1.4f, 0.12f), SteelDark);
         Sign(post.SceneObject, "DNA LAB", 0.2f, Color.Rgb(40, 110, 170, 230), new Vector3(0f, 0.95f, 0f));
+    }
+
+    /// <summary>A post by the start pointing the way west to the lab.</summary>
+    static void BuildLabSignpost(Runtime runtime)
+    {
+        var sign = runtime.CreateObject("Lab Signpost");
+        sign.Transform.Position = new Vector3(Start.X - 1.6f, Shore, Start.Z + 1.1f);
+        Shape(runtime, sign.Transform, "Post", PrimitiveShape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(0.12f, 1.2f, 0.12f), SteelDark);
+        Shape(runtime, sign.Transform, "Board", PrimitiveShape.Box, new Vector3(0.15f, 1.05f, 0f), new Vector3(0.8f, 0.3f, 0.06f), Steel);
+        Sign(sign, "\u2190 DNA LAB", 0.26f, Color.Rgb(40, 130, 180, 230), new Vector3(0.15f, 1.5f, 0f));
     }
 
     /// <summary>The DNA machine by the lab's south-west edge, in front of the bench: a glass tank with a turning helix. The bag's opener floats above it.</summary>

@@ -9,13 +9,16 @@ namespace Chimera.Content;
 // bag's opener floats above, the DNA label strip, the checkpoint that brings the display to the bench,
 // and on screen the bag's opener and panel and the book's opener and panel.
 /// <summary>The DNA lab of one island, its floor's middle at <paramref name="at"/>, with a jar for each of <paramref name="parts"/>.</summary>
-public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts)
+public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? signpost = null)
 {
     /// <summary>The middle of the DNA lab's floor.</summary>
     public Vector3 Lab { get; } = at;
 
     /// <summary>Where the jar display stands: the bench, north of the lab's middle.</summary>
-    public Vector3 Bench => Lab + new Vector3(0.4f, 0f, 0.9f);
+    public Vector3 Bench => Lab + BenchOffset;
+
+    /// <summary>The bench stands this far from the lab's middle.</summary>
+    public static readonly Vector3 BenchOffset = new(0.4f, 0f, 0.9f);
 
     /// <summary>Stored jars take the scale (12, 8, 12): the rows are scaled so that a jar is 0.36 wide and tall.</summary>
     const float RowScale = 0.03f;
@@ -36,6 +39,7 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts)
         var lab = runtime.CreateObject("DNA Lab");
         lab.Transform.Position = Lab;
         BuildLabFloor(runtime, lab.Transform);
+        if (signpost is { } post) BuildLabSignpost(runtime, post);
         var machine = BuildDnaMachine(runtime, lab.Transform);
         var display = BuildJarDisplay(runtime);
         // The bag's opener before the box: its first frame must run before the box hides it.
@@ -78,6 +82,16 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts)
         line.Color = Dna.WithAlpha(0.85f);
         var post = Shape(runtime, lab, "Sign Post", PrimitiveShape.Box, new Vector3(-1.95f, 0.7f, 1.0f), new Vector3(0.12f, 1.4f, 0.12f), SteelDark);
         Sign(post.SceneObject, "DNA LAB", 0.2f, Color.Rgb(40, 110, 170, 230), new Vector3(0f, 0.95f, 0f));
+    }
+
+    /// <summary>A post by the start pointing the way west to the lab.</summary>
+    void BuildLabSignpost(Runtime runtime, Vector3 at)
+    {
+        var sign = runtime.CreateObject("Lab Signpost");
+        sign.Transform.Position = at;
+        Shape(runtime, sign.Transform, "Post", PrimitiveShape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(0.12f, 1.2f, 0.12f), SteelDark);
+        Shape(runtime, sign.Transform, "Board", PrimitiveShape.Box, new Vector3(0.15f, 1.05f, 0f), new Vector3(0.8f, 0.3f, 0.06f), Steel);
+        Sign(sign, "\u2190 DNA LAB", 0.26f, Color.Rgb(40, 130, 180, 230), new Vector3(0.15f, 1.5f, 0f));
     }
 
     /// <summary>The DNA machine by the lab's south-west edge, in front of the bench: a glass tank with a turning helix. The bag's opener floats above it.</summary>

@@ -31,6 +31,16 @@ public static class Island2
     public static readonly Vector3 FlyPoint = new(-7f, Shore, 6.6f);
     public static readonly Vector2 RidgeCenter = new(9.5f, -3.5f);
 
+    /// <summary>The middle of the DNA lab's floor, west of the start.</summary>
+    public static readonly Vector3 Lab = new(-6.5f, Shore, -11.2f);
+
+    /// <summary>The jars of the island's lab: one per animal it offers.</summary>
+    public static readonly BagPart[] Jars =
+    [
+        BagParts.Of(BAG_SLOT.Animals.Stag), BagParts.Of(BAG_SLOT.Animals.Wolf), BagParts.Of(BAG_SLOT.Animals.Moose),
+        BagParts.Of(BAG_SLOT.Animals.Crocodile), BagParts.Of(BAG_SLOT.Animals.Spider), BagParts.Of(BAG_SLOT.Animals.Bird),
+    ];
+
     /// <summary>The jetty on the west coast: its line (z), its length out over the water and its width.</summary>
     public const float JettyZ = -3f;
     public const float JettyLength = 5f;
@@ -206,7 +216,8 @@ public static class Island2
         ]);
         IslandKit.Cameras(runtime, player.Transform);
 
-        IslandKit.Managers(runtime);
+        runtime.CreateObject("Game Manager").AddComponent<GameManager>();
+        new DnaLab(Lab, Jars, signpost: new Vector3(Start.X - 1.6f, Shore, Start.Z + 1.1f)).Build(runtime, hud);
         BuildFlow(runtime, hud);
         IslandKit.Sound(runtime, hud);
     }
@@ -234,6 +245,7 @@ public static class Island2
         // The camera looks from the south: nothing tall between it and the creature at the start.
         if (Vector2.Distance(p, new Vector2(Start.X, Start.Z - 5f)) < 4.5f + margin) return false;
         if (Vector2.Distance(p, new Vector2(HealingCircle.X, HealingCircle.Z)) < 2.4f + margin) return false;
+        if (Vector2.Distance(p, new Vector2(Lab.X, Lab.Z)) < 3.6f + margin) return false;
         if (Vector2.Distance(p, new Vector2(FlyPoint.X, FlyPoint.Z)) < 2.6f + margin) return false;
         if (Vector2.Distance(p, new Vector2(WestCoastX() + 2f, JettyZ)) < 3f + margin) return false;
         if (MathF.Abs(p.X - BridgeX) < 2f + margin && MathF.Abs(p.Y - RiverZ(BridgeX)) < 5f) return false;

@@ -28,7 +28,18 @@ public static class Island3
 
     public static readonly Vector2 VolcanoCenter = new(0f, 6f);
     public static readonly Vector3 Start = new(0f, Shore, -10f);
-    public static readonly Vector3 HealingCircle = new(-3.6f, Shore, -10.4f);
+    public static readonly Vector3 HealingCircle = new(3.4f, Shore, -11f);
+
+    /// <summary>The middle of the DNA lab's floor, west of the start.</summary>
+    public static readonly Vector3 Lab = new(-6f, Shore, -9.6f);
+
+    /// <summary>The jars of the island's lab: one per animal it offers.</summary>
+    public static readonly BagPart[] Jars =
+    [
+        BagParts.Of(BAG_SLOT.Animals.Horse), BagParts.Of(BAG_SLOT.Animals.Tiger), BagParts.Of(BAG_SLOT.Animals.Elephant),
+        BagParts.Of(BAG_SLOT.Animals.Leopard), BagParts.Of(BAG_SLOT.Animals.Octopus), BagParts.Of(BAG_SLOT.Animals.Giraffe),
+        BagParts.Of(BAG_SLOT.Animals.Dragon), BagParts.Of(BAG_SLOT.Animals.DragonHead),
+    ];
     public static readonly Vector3 FlyPoint = new(-7.5f, Shore, 1f);
 
     /// <summary>The sea stack off the north-east coast: its middle and radius.</summary>
@@ -58,8 +69,9 @@ public static class Island3
         new(["Giraffe", "Bird"], new(-5.5f, 15f), 5, 1, 2, 10f, 3.5f),
     ];
 
-    /// <summary>The dragon's den in the crater: one boss, once.</summary>
+    /// <summary>The dragons' dens, each one boss, once: the dragon in the crater, the dragon head on the sea stack.</summary>
     public static readonly IslandKit.SpawnerPlan Den = new(["Dragon", "Bear"], VolcanoCenter + new Vector2(1.6f, -1.4f), 8, 3, 1, 30f, 1.2f, Boss: true);
+    public static readonly IslandKit.SpawnerPlan StackDen = new(["DragonHead", "Crocodile"], StackCenter + new Vector2(-0.6f, -0.4f), 7, 3, 1, 30f, 1f, Boss: true);
 
     /// <summary>Scoria tracks: from the start to the jetty and round the volcano to the bridge.</summary>
     static readonly Vector2[][] Paths =
@@ -205,6 +217,7 @@ public static class Island3
 
         IslandKit.Spawners(runtime, Spawners, Shore, Color.Rgb(96, 80, 70));
         IslandKit.Spawners(runtime, [Den], VolcanoTop, Color.Rgb(70, 56, 50));
+        IslandKit.Spawners(runtime, [StackDen], Shore, Color.Rgb(70, 56, 50));
         BuildScenery(runtime);
 
         var hud = GameHud.Build(runtime, Title);
@@ -216,7 +229,8 @@ public static class Island3
         ]);
         IslandKit.Cameras(runtime, player.Transform);
 
-        IslandKit.Managers(runtime);
+        runtime.CreateObject("Game Manager").AddComponent<GameManager>();
+        new DnaLab(Lab, Jars, signpost: new Vector3(Start.X - 1.6f, Shore, Start.Z + 1.1f)).Build(runtime, hud);
         BuildFlow(runtime, hud, from, to);
         IslandKit.Sound(runtime, hud);
     }
@@ -298,6 +312,7 @@ public static class Island3
         // The camera looks from the south: nothing tall between it and the creature at the start.
         if (Vector2.Distance(p, new Vector2(Start.X, Start.Z - 5f)) < 4.5f + margin) return false;
         if (Vector2.Distance(p, new Vector2(HealingCircle.X, HealingCircle.Z)) < 2.4f + margin) return false;
+        if (Vector2.Distance(p, new Vector2(Lab.X, Lab.Z)) < 3.6f + margin) return false;
         if (Vector2.Distance(p, new Vector2(FlyPoint.X, FlyPoint.Z)) < 2.6f + margin) return false;
         if (Vector2.Distance(p, new Vector2(EastCoastX() - 2f, JettyZ)) < 3f + margin) return false;
         var (from, _) = BridgeEnds();

@@ -644,13 +644,6 @@ public static partial class IslandKit
         manager.curVCamName = "PlayerCamera";
     }
 
-    /// <summary>The game manager and the bag HUD's controller.</summary>
-    public static void Managers(Runtime runtime)
-    {
-        runtime.CreateObject("Game Manager").AddComponent<GameManager>();
-        runtime.CreateObject("Bag HUD").AddComponent<tetui>();
-    }
-
     /// <summary>The scene switcher; the success page's button goes on to the next island of the cycle.</summary>
     public static void SceneSwitcher(Runtime runtime, HudParts hud)
     {

@@ -221,7 +221,9 @@ public class SceneContractTests
         var hud = tetui.Instance;
         need(hud.IsAlive() && tetui.self == hud.Transform, "the bag HUD controller");
         if (hud is null) return;
-        need(hud.CanSaveTemplatesMax.Count >= GameContent.AnimalKinds.Length && hud.CanSaveTemplatesMax.All(p => p.IsAlive()),
+        // The kinds the island's spawners make: each has its jar.
+        var kinds = rt.FindObjectsOfType<AnimalCreat>().SelectMany(s => s.AnimalTemplates).Select(t => t.GetComponent<beAbsorb>()!.animals).Distinct().ToList();
+        need(hud.CanSaveTemplatesMax.Count >= kinds.Count && hud.CanSaveTemplatesMax.All(p => p.IsAlive()),
             "a storage shelf position for every jar");
         need(hud.CurrentTemplates.Count == 6 && hud.CurrentTemplates.All(p => p.IsAlive() && p.Name == "CurrentDNA"), "six fitted positions named \"CurrentDNA\"");
         var locks = rt.FindObjectsOfType<UnlockDNABOX>(includeInactive: true);
@@ -233,8 +235,8 @@ public class SceneContractTests
                 $"lock '{l.Name}' on the holder of a fitted position");
         }
         var jars = rt.FindObjectsOfType<BAG_SLOT>(includeInactive: true);
-        foreach (var (_, kind) in GameContent.AnimalKinds)
-            need(jars.Any(j => (int)j.template == (int)kind || (kind == beAbsorb.Animals.bird && j.template == BAG_SLOT.Animals.Bird)), $"a jar for the {kind}");
+        foreach (var kind in kinds)
+            need(jars.Any(j => string.Equals(j.template.ToString(), kind.ToString(), StringComparison.OrdinalIgnoreCase)), $"a jar for the {kind}");
         foreach (var jar in jars)
         {
             var t = jar.Transform;

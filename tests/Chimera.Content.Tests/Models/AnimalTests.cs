@@ -22,6 +22,9 @@ public class AnimalTests
         { "Moose", beAbsorb.Animals.Moose },
         { "Giraffe", beAbsorb.Animals.Giraffe },
         { "Elephant", beAbsorb.Animals.Elephant },
+        { "Dragon", beAbsorb.Animals.Dragon },
+        { "DragonHead", beAbsorb.Animals.DragonHead },
+        { "Octopus", beAbsorb.Animals.Octopus },
     };
 
     [Theory]
@@ -98,7 +101,8 @@ public class AnimalTests
     [Fact]
     public void Every_kind_is_found_by_its_template_name()
     {
-        Assert.Equal(["Bear", "Bird", "Crocodile", "Elephant", "Giraffe", "Horse", "Leopard", "Moose", "Panda", "Rabbit", "Spider", "Stag", "Tiger", "Wolf"],
+        Assert.Equal(["Bear", "Bird", "Crocodile", "Dragon", "DragonHead", "Elephant", "Giraffe", "Horse", "Leopard", "Moose", "Octopus", "Panda", "Rabbit",
+            "Spider", "Stag", "Tiger", "Wolf"],
             Animals.Kinds.Select(k => k.Name).Order(StringComparer.Ordinal));
         Assert.All(GameContent.AnimalKinds, k => Assert.Equal(k.Kind, Animals.Find(k.Template)!.Kind));
     }

@@ -43,8 +43,19 @@ public static class GameContent
         Pickups.GiveAnimalsTheirDna(templates, AnimalKinds);
     }
 
-    /// <summary>The animal templates of this build, by template name, with the kind each one supplies.</summary>
-    public static readonly (string Template, beAbsorb.Animals Kind)[] AnimalKinds = [.. Animals.Kinds.Select(static k => (k.Name, k.Kind))];
+    /// <summary>
+    /// The animal templates island 1 spawns, by template name, with the kind each one supplies. Every
+    /// kind of the build is in <see cref="Animals.Kinds"/>.
+    /// </summary>
+    public static readonly (string Template, beAbsorb.Animals Kind)[] AnimalKinds =
+    [
+        ("Bear", beAbsorb.Animals.Bear),
+        ("Rabbit", beAbsorb.Animals.Rabbit),
+        ("Crocodile", beAbsorb.Animals.Crocodile),
+        ("Bird", beAbsorb.Animals.bird),
+        ("Spider", beAbsorb.Animals.Spider),
+        ("Panda", beAbsorb.Animals.Panda),
+    ];
 }
 
 /// <summary>The self-creating system managers' templates.</summary>

@@ -31,7 +31,7 @@ public static class Program
         ["fitted"] = new(3f, new(0f, -11f), new(0.9f, 2.4f, -2.3f), ["Head_Dragon_1", "Wing_Bird_1", "Weapon_Bear_1", "Leg_Rabbit_1", "Tail_Crocodile_1"], FaceCamera: true),
         // Standing in the DNA lab with DNA of three animals: the bag's opener over the DNA machine.
         ["lab"] = new(2f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), [], Script: WithDna),
-        // The bag open at the bench: a full jar, two filling, one merged part in the fitted row.
+        // The bag open at the bench: a full jar, two filling, the panda's head (saved as fitted) in the fitted row.
         ["bag"] = new(3.5f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), ["Head_Panda_1"], Script: OpenBag),
         // The book open: the part collection.
         ["book"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), ["Head_Panda_1"], Script: OpenBook),
@@ -56,10 +56,8 @@ public static class Program
     static void OpenBag(Runtime runtime, int frame)
     {
         WithDna(runtime, frame);
-        if (frame == 5 && PlayerMGR.self?.SceneObject.GetComponent<PlayerMGR>() is { } body) body.Head_PandaLevel = 1;
-        if (frame == 60) BAG.self?.SceneObject.GetComponent<BAG>()?.openbag(runtime.Find(BagScreens.BagPanelName) ?? BAG.self?.SceneObject.GetComponent<BAG>()?.bag);
-        // The panda's head, saved as fitted, is put into the fitted row with a tap as the player would.
-        if (frame == 150 && runtime.Find("Jar Panda") is { } panda && tetui.Instance is { } hud) hud.click(panda.Transform);
+        // The panda's head, saved as fitted, goes back into the fitted row by itself as the creature walks in.
+        if (frame == 60 && BAG.self?.SceneObject.GetComponent<BAG>() is { } bag) bag.openbag(bag.bag);
     }
 
     static void OpenBook(Runtime runtime, int frame)

@@ -9,8 +9,8 @@ namespace Chimera.Bench.World;
 /// One frame of island 1 headless, 20 seconds in, for what the boundary and the dragon head add:
 /// the coast's wall pieces probing every physics step (on, or switched off for comparison), and the
 /// dragon head fitted and breathing on an animal kept in reach, its guide casting 40 line casts a
-/// step, with its fireball every half second (made per shot) or without. Goal: the wall pieces cost
-/// under 5 % of a frame; the breathing and the guide allocate nothing.
+/// step, with its fireball every half second (made per shot) or without. Goal: the breathing and the
+/// guide allocate nothing; what the wall pieces add stays within the frame's noise.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 5)]
@@ -70,5 +70,52 @@ public class WorldPiecesBenchmark
     {
         Keep();
         host.Step();
+    }
+}
+
+/// <summary>
+/// The probes of island 1's coast wall pieces for one physics step, each a ray of 0.15 units from the
+/// piece along its outward axis, as the pieces cast them. Goal: under 20 us a step, a small share of
+/// the headless frame and next to nothing beside a drawn one (about 12 ms).
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 5)]
+public class WallProbeBenchmark
+{
+    HeadlessHost host = null!;
+    (System.Numerics.Vector3 From, System.Numerics.Vector3 Direction)[] probes = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameStatics.Reset();
+        host = new HeadlessHost(new RuntimeOptions { Log = new Log(LogLevel.Warning, TextWriter.Null) });
+        GameContent.Register(host.Runtime);
+        host.LoadScene(0);
+        host.AdvanceSeconds(1f);
+        probes = host.Runtime.FindObjectsOfType<airwall>().Select(w => (w.Transform.Position, w.dir switch
+        {
+            1 => System.Numerics.Vector3.UnitZ,
+            2 => System.Numerics.Vector3.UnitX,
+            3 => -System.Numerics.Vector3.UnitZ,
+            _ => -System.Numerics.Vector3.UnitX,
+        })).ToArray();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        GameStatics.Reset();
+    }
+
+    [Benchmark]
+    public int OneStepOfProbes()
+    {
+        var physics = host.Runtime.Physics;
+        int hits = 0;
+        foreach (var (from, direction) in probes)
+            if (physics.Raycast(from, direction, out _, 0.15f, ~0)) hits++;
+        return hits + probes.Length;
     }
 }

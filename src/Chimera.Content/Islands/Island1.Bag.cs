@@ -35,11 +35,12 @@ public static partial class Island1
         var lab = runtime.CreateObject("DNA Lab");
         lab.Transform.Position = Lab;
         BuildLabFloor(runtime, lab.Transform);
+        BuildLabSignpost(runtime);
         var machine = BuildDnaMachine(runtime, lab.Transform);
         var display = BuildJarDisplay(runtime);
         // The bag's opener before the box: its first frame must run before the box hides it.
         BagScreens.Build(runtime, hud, machine);
-        BuildEvaluationBox(runtime, lab.Transform);
+        BuildEvaluationBox(runtime, lab.Transform, display.Transform.Find("Jars")!.SceneObject);
         BuildCheckpoint(runtime, lab.Transform, display);
     }
 
@@ -75,8 +76,18 @@ public static partial class Island1
         rim.Transform.LocalScale = new Vector3(1f, 1f, 3.6f / 3.8f);
         var line = Effects.Circle(rim, 1.9f, 48, 0.08f);
         line.Color = Dna.WithAlpha(0.85f);
-        var post = Shape(runtime, lab, "Sign Post", PrimitiveShape.Box, new Vector3(1.9f, 0.7f, -1.3f), new Vector3(0.12f, 1.4f, 0.12f), SteelDark);
+        var post = Shape(runtime, lab, "Sign Post", PrimitiveShape.Box, new Vector3(-1.95f, 0.7f, 1.0f), new Vector3(0.12f, 1.4f, 0.12f), SteelDark);
         Sign(post.SceneObject, "DNA LAB", 0.2f, Color.Rgb(40, 110, 170, 230), new Vector3(0f, 0.95f, 0f));
+    }
+
+    /// <summary>A post by the start pointing the way west to the lab.</summary>
+    static void BuildLabSignpost(Runtime runtime)
+    {
+        var sign = runtime.CreateObject("Lab Signpost");
+        sign.Transform.Position = new Vector3(Start.X - 1.6f, Shore, Start.Z + 1.1f);
+        Shape(runtime, sign.Transform, "Post", PrimitiveShape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(0.12f, 1.2f, 0.12f), SteelDark);
+        Shape(runtime, sign.Transform, "Board", PrimitiveShape.Box, new Vector3(0.15f, 1.05f, 0f), new Vector3(0.8f, 0.3f, 0.06f), Steel);
+        Sign(sign, "\u2190 DNA LAB", 0.26f, Color.Rgb(40, 130, 180, 230), new Vector3(0.15f, 1.5f, 0f));
     }
 
     /// <summary>The DNA machine by the lab's south-west edge, in front of the bench: a glass tank with a turning helix. The bag's opener floats above it.</summary>
@@ -165,7 +176,9 @@ public static partial class Island1
         }
 
         BuildLabelStrip(runtime, t);
-        foreach (var part in BagParts.Island1) BuildJar(runtime, t, part);
+        var jars = runtime.CreateObject("Jars", t);
+        foreach (var part in BagParts.Island1) BuildJar(runtime, jars.Transform, part);
+        jars.SetActive(false);
         return root;
     }
 
@@ -292,7 +305,7 @@ public static partial class Island1
 
     // ---- the evaluation box and the checkpoint ----
 
-    static void BuildEvaluationBox(Runtime runtime, Transform lab)
+    static void BuildEvaluationBox(Runtime runtime, Transform lab, SceneObject jars)
     {
         var box = runtime.CreateObject("Evaluation Box", lab);
         box.Layer = TriggerLayer;
@@ -340,6 +353,7 @@ public static partial class Island1
         var evaluation = box.AddComponent<EvaluteBox>();
         evaluation.MoveRoad = road.Transform;
         evaluation.DnaTable = table;
+        box.AddComponent<JarsWake>().Jars = jars;
     }
 
     /// <summary>The checkpoint over the lab: while the creature stands in it the jar display is at the bench (its child 0).</summary>

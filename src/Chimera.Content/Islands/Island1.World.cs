@@ -14,7 +14,7 @@ public static partial class Island1
     [
         (NoteBar.TYPE.climb, new(3f, 9.7f), 1.6f, "Grow hands to climb the cliff"),
         (NoteBar.TYPE.swim, new(-4f, 1.9f), 1.6f, "Grow a tail to swim"),
-        (NoteBar.TYPE.fly, FlyPointXZ, 1.9f, "Grow wings to fly from the mushroom"),
+        (NoteBar.TYPE.fly, FlyPointXZ, 1.9f, "Grow wings to fly"),
     ];
 
     static Vector2 FlyPointXZ => new(FlyPoint.X, FlyPoint.Z);

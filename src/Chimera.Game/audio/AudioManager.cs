@@ -4,7 +4,7 @@ using Chimera.Engine;
 namespace Chimera.Game;
 
 /// <summary>A deferred play: where (x and y only), what and how loud.</summary>
-public readonly record struct PlayQueueInfo(Vector2 pos, AudioData audioData, float volume);
+public readonly record struct PlayQueueInfo(Vector2 pos, AudioData? audioData, float volume);
 
 /// <summary>
 /// Plays sound definitions through a pool of audio units that grows on demand and never shrinks:
@@ -138,11 +138,12 @@ public sealed class AudioManager : Component
 
     /// <summary>
     /// A play made later, at most one a frame and <see cref="playQueueGap"/> apart. The length test
-    /// lets the queue hold one entry more than <see cref="playQueueMaxLength"/>.
+    /// lets the queue hold one entry more than <see cref="playQueueMaxLength"/>. A request without a
+    /// definition keeps its place and its gap; it sounds nothing when its turn comes.
     /// </summary>
     public void PlayQueued(Vector3 position, AudioData? audioData, float volume)
     {
-        if (audioData is null || playQueue.Count > playQueueMaxLength) return;
+        if (playQueue.Count > playQueueMaxLength) return;
         playQueue.Enqueue(new PlayQueueInfo(new Vector2(position.X, position.Y), audioData, volume));
     }
 

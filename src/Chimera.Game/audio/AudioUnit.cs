@@ -142,6 +142,9 @@ public sealed class AudioUnit : Component
 
     void End()
     {
+        // A unit back in the pool has nothing left to stop; a fade-out started there would cut off
+        // the next play that takes it.
+        if (idle) return;
         if (audioData is { } data && data.fade.Y > 0f)
         {
             isFadingOut = true;

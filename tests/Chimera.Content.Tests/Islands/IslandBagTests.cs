@@ -97,4 +97,64 @@ public class IslandBagTests
         Assert.Equal("Lv 0   DNA 2/4", state.Content);
         Assert.Equal(0, rt.Failures.Count);
     }
+
+    [Fact]
+    public void A_frame_in_the_lab_with_the_bag_open_and_its_jars_filling_allocates_nothing()
+    {
+        using var world = new IslandWorld();
+        world.Seconds(0.5f);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        body.Leg_Rabbit_number = 4;
+        body.Hand_Bear_number = 2;
+        body.BirdNum_wing = 1;
+        var stats = world.Player.GetComponent<UnitInfor>()!;
+        world.Player.Transform.Position = new Vector3(Island1.Lab.X, Island1.Shore, Island1.Lab.Z - 0.4f);
+        world.Seconds(0.5f);
+        var bag = BAG.self!.SceneObject.GetComponent<BAG>()!;
+        bag.openbag(bag.bag);
+        // Nobody dies, so the scene stays as it is: the creature's swing takes no health, its own stays above half.
+        void Frame()
+        {
+            stats.Attack = 0f;
+            if (stats.Health < 0.5f * stats.MaxHealth) stats.Health = 0.9f * stats.MaxHealth;
+            world.Host.Step();
+        }
+        // Past the first minute, as on the open island: the animals' pools have grown to their most by then.
+        for (int i = 0; i < 70 * 60; i++) Frame();
+
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 0; i < 300; i++) Frame();
+        });
+
+        Assert.True(bag.OpenSkillTable);
+        Assert.True(world.Runtime.Find("Jar Rabbit")!.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_part_saved_as_fitted_goes_back_into_the_fitted_row_when_the_creature_first_walks_into_the_lab()
+    {
+        using var world = new IslandWorld(store =>
+        {
+            store.SetInt("Leg_Rabbit_1", 1);
+            store.SetInt("Level_Rabbit", 1);
+            store.SetInt("CurrentTemplatesSlots", 4);
+        });
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        var jar = rt.AllObjects.First(o => o.Name == "Jar Rabbit");
+        Assert.False(jar.ActiveInHierarchy);
+
+        Assert.True(WalkTo(world, new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 12f));
+        world.Seconds(0.5f);
+
+        Assert.Equal("CurrentDNA", jar.Transform.Parent?.Name);
+        var socket = jar.Transform.Parent!.Parent!;
+        Assert.Equal("Rabbit legs", socket.Find("Fitted Tag")!.SceneObject.GetComponent<WorldText>() is { Enabled: true } tag ? tag.Text : null);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        Assert.Contains(body.leg_Rabbit[0], body.CURRENT_LEG);
+        Assert.DoesNotContain(body.leg_Rabbit_2[0], body.CURRENT_LEG);
+        Assert.Equal(0, rt.Failures.Count);
+    }
 }

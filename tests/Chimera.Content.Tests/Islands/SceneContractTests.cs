@@ -62,7 +62,8 @@ public class SceneContractTests
         foreach (string tag in Tags)
             if (!Later.ContainsKey(tag)) Need(rt.AllObjects.Any(o => o.CompareTag(tag)), $"tag \"{tag}\"");
 
-        var colliders = rt.FindObjectsOfType<Collider>();
+        // Switched off or not: the jars wait switched off until the creature first walks into the lab.
+        var colliders = rt.FindObjectsOfType<Collider>(includeInactive: true);
         foreach (string layer in ColliderLayers)
             if (!Later.ContainsKey(layer)) Need(colliders.Any(c => c.SceneObject.LayerName == layer), $"a collider on layer \"{layer}\"");
 
@@ -111,7 +112,7 @@ public class SceneContractTests
             need(rt.Templates.Load(stack)?.GetComponent<Coins>() is not null, $"\"{stack}\" with its stack");
         need(rt.Templates.Load("Coin")?.GetComponent<Body>() is not null, "\"Coin\" with a physics body");
 
-        foreach (var (template, kind) in GameContent.AnimalKinds)
+        foreach (var (template, kind) in Animals.Kinds.Select(static k => (k.Name, k.Kind)))
         {
             var animal = rt.Templates.Load(template);
             need(animal is not null, $"animal template \"{template}\"");
@@ -202,14 +203,14 @@ public class SceneContractTests
             need(wall.LayerName == "airwall" && wall.Transform.Parent?.SceneObject.LayerName == "ground", $"air wall '{wall.Path}' on \"airwall\" under its ground piece");
 
         var spawners = rt.FindObjectsOfType<AnimalCreat>();
-        need(spawners.Count == Island1.Spawners.Length, "a spawner per animal kind of the island");
+        need(spawners.Count == GameContent.AnimalKinds.Length, "a spawner per animal kind");
         foreach (var s in spawners)
         {
             need(s.AnimalTemplates.Count > 0 && s.CreatNumber > 0 && s.levele > 0 && s.DNAJAR_Number > 0, $"spawner '{s.Name}' with animals, number, level and yield");
             need(s.Transform.ChildCount > 0 && s.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is not null, $"spawner '{s.Name}' with its marker as child 0");
             need(rt.Navigation.SamplePosition(s.Transform.Position, out _, 0.5f, 1), $"spawner '{s.Name}' on the navigation mesh");
         }
-        need(rt.FindObjectsWithTag("Enemy").Count >= Island1.Spawners.Length, "animals spawned by every spawner");
+        need(rt.FindObjectsWithTag("Enemy").Count >= GameContent.AnimalKinds.Length, "animals spawned by every spawner");
     }
 
     static void CheckBag(Runtime rt, Action<bool, string> need)
@@ -229,7 +230,7 @@ public class SceneContractTests
                 $"lock '{l.Name}' on the holder of a fitted position");
         }
         var jars = rt.FindObjectsOfType<BAG_SLOT>(includeInactive: true);
-        foreach (var kind in Island1.Spawners.Select(static s => Animals.Find(s.Template)!.Kind))
+        foreach (var (_, kind) in GameContent.AnimalKinds)
             need(jars.Any(j => (int)j.template == (int)kind || (kind == beAbsorb.Animals.bird && j.template == BAG_SLOT.Animals.Bird)), $"a jar for the {kind}");
         foreach (var jar in jars)
         {

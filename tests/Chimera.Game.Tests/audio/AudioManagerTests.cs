@@ -86,6 +86,23 @@ public class AudioManagerTests
         Assert.Empty(manager.playQueue);
     }
 
+    [Fact]
+    public void A_queued_request_without_a_definition_still_takes_its_place_and_gap_in_the_queue()
+    {
+        using var world = AudioRig.World();
+        var manager = AudioManager.Instance!;
+
+        manager.PlayQueued(Vector3.Zero, null, 1f);
+        manager.PlayQueued(Vector3.Zero, AudioRig.Sound(5f), 1f);
+        Assert.Equal(2, manager.playQueue.Count);
+
+        world.Seconds(0.15f);
+        Assert.Empty(manager.audioUnits);
+        Assert.Single(manager.playQueue);
+        world.Seconds(0.1f);
+        Assert.Single(manager.audioUnits);
+    }
+
     [Theory]
     [InlineData(0.5f, -35f)]
     [InlineData(2f, 0f)]
@@ -197,6 +214,25 @@ public class AudioManagerTests
         var a = manager.Play(AudioRig.Sound(5f));
         var b = manager.Play(AudioRig.Sound(5f));
         Assert.NotSame(a, b);
+    }
+
+    [Fact]
+    public void Stopping_a_unit_after_its_fading_play_ended_leaves_the_next_play_on_it_sounding()
+    {
+        using var world = AudioRig.World();
+        var manager = AudioManager.Instance!;
+        var unit = manager.Play(AudioRig.Sound(0.1f, d => d.fade = new Vector2(0f, 0.05f)))!;
+        world.Seconds(0.2f);
+        Assert.True(AudioRig.IsIdle(unit, manager));
+
+        unit.Stop();
+        var again = manager.Play(AudioRig.Sound(5f))!;
+        world.Frames(2);
+
+        Assert.Same(unit, again);
+        Assert.False(again.isFadingOut);
+        Assert.False(AudioRig.IsIdle(again, manager));
+        Assert.Equal(1f, again.AudioSource!.Volume);
     }
 
     [Fact]

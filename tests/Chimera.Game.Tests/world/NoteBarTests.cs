@@ -12,12 +12,25 @@ public class NoteBarTests
     sealed record Scene(TestWorld World, SceneObject Player, PlayerMGR Body, NoteBar Bar, SceneObject Dialogue, Image Picture, Text Text);
 
     /// <summary>A hint zone at the origin with its bubble on the screen, and the player standing outside it.</summary>
-    static Scene Build(NoteBar.TYPE type)
+    static Scene Build(NoteBar.TYPE type, bool zoneFirst = false)
     {
         var world = new TestWorld();
         Scene scene = null!;
         world.Build(rt =>
         {
+            NoteBar bar = null!;
+            SceneObject zone = null!;
+            void Zone()
+            {
+                zone = rt.CreateObject("Note");
+                zone.Layer = Layers.IgnoreRaycast;
+                var trigger = zone.AddComponent<SphereCollider>();
+                trigger.Radius = 1.5f;
+                trigger.IsTrigger = true;
+                bar = zone.AddComponent<NoteBar>();
+            }
+            if (zoneFirst) Zone();
+
             var player = rt.CreateObject("PLAYER");
             player.Tag = "Player";
             player.LayerName = "Player";
@@ -29,12 +42,7 @@ public class NoteBarTests
             var dialogue = UiBuild.Panel(canvas.Transform, "Bubble", UiBuild.Center, new Vector2(600f, 120f), Vector2.Zero, Bubble, 30f);
             var text = UiBuild.Caption(dialogue.Transform, "", 40f, Color.Black);
 
-            var zone = rt.CreateObject("Note");
-            zone.Layer = Layers.IgnoreRaycast;
-            var trigger = zone.AddComponent<SphereCollider>();
-            trigger.Radius = 1.5f;
-            trigger.IsTrigger = true;
-            var bar = zone.AddComponent<NoteBar>();
+            if (!zoneFirst) Zone();
             bar.Dialogue = dialogue.Transform;
             bar.note = Note;
             bar.type = type;
@@ -97,6 +105,19 @@ public class NoteBarTests
         using var _ = s.World;
         var part = s.World.Runtime.CreateObject("part");
         (type switch { NoteBar.TYPE.fly => s.Body.CURRENT_WING, NoteBar.TYPE.swim => s.Body.CURRENT_TRAIL, _ => s.Body.CURRENT_HAND }).Add(part);
+
+        Walk(s, Inside);
+
+        Assert.False(s.Dialogue.ActiveSelf);
+        Assert.Equal(Note, s.Text.Content);
+    }
+
+    [Fact]
+    public void A_zone_made_before_the_body_manager_finds_it_when_the_player_walks_in()
+    {
+        var s = Build(NoteBar.TYPE.fly, zoneFirst: true);
+        using var _ = s.World;
+        s.Body.CURRENT_WING.Add(s.World.Runtime.CreateObject("wing"));
 
         Walk(s, Inside);
 

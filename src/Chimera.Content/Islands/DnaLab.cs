@@ -268,6 +268,7 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? si
         bar.MaxValue = JarParts.Capacity;
         var grow = UiBuild.Button(below.Transform, "Grow", "GROW", UiBuild.Top, new Vector2(150f, 56f), new Vector2(0f, -34f),
             Color.Rgb(255, 150, 40), Color.White, 32f, 28f);
+        HudSounds.AddClick(grow.SceneObject, HapticTypes.MediumImpact);
         grow.SceneObject.SetActive(false);
 
         var image = UiBuild.Picture(j, "image", Sprite.Circle, UiBuild.Center, new Vector2(64f, 64f), Vector2.Zero, Color.White);

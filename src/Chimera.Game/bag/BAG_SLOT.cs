@@ -272,15 +272,15 @@ public class BAG_SLOT : Component
         }
     }
 
-    /// <summary>Takes the level-1 part off.</summary>
+    /// <summary>
+    /// Takes the level-1 part off, with one call of the fitting operation: weapons count down the shared
+    /// weapon counter for every object switched off, so a second call would take other weapons' anchors.
+    /// </summary>
     public void CloseTemplateSlot()
     {
         if (Templates is null) return;
-        for (int i = 0; i < Templates.Count; i++)
-        {
-            JarParts.SwitchAll(Templates, false);
-            SwitchType();
-        }
+        JarParts.SwitchAll(Templates, false);
+        SwitchType();
     }
 
     /// <summary>Takes the level-1 part off if it is fully fitted.</summary>

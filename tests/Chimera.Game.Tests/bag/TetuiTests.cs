@@ -249,4 +249,25 @@ public class TetuiTests
         Assert.Equal("1/4", jar.Text.Content);
         Assert.Contains(bag.Player.Body.head_Wolf[0], bag.Player.Body.CURRENT_HEAD);
     }
+
+    [Fact]
+    public void Taking_the_bear_claws_off_leaves_the_spider_swords_on_their_anchors()
+    {
+        var (world, bag, jar) = Start(store => store.SetInt("Weapon_Bear_1", 1), Animal.Bear, Kind.Weapon);
+        using var _ = world;
+        var body = bag.Player.Body;
+        body.Hand_BearLevel = 1;
+        world.PhysicsSteps(2);
+        JarParts.SwitchAll(body.Weapons, true);
+        body.ChangeTemplateTransInfor_WEAPON(body.Weapons);
+        Assert.Equal(4, body.WEAPON_ID);
+        bag.Hud.click(jar.Transform);
+        world.Seconds(0.3f);
+        Assert.Same(bag.Fitted[0], jar.Transform.Parent);
+
+        bag.Hud.click(jar.Transform);
+
+        Assert.Equal(2, body.WEAPON_ID);
+        Assert.Equal(body.Weapons, body.CURRENT_WEAPON);
+    }
 }

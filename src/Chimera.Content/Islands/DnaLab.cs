@@ -225,7 +225,8 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? si
 
     /// <summary>
     /// A DNA jar: glass, lid and the DNA inside in its part's colour ("BASE", which also holds the count, the
-    /// bar, the grow button and the name on the jar's own canvas), the part badge ("image" and "ICON Skill"),
+    /// bar and the grow button on the jar's own canvas), the part badge ("image" and "ICON Skill"), its level
+    /// beside it ("textlevel", which also keeps a level-2 jar that cannot be placed showing),
     /// the golden ring of level 2 ("NextLevel") and the bobbing level-up arrow ("Uplevel"), pressed in the world.
     /// </summary>
     void BuildJar(Runtime runtime, Transform display, BagPart part)
@@ -280,6 +281,11 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? si
         badge.RaycastTarget = false;
         UiBuild.Caption(badge.Transform, part.Badge, 34f, Color.White);
 
+        var levelTag = UiBuild.Label(j, "textlevel", "", UiBuild.Center, new Vector2(90f, 40f), Vector2.Zero, 28f, Color.Rgb(255, 228, 120));
+        levelTag.ShadowColor = Color.Rgb(0, 0, 0, 160);
+        var levelRect = levelTag.GetComponent<UiRect>()!;
+        levelRect.Pivot = new Vector2(0f, 0f);
+
         var next = runtime.CreateObject("NextLevel", j);
         Shape(runtime, next.Transform, "Crown", PrimitiveShape.Cylinder, new Vector3(0f, 1.56f, 0f), new Vector3(1.05f, 0.12f, 1.05f), IslandColors.Gold);
         next.SetActive(false);
@@ -300,6 +306,8 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? si
         overlay.Below = below;
         overlay.Above = image.GetComponent<UiRect>();
         overlay.AboveIcon = icon;
+        overlay.LevelTag = levelRect;
+        overlay.LevelText = levelTag;
         overlay.Base = baseObject;
         overlay.GrowButton = grow.SceneObject;
         overlay.Bar = bar;

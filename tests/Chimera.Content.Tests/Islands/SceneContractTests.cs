@@ -17,7 +17,6 @@ public class SceneContractTests
     static readonly Dictionary<string, string> Later = new()
     {
         ["fire"] = "the dragon head",
-        ["textlevel"] = "level-2 jars that keep showing when they cannot be placed; island 1's jars hide instead",
     };
 
     static readonly string[] Tags =
@@ -243,7 +242,7 @@ public class SceneContractTests
             need(jar.SceneObject.LayerName == "DnaJar" && jar.GetComponent<Collider>() is not null, $"jar '{jar.Name}' with a collider on \"DnaJar\"");
             need(jar.GetComponent<BAG_SLOT_UP>() is { Enabled: false } up && (int)up.template == (int)jar.template && (int)up.type == (int)jar.type,
                 $"jar '{jar.Name}' with its upgrade mode switched off");
-            foreach (string child in (string[])["BASE", "image", "ICON Skill", "NextLevel", "Uplevel"])
+            foreach (string child in (string[])["BASE", "image", "ICON Skill", "NextLevel", "Uplevel", "textlevel"])
                 need(t.Find(child) is not null, $"jar '{jar.Name}' child \"{child}\"");
             need(t.Find("BASE")?.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is not null, $"jar '{jar.Name}' with a text under \"BASE\"");
             need(jar.GetComponentInChildren<Slider>(includeInactive: true) is not null, $"jar '{jar.Name}' with a slider");

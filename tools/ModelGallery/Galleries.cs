@@ -54,12 +54,17 @@ public static class Galleries
         return new Shot(rt =>
         {
             Animals.Register(rt.Templates);
-            var kinds = words.Length > 3 ? Animals.Kinds.Where(k => words[3].Split(',').Contains(k.Name)).ToList() : Animals.Kinds;
+            // The dragon's head kind is the same model as the dragon: shown only when asked for.
+            IReadOnlyList<AnimalModel> kinds = words.Length > 3
+                ? Animals.Kinds.Where(k => words[3].Split(',').Contains(k.Name)).ToList()
+                : Animals.Kinds.Where(k => k is not DragonHeadAnimal).ToList();
+            // Small ones in front, so that no animal hides another.
+            kinds = [.. kinds.OrderBy(k => k.Stats.Size.Y * k.Stats.Size.Z)];
             int rows = kinds.Count > 8 ? 3 : kinds.Count > 4 ? 2 : 1;
             int perRow = (kinds.Count + rows - 1) / rows;
             var stage = rows switch
             {
-                > 2 => Set(rt, new Vector3(0, 4.6f, 8.4f), new Vector3(0, 0.4f, -2.3f), 44f),
+                > 2 => Set(rt, new Vector3(0, 5.1f, 9.4f), new Vector3(0, 0.5f, -2.6f), 44f),
                 2 => Set(rt, new Vector3(0, 2.9f, 6.2f), new Vector3(0, 0.3f, -0.9f), 40f),
                 _ => Set(rt, new Vector3(0, 2.4f, 6f), new Vector3(0, 0.6f, 0), 40f),
             };
@@ -67,7 +72,8 @@ public static class Galleries
             {
                 var animal = rt.Instantiate(rt.Templates.Load(kinds[i].Name)!);
                 int row = i / perRow, column = i % perRow;
-                var at = new Vector3((column - (perRow - 1) * 0.5f) * -2.1f + row * 0.5f, 0, row * -2.6f);
+                float spacing = rows > 2 ? 2.4f : 2.1f;
+                var at = new Vector3((column - (perRow - 1) * 0.5f) * -spacing + row * 0.5f, 0, row * -2.7f);
                 animal.Transform.Position = at;
                 animal.Transform.EulerAngles = new Vector3(0, 30, 0);
                 stage.Label(at, kinds[i].Name, kinds[i].Stats.Size.Y + 0.35f);

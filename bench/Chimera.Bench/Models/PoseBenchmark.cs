@@ -7,7 +7,7 @@ using Chimera.Game;
 namespace Chimera.Bench;
 
 /// <summary>
-/// One frame of posed models: 48 animals of the six kinds walking (their animators advancing, every
+/// One frame of posed models: 48 animals of every kind walking (their animators advancing, every
 /// joint posed after the frame) and the creature running with every part grown. Goal: well under
 /// 0.5 ms and 0 bytes per frame.
 /// </summary>

@@ -63,6 +63,8 @@ public static class BagScreens
         bag.DNA_MACHINE = machine;
         opener.OnClick.Add(() => bag.openbag(bag.bag));
         close.OnClick.Add(() => bag.closebag(bag.bag));
+        HudSounds.AddClick(opener.SceneObject);
+        HudSounds.AddClick(close.SceneObject);
     }
 
     static void BuildBook(Transform root, Transform panels)
@@ -102,6 +104,8 @@ public static class BagScreens
         component.bag = panel;
         opener.OnClick.Add(() => component.openbag(component.bag));
         close.OnClick.Add(() => component.closebag(component.bag));
+        HudSounds.AddClick(opener.SceneObject);
+        HudSounds.AddClick(close.SceneObject);
         panel.SetActive(false);
     }
 

@@ -16,6 +16,9 @@ public sealed class JarOverlay : Component
     public UiRect? Below;
     public UiRect? Above;
     public UiRect? AboveIcon;
+    /// <summary>The part's level beside the badge ("textlevel").</summary>
+    public UiRect? LevelTag;
+    public Text? LevelText;
     public SceneObject? Base;
     public SceneObject? GrowButton;
     public Slider? Bar;
@@ -24,6 +27,8 @@ public sealed class JarOverlay : Component
     public float Height = 0.4f;
 
     BAG? bag;
+    PlayerMGR? body;
+    int shownLevel = int.MinValue;
     bool shown;
     Vector3 liquidScale;
     float liquidFill = -1f;
@@ -58,8 +63,20 @@ public sealed class JarOverlay : Component
         if (Below.IsAlive()) Below.Position = new Vector2(bottom.X, bottom.Y);
         if (Above.IsAlive()) Above.Position = new Vector2(top.X, top.Y);
         if (AboveIcon.IsAlive()) AboveIcon.Position = new Vector2(top.X, top.Y);
+        if (LevelTag.IsAlive()) LevelTag.Position = new Vector2(top.X + 40f * ScreenUnits.Scale(Runtime), top.Y);
+        ShowLevel();
         bool full = Bar.IsAlive() && Bar.Value >= Bar.MaxValue - 0.01f && AnyModeOn();
         if (GrowButton.IsAlive() && GrowButton.ActiveSelf != full) GrowButton.SetActive(full);
+    }
+
+    void ShowLevel()
+    {
+        if (!LevelText.IsAlive()) return;
+        if (!body.IsAlive() && PlayerMGR.self.IsAlive()) body = PlayerMGR.self.SceneObject.GetComponent<PlayerMGR>();
+        var slot = GetComponent<BAG_SLOT>();
+        if (slot is null || !JarParts.TryGetLevel(body, slot.template, out int level) || level == shownLevel) return;
+        shownLevel = level;
+        LevelText.Content = level switch { <= 0 => "", 1 => "Lv 1", _ => "Lv 2" };
     }
 
     bool AnyModeOn()

@@ -272,15 +272,15 @@ public class BAG_SLOT : Component
         }
     }
 
-    /// <summary>Takes the level-1 part off.</summary>
+    /// <summary>
+    /// Takes the level-1 part off, with one call of the fitting operation: weapons count down the shared
+    /// weapon counter for every object switched off, so a second call would take other weapons' anchors.
+    /// </summary>
     public void CloseTemplateSlot()
     {
         if (Templates is null) return;
-        for (int i = 0; i < Templates.Count; i++)
-        {
-            JarParts.SwitchAll(Templates, false);
-            SwitchType();
-        }
+        JarParts.SwitchAll(Templates, false);
+        SwitchType();
     }
 
     /// <summary>Takes the level-1 part off if it is fully fitted.</summary>
@@ -308,11 +308,13 @@ public class BAG_SLOT : Component
 
     /// <summary>
     /// The merge by a tap on the stored jar (level 0 to 1). The level-1 part is fitted here, with the show
-    /// sequence, as the jar's button does: a merge that spent the DNA without growing the part would lose it.
+    /// sequence, and a free slot is needed, as for the jar's button: a merge that spent the DNA without
+    /// growing the part would lose it.
     /// </summary>
     public void ReadyToMerge()
     {
-        if (number < MaxNumer) return;
+        // The slot rule of the button holds for the tap too: a free position does not mean a free slot.
+        if (number < MaxNumer || !HasFreeSlot()) return;
         level += 1;
         // Fitted before the count is emptied, as by the button: the sword set's count is the weapon counter.
         OpenTemplateSlot();
@@ -325,7 +327,7 @@ public class BAG_SLOT : Component
     /// <summary>The merge by the jar's button: needs a full jar and a free fitted slot.</summary>
     public void ButtonOpenTemplateSlot()
     {
-        if (number < MaxNumer || (playermgr.IsAlive() && playermgr.CurrentSlotsNumber >= tetui.CurrentTemplatesSlots)) return;
+        if (number < MaxNumer || !HasFreeSlot()) return;
         Log.Debug(MergeLine);
         OpenTemplateSlot();
         if (slider.IsAlive()) slider.Value = 0f;
@@ -340,6 +342,9 @@ public class BAG_SLOT : Component
         var grandparent = Transform.Parent?.Parent;
         if (grandparent is not null) Transform.SetParent(grandparent);
     }
+
+    /// <summary>Fewer parts are fitted than fitted slots are open.</summary>
+    bool HasFreeSlot() => !playermgr.IsAlive() || playermgr.CurrentSlotsNumber < tetui.CurrentTemplatesSlots;
 
     /// <summary>
     /// The body manager's show sequence, hosted here. The jar stays switched on: hiding it would end every

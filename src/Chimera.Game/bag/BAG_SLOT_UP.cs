@@ -226,15 +226,12 @@ public class BAG_SLOT_UP : Component
         }
     }
 
-    /// <summary>Takes the level-2 part off (a jar below level 2 has none fitted).</summary>
+    /// <summary>Takes the level-2 part off (a jar below level 2 has none fitted), with one call of the fitting operation.</summary>
     public void CloseTemplateSlot()
     {
         if (Templates is null || level < 2) return;
-        for (int i = 0; i < Templates.Count; i++)
-        {
-            JarParts.SwitchAll(Templates, false);
-            SwitchType();
-        }
+        JarParts.SwitchAll(Templates, false);
+        SwitchType();
     }
 
     /// <summary>The second evolution: fits the level-2 part, raises the level and takes the level-1 part off.</summary>

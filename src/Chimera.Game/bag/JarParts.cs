@@ -125,15 +125,22 @@ public static class JarParts
 
     public static SceneObject? Child(Transform t, string name) => t.Find(name)?.SceneObject;
 
-    /// <summary>Puts the jar on the first free shelf position; false when there is none.</summary>
+    /// <summary>The name of every position of the fitted row.</summary>
+    public const string FittedPositionName = "CurrentDNA";
+
+    /// <summary>
+    /// Puts the jar on the first free shelf position; false when there is none. A jar in the fitted row shows
+    /// again where it is: its part is fitted, and taking it out of the row would free a slot the part still takes.
+    /// </summary>
     public static bool PlaceOnShelf(Component jar, Collider? collider, SceneObject? baseChild)
     {
+        bool fitted = jar.Transform.Parent is { } parent && parent.Name == FittedPositionName;
         var shelf = tetui.Instance.IsAlive() ? tetui.Instance.CanSaveTemplatesMax : null;
-        var free = shelf is null ? null : FreePosition(shelf);
-        if (free is null) return false;
+        var free = fitted || shelf is null ? null : FreePosition(shelf);
+        if (!fitted && free is null) return false;
         if (collider.IsAlive()) collider.Enabled = true;
         if (baseChild.IsAlive()) baseChild.SetActive(true);
-        jar.Transform.SetParent(free);
+        if (free is not null) jar.Transform.SetParent(free);
         jar.Transform.LocalPosition = Vector3.Zero;
         return true;
     }

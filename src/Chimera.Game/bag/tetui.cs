@@ -19,7 +19,6 @@ public class tetui : Singleton<tetui>
     const float LabelStep = 10f;
     const float LabelUnitsPerScreenUnit = 1f / 300f;
     const float MoveSeconds = 0.2f;
-    const string FittedPositionName = "CurrentDNA";
     static readonly Vector3 StoredScale = new(12f, 8f, 12f);
     static readonly int JarMask = Layers.Mask("DnaJar");
     static readonly int LabelMask = Layers.Mask("DnaLable");
@@ -116,7 +115,7 @@ public class tetui : Singleton<tetui>
         if (!hit.IsAlive()) return;
         var slot = hit.SceneObject.GetComponent<BAG_SLOT>();
         var up = hit.SceneObject.GetComponent<BAG_SLOT_UP>();
-        if (hit.Parent is { } parent && parent.Name == FittedPositionName)
+        if (hit.Parent is { } parent && parent.Name == JarParts.FittedPositionName)
         {
             var shelf = JarParts.FreePosition(CanSaveTemplatesMax);
             if (shelf is null) return;
@@ -134,7 +133,9 @@ public class tetui : Singleton<tetui>
             else if (slot.level <= 0) slot.ReadyToMerge();
             else StartRoutine(wait(hit, free));
         }
-        if (up is not null)
+        // A jar whose part has not grown (a level-0 jar that could not merge) stays on the shelf: in the row
+        // it would take a slot for no part.
+        if (up is not null && (slot is null || slot.level > 0 || up.level > 0))
         {
             MoveInto(hit, free);
             up.OpenTemplateSlot();

@@ -98,7 +98,8 @@ public class DNA_TIME : Component
         // The time away, its minute and second parts taken apart (so the seconds may be negative).
         minute = now.Minute - exittime_minute;
         second = now.Second - exittime_second;
-        if (now.Month - exittime_month > 0 || now.Day - exittime_day > 0 || now.Hour - exittime_hour > 0)
+        // A new year turns the month back, yet it is a later hour all the same.
+        if (now.Month != exittime_month || now.Day - exittime_day > 0 || now.Hour - exittime_hour > 0)
         {
             minute = 0;
             second = 0;

@@ -11,9 +11,11 @@ public class GoLastSceneBoat : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (sailed || !other.IsAlive() || !other.CompareTag("Player")) return;
-        sailed = true;
+        // Without a switcher the touch does nothing and the boat waits for the next one.
         var scenes = SCENEMGR.Instance;
-        if (scenes.IsAlive()) scenes.LastScene();
+        if (!scenes.IsAlive()) return;
+        sailed = true;
+        scenes.LastScene();
         Destroy(this);
     }
 }

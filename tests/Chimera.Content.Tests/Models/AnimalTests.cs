@@ -17,6 +17,14 @@ public class AnimalTests
         { "Wolf", beAbsorb.Animals.Wolf },
         { "Tiger", beAbsorb.Animals.Tiger },
         { "Leopard", beAbsorb.Animals.Leopard },
+        { "Horse", beAbsorb.Animals.Horse },
+        { "Stag", beAbsorb.Animals.Stag },
+        { "Moose", beAbsorb.Animals.Moose },
+        { "Giraffe", beAbsorb.Animals.Giraffe },
+        { "Elephant", beAbsorb.Animals.Elephant },
+        { "Dragon", beAbsorb.Animals.Dragon },
+        { "DragonHead", beAbsorb.Animals.DragonHead },
+        { "Octopus", beAbsorb.Animals.Octopus },
     };
 
     [Theory]
@@ -93,9 +101,10 @@ public class AnimalTests
     [Fact]
     public void Every_kind_is_found_by_its_template_name()
     {
-        Assert.Equal(["Bear", "Bird", "Crocodile", "Leopard", "Panda", "Rabbit", "Spider", "Tiger", "Wolf"],
+        Assert.Equal(["Bear", "Bird", "Crocodile", "Dragon", "DragonHead", "Elephant", "Giraffe", "Horse", "Leopard", "Moose", "Octopus", "Panda", "Rabbit",
+            "Spider", "Stag", "Tiger", "Wolf"],
             Animals.Kinds.Select(k => k.Name).Order(StringComparer.Ordinal));
-        Assert.Equal(Animals.Kinds.Select(k => k.Name), GameContent.AnimalKinds.Select(k => k.Template));
+        Assert.All(GameContent.AnimalKinds, k => Assert.Equal(k.Kind, Animals.Find(k.Template)!.Kind));
     }
 
     [Fact]

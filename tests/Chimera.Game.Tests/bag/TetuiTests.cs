@@ -197,4 +197,77 @@ public class TetuiTests
 
         Assert.Equal(moved, label.Transform.Position.X, 5);
     }
+
+    [Fact]
+    public void A_tap_on_a_jar_that_is_not_full_leaves_it_on_the_shelf()
+    {
+        var (world, bag, jar) = Start();
+        using var _ = world;
+        bag.Player.Body.head_wolf_number = 3;
+        world.PhysicsSteps(2);
+
+        bag.Hud.click(jar.Transform);
+        world.Seconds(0.3f);
+
+        Assert.Same(bag.Shelf[0], jar.Transform.Parent);
+        Assert.All(bag.Fitted, p => Assert.Equal(0, p.ChildCount));
+        Assert.Equal(0, bag.Player.Body.Head_wolfLevel);
+    }
+
+    [Fact]
+    public void A_tap_merge_needs_a_free_slot_even_when_a_fitted_position_is_free()
+    {
+        var (world, bag, jar) = Start(store => store.SetInt("Head_Panda_1", 1));
+        using var _ = world;
+        tetui.CurrentTemplatesSlots = 1;
+        Fill(world, bag);
+        Assert.Equal(1, bag.Player.Body.CurrentSlotsNumber);
+
+        bag.Hud.click(jar.Transform);
+
+        Assert.Equal(0, bag.Player.Body.Head_wolfLevel);
+        Assert.Equal(4, bag.Player.Body.head_wolf_number);
+        Assert.Same(bag.Shelf[0], jar.Transform.Parent);
+    }
+
+    [Fact]
+    public void After_a_tap_merge_the_jar_waits_hidden_in_the_fitted_row_and_new_dna_shows_it_there()
+    {
+        var (world, bag, jar) = Start();
+        using var _ = world;
+        Fill(world, bag);
+        bag.Hud.click(jar.Transform);
+        world.Seconds(2f);
+        Assert.Same(bag.Fitted[0], jar.Transform.Parent);
+        Assert.False(jar.Root.Transform.Find("BASE")!.SceneObject.ActiveSelf);
+
+        bag.Player.Body.head_wolf_number = 1;
+        world.PhysicsSteps(2);
+
+        Assert.Same(bag.Fitted[0], jar.Transform.Parent);
+        Assert.True(jar.Root.Transform.Find("BASE")!.SceneObject.ActiveSelf);
+        Assert.Equal("1/4", jar.Text.Content);
+        Assert.Contains(bag.Player.Body.head_Wolf[0], bag.Player.Body.CURRENT_HEAD);
+    }
+
+    [Fact]
+    public void Taking_the_bear_claws_off_leaves_the_spider_swords_on_their_anchors()
+    {
+        var (world, bag, jar) = Start(store => store.SetInt("Weapon_Bear_1", 1), Animal.Bear, Kind.Weapon);
+        using var _ = world;
+        var body = bag.Player.Body;
+        body.Hand_BearLevel = 1;
+        world.PhysicsSteps(2);
+        JarParts.SwitchAll(body.Weapons, true);
+        body.ChangeTemplateTransInfor_WEAPON(body.Weapons);
+        Assert.Equal(4, body.WEAPON_ID);
+        bag.Hud.click(jar.Transform);
+        world.Seconds(0.3f);
+        Assert.Same(bag.Fitted[0], jar.Transform.Parent);
+
+        bag.Hud.click(jar.Transform);
+
+        Assert.Equal(2, body.WEAPON_ID);
+        Assert.Equal(body.Weapons, body.CURRENT_WEAPON);
+    }
 }

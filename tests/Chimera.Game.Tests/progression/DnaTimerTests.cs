@@ -132,21 +132,24 @@ public class DnaTimerTests
         Assert.True(d.Timer.BeginTimeGone);
     }
 
+    // Past the first row the minute and second differences are positive: only the turn itself ends those.
     [Theory]
-    [InlineData(10, 59, 50, 11, 0, 10)]
-    [InlineData(23, 59, 50, 0, 0, 10)]
-    public void A_pause_across_the_turn_of_an_hour_ends_the_countdown_at_once(int h0, int m0, int s0, int h1, int m1, int s1)
+    [InlineData("2026-05-04 10:59:50", "2026-05-04 11:00:10")]
+    [InlineData("2026-05-04 10:20:00", "2026-05-04 11:30:30")]
+    [InlineData("2026-05-04 23:20:00", "2026-05-05 00:30:30")]
+    [InlineData("2026-05-31 23:20:00", "2026-06-01 00:30:30")]
+    [InlineData("2026-12-31 23:20:00", "2027-01-01 00:30:30")]
+    public void A_pause_across_the_turn_of_an_hour_ends_the_countdown_at_once(string paused, string resumed)
     {
         using var world = new TestWorld();
         var d = Build(world);
         PickUp(d, 2);
         world.PhysicsSteps(3);
         var clock = world.Runtime.WallClock;
-        var before = new DateTime(2026, 5, 4, h0, m0, s0);
 
-        clock.Set(before);
+        clock.Set(DateTime.Parse(paused, System.Globalization.CultureInfo.InvariantCulture));
         world.Runtime.SetPaused(true);
-        clock.Set(new DateTime(2026, 5, 4, h1, m1, s1).AddDays(h1 < h0 ? 1 : 0));
+        clock.Set(DateTime.Parse(resumed, System.Globalization.CultureInfo.InvariantCulture));
         world.Runtime.SetPaused(false);
         world.PhysicsSteps(1);
 

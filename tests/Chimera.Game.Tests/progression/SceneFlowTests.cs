@@ -118,6 +118,26 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void A_boat_touched_while_the_scene_has_no_switcher_stays_for_a_later_touch()
+    {
+        using var world = Scenes(3, 1);
+        var switcher = SCENEMGR.Instance!.SceneObject;
+        world.Runtime.DestroyImmediate(switcher);
+        var player = TestScenes.Box(world.Runtime, "PLAYER", "Player", new Vector3(0, 0, 4.5f), Vector3.One, tag: "Player");
+        player.AddComponent<Body>().IsKinematic = true;
+        world.PhysicsSteps(3);
+        Assert.NotNull(world.Runtime.FindObjectOfType<GoLastSceneBoat>());
+
+        player.Transform.Position = new Vector3(0, 0, -5);
+        world.PhysicsSteps(3);
+        world.Runtime.CreateObject("Scene Manager").AddComponent<SCENEMGR>();
+        player.Transform.Position = new Vector3(0, 0, 4.5f);
+        world.PhysicsSteps(3);
+
+        Assert.Equal(0, world.Runtime.Scenes.Active.BuildIndex);
+    }
+
+    [Fact]
     public void The_boat_ignores_everything_but_the_player()
     {
         using var world = Scenes(3, 1);

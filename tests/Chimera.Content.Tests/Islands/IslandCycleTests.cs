@@ -47,6 +47,21 @@ public class IslandCycleTests(ITestOutputHelper output)
         Assert.True(Ray(rt, new Vector3(centre.X, Island1.Shore + 0.3f, centre.Y - 9f), Vector3.UnitZ, 9f, "WALL", out _), "no cliff south of the high ground");
     }
 
+    static int Faces(int scene)
+    {
+        using var world = new IslandWorld(sceneIndex: scene);
+        world.Seconds(1f);
+        return world.Runtime.FindObjectsOfType<MeshRenderer>().Sum(r => r.Mesh?.TriangleCount ?? 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(LaterIslands))]
+    public void The_island_gives_the_renderer_about_as_many_faces_as_island_1(int scene)
+    {
+        int first = Faces(0), faces = Faces(scene);
+        Assert.InRange(faces, first * 0.7f, first * 1.1f);
+    }
+
     [Theory]
     [MemberData(nameof(LaterIslands))]
     public void A_swimmer_facing_any_bank_meets_it_and_is_lifted_onto_land(int scene)

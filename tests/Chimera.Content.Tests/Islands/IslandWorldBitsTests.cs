@@ -79,6 +79,38 @@ public class IslandWorldBitsTests
     }
 
     [Fact]
+    public void A_fireball_flying_into_an_exit_point_is_not_the_player_reaching_it()
+    {
+        using var world = Start("Head_Dragon_1");
+        var player = world.Player.Transform;
+        var spitter = world.Runtime.FindObjectsOfType<FireSpitter>().Single(s => s.IsActiveAndEnabled);
+        var mouth = spitter.GetComponent<DragonHead>()!.Fire!.Position;
+        var ahead = Vector3.Normalize(new Vector3(player.Forward.X, 0f, player.Forward.Z));
+        var exit = world.Runtime.CreateObject("exit");
+        exit.Tag = "exitpoint";
+        exit.Layer = Layers.IgnoreRaycast;
+        exit.Transform.Position = mouth + ahead * 1.2f;
+        var zone = exit.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(0.6f);
+        zone.IsTrigger = true;
+        world.Host.Step();
+
+        spitter.Spit();
+        float flown = 0f;
+        var ball = world.Runtime.FindObjectOfType<fireball>()!.Transform;
+        for (int i = 0; i < 20 && ball.IsAlive(); i++)
+        {
+            flown = Vector3.Distance(ball.Position, mouth);
+            world.Host.Step();
+        }
+
+        Assert.True(flown > 1.2f, $"flew {flown}");
+        Assert.False(GameMGR.exitisland);
+        Assert.Equal("exitpoint", exit.Tag);
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
+    [Fact]
     public void Each_hint_zone_shows_its_bubble_to_a_creature_without_the_part_and_hides_it_when_it_leaves()
     {
         using var world = Start();

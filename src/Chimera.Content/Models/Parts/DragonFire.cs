@@ -55,10 +55,18 @@ public static class DragonFire
         path.segmentwidth = 0.12f;
     }
 
-    /// <summary>The fireball the head spits: a glowing ball trailing sparks, a trigger on "Ignore Raycast".</summary>
+    /// <summary>
+    /// The fireball the head spits: a glowing ball trailing sparks, a trigger on "Ignore Raycast". Its
+    /// own kinematic body keeps the trigger out of the player's body (it is made a child of the
+    /// player): what it touches is the ball's, not the player's (an exit point, the healing circle),
+    /// and the player's body is not rebuilt as the ball flies.
+    /// </summary>
     public static void Register(Templates templates) => templates.Register(FireballTemplate, root =>
     {
         root.Layer = Layers.IgnoreRaycast;
+        var body = root.AddComponent<Body>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
         var zone = root.AddComponent<SphereCollider>();
         zone.Radius = 0.3f;
         zone.IsTrigger = true;

@@ -14,14 +14,14 @@ public static partial class IslandKit
 
     /// <summary>
     /// Hint zones: each a trigger on "Ignore Raycast" at the shore's height and its bubble on the HUD
-    /// under the offer bar, drawn under the game screen's pages and never taking a press.
+    /// below the creature, drawn under the game screen's pages and never taking a press.
     /// </summary>
     public static void Hints(Runtime runtime, Transform canvas, float height, IEnumerable<(NoteBar.TYPE Type, Vector2 At, float Radius, string Text)> hints)
     {
         var screen = canvas.Find("Game Screen");
         foreach (var (type, at, radius, text) in hints)
         {
-            var bubble = UiBuild.Panel(canvas, "Hint " + type, UiBuild.Top, new Vector2(860f, 120f), new Vector2(0f, -560f), BubbleColor, 56f);
+            var bubble = UiBuild.Panel(canvas, "Hint " + type, UiBuild.Top, new Vector2(860f, 120f), new Vector2(0f, -1130f), BubbleColor, 56f);
             bubble.RaycastTarget = false;
             bubble.OutlineWidth = 5f;
             bubble.OutlineColor = Color.Rgb(255, 170, 60);

@@ -704,14 +704,17 @@ public static partial class IslandKit
         }
 
         /// <summary>A random point of the land where <paramref name="where"/> holds, or null after many tries.</summary>
-        public Vector2? Spot(Func<Vector2, bool> where)
+        public Vector2? Spot(Func<Vector2, bool> where) => IslandKit.Spot(random, min, max, isLand, where);
+    }
+
+    /// <summary>A random point of the box from <paramref name="min"/> to <paramref name="max"/> that is land and where <paramref name="where"/> holds, or null after many tries.</summary>
+    public static Vector2? Spot(Random random, Vector2 min, Vector2 max, Func<Vector2, bool> isLand, Func<Vector2, bool> where)
+    {
+        for (int tries = 0; tries < 400; tries++)
         {
-            for (int tries = 0; tries < 400; tries++)
-            {
-                var p = new Vector2(min.X + random.NextSingle() * (max.X - min.X), min.Y + random.NextSingle() * (max.Y - min.Y));
-                if (isLand(p) && where(p)) return p;
-            }
-            return null;
+            var p = new Vector2(min.X + random.NextSingle() * (max.X - min.X), min.Y + random.NextSingle() * (max.Y - min.Y));
+            if (isLand(p) && where(p)) return p;
         }
+        return null;
     }
 }

@@ -4,7 +4,7 @@ using Chimera.Game;
 namespace Chimera.Content;
 
 /// <summary>
-/// The game's content in one place: the scene build list (island 1 is build index 0) and every
+/// The game's content in one place: the scene build list (islands 1, 2 and 3 are build indices 0, 1 and 2) and every
 /// template the game loads by name. A scene of the list registers the templates itself when it is
 /// built, so a host needs nothing but the list; <see cref="Register"/> does both for hosts that
 /// start from a bare runtime (tests, tools).
@@ -15,6 +15,8 @@ public static class GameContent
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
         Island1.Definition,
+        Island2.Definition,
+        Island3.Definition,
     ];
 
     /// <summary>Registers the templates and adds the build list to <paramref name="runtime"/>'s scenes.</summary>

@@ -15,7 +15,7 @@ namespace Chimera.IslandShots;
 /// </summary>
 public static class Program
 {
-    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, string? Facing = null, Action<Runtime>? Prepare = null, Action<Runtime, int>? Script = null);
+    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, string? Facing = null, Action<Runtime>? Prepare = null, Action<Runtime, int>? Script = null, int Scene = 0);
 
     static readonly Dictionary<string, Shot> Shots = new(StringComparer.Ordinal)
     {
@@ -43,6 +43,11 @@ public static class Program
         ["dna-timer"] = new(6f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 2)),
         // The DNA timer ended, its button waiting to be pressed.
         ["dna-ready"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Prepare: r => DropDna(r, 0)),
+        // Islands 2 and 3 from high above their south shores, and at play by their first dens.
+        ["island2-overview"] = new(3f, new(0f, -8f), new(0f, 38f, -30f), [], Scene: 1),
+        ["island2-river"] = new(6f, new(Island2.BridgeX, 8f), new(0f, 8.2f, -6.6f), [], Scene: 1),
+        ["island3-overview"] = new(3f, new(0f, -8f), new(0f, 38f, -30f), [], Scene: 2),
+        ["island3-volcano"] = new(8f, new(6.5f, -5.5f), new(0f, 8.2f, -6.6f), [], Scene: 2),
     };
 
     static void WithDna(Runtime runtime, int frame)
@@ -69,27 +74,27 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length >= 1 && args[0] == "faces")
-            return Faces(args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 1f);
+            return Faces(args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 1f, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
         if (args.Length < 2 || !Shots.TryGetValue(args[0], out var shot))
         {
-            Console.Error.WriteLine($"usage: IslandShots faces [SECONDS] | IslandShots <{string.Join('|', Shots.Keys)}> FILE.png");
+            Console.Error.WriteLine($"usage: IslandShots faces [SECONDS] [SCENE] | IslandShots <{string.Join('|', Shots.Keys)}> FILE.png");
             return 2;
         }
         return Picture(shot, Path.GetFullPath(args[1]));
     }
 
-    static Runtime Island(IStore store)
+    static Runtime Island(IStore store, int scene = 0)
     {
         GameStatics.Reset();
         var runtime = new Runtime(new RuntimeOptions { Seed = 1, Store = store, Log = new Log(LogLevel.Warning, TextWriter.Null) });
         GameContent.Register(runtime);
-        runtime.Scenes.LoadImmediately(0);
+        runtime.Scenes.LoadImmediately(scene);
         return runtime;
     }
 
-    static int Faces(float seconds)
+    static int Faces(float seconds, int scene)
     {
-        using var runtime = Island(new MemoryStore());
+        using var runtime = Island(new MemoryStore(), scene);
         for (float t = 0f; t < seconds; t += 1f / 60f) runtime.Frame(1f / 60f);
         var rows = new Dictionary<string, (int Copies, int Faces, int Casting)>(StringComparer.Ordinal);
         foreach (var r in runtime.Rendering.MeshRenderers)
@@ -110,7 +115,7 @@ public static class Program
         var store = new MemoryStore();
         // The body manager fits every part whose saved flag is set when the scene starts.
         foreach (string part in shot.Fit) store.SetInt(part, 1);
-        using var runtime = Island(store);
+        using var runtime = Island(store, shot.Scene);
         var window = new GameWindow(runtime, new WindowOptions { Seconds = shot.Seconds, ScreenshotPath = file, FixedFrameTime = 1f / 60f, Title = "Island shots" });
         window.WithEngineServices(sound: false);
         window.Services.Add(new Setup(shot));

@@ -9,7 +9,7 @@ using RL = Raylib_cs.Raylib;
 namespace Chimera.Bench.Islands;
 
 /// <summary>
-/// One frame of island 1 stepped and drawn as the game window draws it, at 540 × 960 with shadows
+/// One frame of an island (island 1, 2 or 3: build index <see cref="Scene"/>) stepped and drawn as the game window draws it, at 540 × 960 with shadows
 /// at the window's shadow-map size and no MSAA: the creature standing at the start ten seconds in,
 /// the rabbits out of their den, the follow camera looking down on the meadow (what the start
 /// screenshot shows), without the HUD. Needs a display: run under Xvfb, e.g.
@@ -26,6 +26,9 @@ public class IslandDrawBenchmark
     Fonts fonts = null!;
     SceneRenderer renderer = null!;
 
+    [Params(0, 1, 2)]
+    public int Scene;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -41,7 +44,7 @@ public class IslandDrawBenchmark
         runtime.Input.ScreenWidth = Width;
         runtime.Input.ScreenHeight = Height;
         GameContent.Register(runtime);
-        runtime.Scenes.LoadImmediately(0);
+        runtime.Scenes.LoadImmediately(Scene);
         runtime.Warm(600);
         // A second of drawn frames: every mesh is on the GPU and the still shadows are in their map.
         for (int i = 0; i < 60; i++) Frame();

@@ -6,7 +6,7 @@ using Chimera.Game;
 namespace Chimera.Bench.Islands;
 
 /// <summary>
-/// One frame of island 1 headless, 20 seconds into the level, with every spawner full: the animals
+/// One frame of an island (build index <see cref="Scene"/>) headless, 20 seconds into the level, with every spawner full: the animals
 /// patrolling and casting their sight fans, the creature's attack sweep, the HUD. With the creature
 /// standing at the start and, for comparison, without the creature (nothing for the animals to see).
 /// </summary>
@@ -19,13 +19,16 @@ public class IslandFrameBenchmark
     [Params(true, false)]
     public bool WithCreature;
 
+    [Params(0, 1, 2)]
+    public int Scene;
+
     [GlobalSetup]
     public void Setup()
     {
         GameStatics.Reset();
         host = new HeadlessHost(new RuntimeOptions { Log = new Log(LogLevel.Warning, TextWriter.Null) });
         GameContent.Register(host.Runtime);
-        host.LoadScene(0);
+        host.LoadScene(Scene);
         if (!WithCreature) host.Runtime.Destroy(host.Runtime.Find("PLAYER"));
         host.AdvanceSeconds(20f);
     }

@@ -26,6 +26,9 @@ public static class BagParts
         new(Animal.Panda, Kind.Head, "Panda head", "P", Color.Rgb(70, 70, 80)),
     ];
 
+    /// <summary>The part that the animal <paramref name="animal"/> supplies, from either list.</summary>
+    public static BagPart Of(Animal animal) => Island1.Concat(Elsewhere).First(p => p.Animal == animal);
+
     /// <summary>The rest of the catalogue, which the book shows as still to be found.</summary>
     public static readonly BagPart[] Elsewhere =
     [

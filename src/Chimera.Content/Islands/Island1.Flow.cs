@@ -40,9 +40,7 @@ public static partial class Island1
 
     static void BuildFlow(Runtime runtime, HudParts hud)
     {
-        runtime.CreateObject("Scene Manager").AddComponent<SCENEMGR>();
-        // The success page's button goes on to the next island of the cycle.
-        if (hud.Succeeded.GetComponent<ReplayIsland>() is { } next) next.Next = true;
+        IslandKit.SceneSwitcher(runtime, hud);
 
         ClearScenery(runtime);
         BuildIslet(runtime);

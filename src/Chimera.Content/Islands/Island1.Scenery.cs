@@ -103,44 +103,19 @@ public static partial class Island1
         text.Offset = new Vector3(0.25f, 1.55f, 0f);
     }
 
-    static void Scatter(Runtime runtime, Transform root, Random random, string name, Mesh mesh, int count,
-        Func<Vector2, bool> where, float minScale, float maxScale, float collider = 0f, bool shadows = true)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            var p = Spot(random, where);
-            if (p is null) return;
-            float s = minScale + random.NextSingle() * (maxScale - minScale);
-            var obj = Place(runtime, root, name, mesh, p.Value, s, random);
-            obj.GetComponent<MeshRenderer>()!.CastShadows = shadows;
-            if (collider > 0f)
-            {
-                // Trunks stop the animals' paths (and a solid creature); the crowns stay open.
-                var box = obj.AddComponent<BoxCollider>();
-                box.Center = new Vector3(0f, 0.9f, 0f);
-                box.Size = new Vector3(collider * 2f, 1.8f, collider * 2f);
-            }
-        }
-    }
+    /// <summary>Plants on the island's land at the shore's height, drawing spots from the island's box.</summary>
+    static IslandKit.Planter Planter(Runtime runtime, Transform root, Random random) =>
+        new(runtime, root, random, SceneryMin, SceneryMax, p => IsLand(p.X, p.Y), Shore);
 
-    static SceneObject Place(Runtime runtime, Transform root, string name, Mesh mesh, Vector2 p, float scale, Random random, float height = Shore)
-    {
-        var obj = runtime.CreateObject(name, root);
-        obj.Transform.Position = new Vector3(p.X, height, p.Y);
-        obj.Transform.EulerAngles = new Vector3(0f, random.NextSingle() * 360f, 0f);
-        obj.Transform.LocalScale = new Vector3(scale);
-        obj.AddComponent<MeshRenderer>().Mesh = mesh;
-        return obj;
-    }
+    static readonly Vector2 SceneryMin = new(-22f, -20f), SceneryMax = new(22f, 26f);
+
+    static void Scatter(Runtime runtime, Transform root, Random random, string name, Mesh mesh, int count,
+        Func<Vector2, bool> where, float minScale, float maxScale, float collider = 0f, bool shadows = true) =>
+        Planter(runtime, root, random).Scatter(name, mesh, count, where, minScale, maxScale, collider, shadows);
+
+    static SceneObject Place(Runtime runtime, Transform root, string name, Mesh mesh, Vector2 p, float scale, Random random, float height = Shore) =>
+        Planter(runtime, root, random).Place(name, mesh, p, scale, height);
 
     /// <summary>A random point of the land where <paramref name="where"/> holds, or null after many tries.</summary>
-    static Vector2? Spot(Random random, Func<Vector2, bool> where)
-    {
-        for (int tries = 0; tries < 400; tries++)
-        {
-            var p = new Vector2(-22f + random.NextSingle() * 44f, -20f + random.NextSingle() * 46f);
-            if (IsLand(p.X, p.Y) && where(p)) return p;
-        }
-        return null;
-    }
+    static Vector2? Spot(Random random, Func<Vector2, bool> where) => IslandKit.Spot(random, SceneryMin, SceneryMax, p => IsLand(p.X, p.Y), where);
 }

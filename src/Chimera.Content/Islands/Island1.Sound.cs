@@ -6,11 +6,6 @@ namespace Chimera.Content;
 public static partial class Island1
 {
     /// <summary>The island's ears on the main camera, its music, the HUD's sounds and its notification tips.</summary>
-    static void BuildSound(Runtime runtime, HudParts hud)
-    {
-        runtime.FindWithTag(Camera.MainCameraTag)?.AddComponent<AudioListener>();
-        runtime.CreateObject("Music").AddComponent<IslandMusic>().music = GameSounds.Get(GameSounds.Music);
-        HudSounds.Bind(hud);
-        HudTips.Build(runtime, hud);
-    }
+    static void BuildSound(Runtime runtime, HudParts hud) =>
+        IslandKit.Sound(runtime, hud);
 }

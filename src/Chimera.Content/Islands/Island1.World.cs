@@ -19,9 +19,6 @@ public static partial class Island1
 
     static Vector2 FlyPointXZ => new(FlyPoint.X, FlyPoint.Z);
 
-    static readonly Color BubbleColor = Color.Rgb(255, 250, 236, 236);
-    static readonly Color BubbleText = Color.Rgb(60, 48, 40);
-
     static void BuildWorld(Runtime runtime, HudParts hud)
     {
         BuildHints(runtime, hud.Canvas.Transform);
@@ -29,37 +26,8 @@ public static partial class Island1
         if (runtime.Find("Scenery/Signpost") is { } sign) FitSignpost(runtime, sign.Transform);
     }
 
-    /// <summary>
-    /// Each hint: a trigger zone on "Ignore Raycast" and its bubble on the HUD just under the creature
-    /// (clear of the tips that pop up above it), drawn under the game screen's pages and never taking
-    /// a press.
-    /// </summary>
-    static void BuildHints(Runtime runtime, Transform canvas)
-    {
-        var screen = canvas.Find("Game Screen");
-        foreach (var (type, at, radius, text) in Hints)
-        {
-            var bubble = UiBuild.Panel(canvas, "Hint " + type, UiBuild.Top, new Vector2(860f, 120f), new Vector2(0f, -1130f), BubbleColor, 56f);
-            bubble.RaycastTarget = false;
-            bubble.OutlineWidth = 5f;
-            bubble.OutlineColor = Color.Rgb(255, 170, 60);
-            var caption = UiBuild.Caption(bubble.Transform, "", 50f, BubbleText);
-            caption.Bold = true;
-            if (screen is not null) bubble.Transform.SetSiblingIndex(screen.SiblingIndex);
-
-            var zone = runtime.CreateObject("Note " + type);
-            zone.Layer = TriggerLayer;
-            zone.Transform.Position = new Vector3(at.X, Shore, at.Y);
-            var trigger = zone.AddComponent<SphereCollider>();
-            trigger.Radius = radius;
-            trigger.Center = new Vector3(0f, 0.5f, 0f);
-            trigger.IsTrigger = true;
-            var note = zone.AddComponent<NoteBar>();
-            note.Dialogue = bubble.Transform;
-            note.note = text;
-            note.type = type;
-        }
-    }
+    /// <summary>Each hint: a trigger zone and its bubble on the HUD below the creature.</summary>
+    static void BuildHints(Runtime runtime, Transform canvas) => IslandKit.Hints(runtime, canvas, Shore, Hints);
 
     /// <summary>Lily pads on the lake round its islet, each bobbing at its own pace (children of the scene root, as the bob needs).</summary>
     static void BuildLilyPads(Runtime runtime)

@@ -180,71 +180,13 @@ public static partial class Island1
         BuildSound(runtime, hud);
     }
 
-    static void SetLook(Runtime runtime)
-    {
-        var look = runtime.RenderSettings;
-        look.SkyTop = Color.Rgb(86, 156, 232);
-        look.SkyHorizon = Color.Rgb(200, 228, 246);
-        look.FogColor = Color.Rgb(200, 228, 246);
-        look.Fog = true;
-        look.FogStart = 30f;
-        look.FogEnd = 90f;
-        look.AmbientSky = Color.Rgb(118, 128, 150);
-        look.AmbientGround = Color.Rgb(90, 84, 76);
-        look.Shadows = true;
-        look.ShadowDistance = 30f;
-        look.ShadowStrength = 0.62f;
+    /// <summary>A clear blue sky, white mist on the horizon and a warm afternoon sun.</summary>
+    public static readonly IslandLook Look = new(
+        SkyTop: Color.Rgb(86, 156, 232), SkyHorizon: Color.Rgb(200, 228, 246), Fog: Color.Rgb(200, 228, 246), FogStart: 30f, FogEnd: 90f,
+        AmbientSky: Color.Rgb(118, 128, 150), AmbientGround: Color.Rgb(90, 84, 76),
+        SunAngles: new Vector3(52f, -32f, 0f), SunColor: Color.Rgb(255, 244, 224), SunIntensity: 0.86f);
 
-        var sun = runtime.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(52f, -32f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.Rgb(255, 244, 224);
-        light.Intensity = 0.86f;
-        light.Shadows = true;
-    }
+    static void SetLook(Runtime runtime) => IslandKit.SetLook(runtime, Look);
 
-    static void BuildCameras(Runtime runtime, Transform player)
-    {
-        // The follow camera: behind (south of) and above the creature, looking down at it.
-        var follow = runtime.CreateObject("PlayerCamera");
-        var followCamera = follow.AddComponent<VirtualCamera>();
-        followCamera.Follow = player;
-        followCamera.LookAt = player;
-        followCamera.FollowOffset = new Vector3(0f, 8.2f, -6.6f);
-        followCamera.Damping = new Vector3(0.35f, 0.35f, 0.35f);
-        followCamera.FieldOfView = 52f;
-        followCamera.Priority = 10;
-        follow.Transform.Position = player.Position + followCamera.FollowOffset;
-
-        // The close-up of the show sequences, in front of the creature once it has turned to the camera.
-        var closeUp = runtime.CreateObject("SelfCamera");
-        closeUp.Tag = "Camera";
-        var closeCamera = closeUp.AddComponent<VirtualCamera>();
-        closeCamera.Follow = player;
-        closeCamera.LookAt = player;
-        closeCamera.FollowOffset = new Vector3(0.6f, 1.9f, -3.2f);
-        closeCamera.Damping = new Vector3(0.2f, 0.2f, 0.2f);
-        closeCamera.FieldOfView = 45f;
-        closeCamera.Priority = 20;
-        closeCamera.BlendInTime = 0.4f;
-
-        var main = runtime.CreateObject("Main Camera");
-        main.Tag = Camera.MainCameraTag;
-        main.Transform.Position = follow.Transform.Position;
-        main.Transform.LookAt(player.Position);
-        var camera = main.AddComponent<Camera>();
-        camera.FieldOfView = followCamera.FieldOfView;
-        camera.NearClip = 0.2f;
-        camera.FarClip = 220f;
-        main.AddComponent<CameraBrain>().DefaultBlend = 0.6f;
-
-        var manager = runtime.CreateObject("Camera Manager").AddComponent<CameraManager>();
-        manager.main = camera;
-        manager.vcams =
-        [
-            new CameraInfo { name = "PlayerCamera", cam = followCamera },
-            new CameraInfo { name = "SelfCamera", cam = closeCamera },
-        ];
-        manager.curVCamName = "PlayerCamera";
-    }
+    static void BuildCameras(Runtime runtime, Transform player) => IslandKit.Cameras(runtime, player);
 }

@@ -24,7 +24,7 @@ public class Moving : Component
 /// <summary>Turns about its own axis <see cref="DIR"/> at <see cref="speed"/> degrees per second, every physics step.</summary>
 public class Rotate : Component
 {
-    public Vector3 DIR = Vector3.UnitY;
+    public Vector3 DIR;
     public float speed;
 
     protected override void OnPhysicsStep()
@@ -69,7 +69,7 @@ public class SpinWithMouse : Component, IPointerDownHandler, IPointerUpHandler
 /// <summary>Keeps its screen element at (screen width / <see cref="targetpos"/>.X, screen height / <see cref="targetpos"/>.Y).</summary>
 public class FixUIPOS : Component
 {
-    public Vector2 targetpos = Vector2.One;
+    public Vector2 targetpos;
     UiRect? rect;
 
     protected override void OnCreated() => rect = GetComponent<UiRect>();

@@ -66,6 +66,10 @@ public class airwall : Component
         }
     }
 
+    // Switching the object off ends a waiting removal with it: once back, the piece probes again
+    // (a piece only switched off itself keeps its removal, and probing again does no harm).
+    protected override void OnDisabled() => removing = false;
+
     IEnumerator airwalls(float time)
     {
         yield return Wait.Seconds(time);

@@ -17,7 +17,7 @@ public class ResultPageTests
     }
 
     [Fact]
-    public void The_success_pages_button_goes_on_to_the_next_island_and_with_island_1_alone_in_the_build_plays_it_again()
+    public void The_success_pages_button_saves_and_goes_on_to_the_next_island()
     {
         using var world = new IslandWorld();
         world.Seconds(0.5f);
@@ -26,8 +26,7 @@ public class ResultPageTests
         Press(world, UIGame.instance!.pageSucceeded!);
 
         Assert.Equal(2, world.Runtime.Scenes.LoadCount);
-        Assert.Equal(0, world.Runtime.Scenes.Active.BuildIndex);
-        Assert.Contains(world.Runtime.Log.History, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Scene 1 ", StringComparison.Ordinal));
+        Assert.Equal(1, world.Runtime.Scenes.Active.BuildIndex);
         Assert.Equal(77, world.Store.GetInt(PLAYER_STAT_MGR.PlayerCoinsKey));
         Assert.Equal(77, PlayerMove.Coins);
         Assert.Equal(0, world.Runtime.Failures.Count);

@@ -11,10 +11,14 @@ namespace Chimera.Content.Tests.Islands;
 [Collection(GameStaticsCollection.Name)]
 public class IslandAllocationTests
 {
-    [Fact]
-    public void A_frame_of_the_island_with_the_animals_biting_the_creature_allocates_nothing()
+    // The seconds until the last animal near the start has joined the fight; on island 2 the third chaser comes late.
+    [Theory]
+    [InlineData(0, 70)]
+    [InlineData(1, 100)]
+    [InlineData(2, 70)]
+    public void A_frame_of_the_island_with_the_animals_biting_the_creature_allocates_nothing(int scene, int warmSeconds)
     {
-        using var world = new IslandWorld();
+        using var world = new IslandWorld(sceneIndex: scene);
         var stats = world.Player.GetComponent<UnitInfor>()!;
         int bites = 0;
         float last = 0f;
@@ -29,7 +33,7 @@ public class IslandAllocationTests
 
         // Past the first minute: by then the last animal has joined the fight (its health bar is made) and the
         // pools have grown to the most tweens the chasing animals ever run at once.
-        for (int i = 0; i < 70 * 60; i++) Frame();
+        for (int i = 0; i < warmSeconds * 60; i++) Frame();
         bites = 0;
         long allocated = AllocationWindow.Measure(() =>
         {

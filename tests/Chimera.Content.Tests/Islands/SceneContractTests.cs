@@ -42,10 +42,13 @@ public class SceneContractTests
 
     static bool ClassExists(string name) => typeof(GameMGR).Assembly.GetType("Chimera.Game." + name) is not null;
 
-    [Fact]
-    public void Scene_0_and_every_template_hold_every_name_the_game_looks_up()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_island_and_every_template_hold_every_name_the_game_looks_up(int scene)
     {
-        using var world = new IslandWorld();
+        using var world = new IslandWorld(sceneIndex: scene);
         // Long enough for every spawner's first animal.
         world.Seconds(1.5f);
         var rt = world.Runtime;
@@ -55,7 +58,7 @@ public class SceneContractTests
             if (!ok) misses.Add(what);
         }
 
-        Assert.Equal(0, rt.Scenes.Active.BuildIndex);
+        Assert.Equal(scene, rt.Scenes.Active.BuildIndex);
 
         // Switched off or not: the close-up camera, for one, is off once the camera manager has started.
         foreach (string tag in Tags)
@@ -91,7 +94,7 @@ public class SceneContractTests
         CheckBag(rt, Need);
         CheckFlow(rt, Need);
 
-        Assert.True(misses.Count == 0, "Missing from scene 0:\n  " + string.Join("\n  ", misses));
+        Assert.True(misses.Count == 0, $"Missing from scene {scene}:\n  " + string.Join("\n  ", misses));
         Assert.Equal(0, rt.Failures.Count);
     }
 
@@ -202,14 +205,14 @@ public class SceneContractTests
             need(wall.LayerName == "airwall" && wall.Transform.Parent?.SceneObject.LayerName == "ground", $"air wall '{wall.Path}' on \"airwall\" under its ground piece");
 
         var spawners = rt.FindObjectsOfType<AnimalCreat>();
-        need(spawners.Count == GameContent.AnimalKinds.Length, "a spawner per animal kind");
+        need(spawners.Count >= 6, "spawners round the island");
         foreach (var s in spawners)
         {
             need(s.AnimalTemplates.Count > 0 && s.CreatNumber > 0 && s.levele > 0 && s.DNAJAR_Number > 0, $"spawner '{s.Name}' with animals, number, level and yield");
             need(s.Transform.ChildCount > 0 && s.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is not null, $"spawner '{s.Name}' with its marker as child 0");
             need(rt.Navigation.SamplePosition(s.Transform.Position, out _, 0.5f, 1), $"spawner '{s.Name}' on the navigation mesh");
         }
-        need(rt.FindObjectsWithTag("Enemy").Count >= GameContent.AnimalKinds.Length, "animals spawned by every spawner");
+        need(rt.FindObjectsWithTag("Enemy").Count >= spawners.Count, "animals spawned by every spawner");
     }
 
     static void CheckBag(Runtime rt, Action<bool, string> need)
@@ -217,7 +220,9 @@ public class SceneContractTests
         var hud = tetui.Instance;
         need(hud.IsAlive() && tetui.self == hud.Transform, "the bag HUD controller");
         if (hud is null) return;
-        need(hud.CanSaveTemplatesMax.Count >= GameContent.AnimalKinds.Length && hud.CanSaveTemplatesMax.All(p => p.IsAlive()),
+        // The kinds the island's spawners make: each has its jar.
+        var kinds = rt.FindObjectsOfType<AnimalCreat>().SelectMany(s => s.AnimalTemplates).Select(t => t.GetComponent<beAbsorb>()!.animals).Distinct().ToList();
+        need(hud.CanSaveTemplatesMax.Count >= kinds.Count && hud.CanSaveTemplatesMax.All(p => p.IsAlive()),
             "a storage shelf position for every jar");
         need(hud.CurrentTemplates.Count == 6 && hud.CurrentTemplates.All(p => p.IsAlive() && p.Name == "CurrentDNA"), "six fitted positions named \"CurrentDNA\"");
         var locks = rt.FindObjectsOfType<UnlockDNABOX>(includeInactive: true);
@@ -229,8 +234,8 @@ public class SceneContractTests
                 $"lock '{l.Name}' on the holder of a fitted position");
         }
         var jars = rt.FindObjectsOfType<BAG_SLOT>(includeInactive: true);
-        foreach (var (_, kind) in GameContent.AnimalKinds)
-            need(jars.Any(j => (int)j.template == (int)kind || (kind == beAbsorb.Animals.bird && j.template == BAG_SLOT.Animals.Bird)), $"a jar for the {kind}");
+        foreach (var kind in kinds)
+            need(jars.Any(j => string.Equals(j.template.ToString(), kind.ToString(), StringComparison.OrdinalIgnoreCase)), $"a jar for the {kind}");
         foreach (var jar in jars)
         {
             var t = jar.Transform;

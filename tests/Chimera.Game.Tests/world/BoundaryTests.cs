@@ -68,6 +68,33 @@ public class BoundaryTests
     }
 
     [Fact]
+    public void Pieces_whose_ground_is_switched_off_before_they_go_still_go_once_it_is_back()
+    {
+        using var world = new TestWorld();
+        Transform left = null!, right = null!;
+        SceneObject a = null!, b = null!;
+        world.Build(rt =>
+        {
+            left = Ground(rt, Vector3.Zero);
+            right = Ground(rt, new Vector3(2.2f, 0f, 0f));
+            a = Piece(rt, left, new Vector3(1f, 1f, 0f));
+            b = Piece(rt, right, new Vector3(1.1f, 1f, 0f));
+        });
+        world.Seconds(0.3f);
+        left.SceneObject.SetActive(false);
+        right.SceneObject.SetActive(false);
+        world.Seconds(1f);
+        Assert.True(a.IsAlive() && b.IsAlive());
+
+        left.SceneObject.SetActive(true);
+        right.SceneObject.SetActive(true);
+        world.Seconds(1f);
+
+        Assert.False(a.IsAlive());
+        Assert.False(b.IsAlive());
+    }
+
+    [Fact]
     public void A_piece_touched_only_by_untagged_scenery_stays()
     {
         using var world = new TestWorld();

@@ -226,4 +226,33 @@ public class SceneryMoverTests
 
         Assert.Equal(new Vector2(world.Runtime.Input.ScreenWidth / 2f, world.Runtime.Input.ScreenHeight / 4f), rect.AnchoredPosition);
     }
+
+    [Fact]
+    public void Movers_left_without_their_scene_values_stay_still_and_fail_nothing()
+    {
+        using var world = new TestWorld();
+        Transform mill = null!;
+        UiRect pin = null!;
+        var idle = new Material("idle");
+        MeshRenderer ball = null!;
+        world.Build(rt =>
+        {
+            mill = rt.CreateObject("mill").Transform;
+            mill.SceneObject.AddComponent<Rotate>().speed = 30f;
+            pin = UiBuild.Element(UiBuild.Canvas(rt).Transform, "pin", UiBuild.BottomLeft, new Vector2(10f, 10f), new Vector2(7f, 9f));
+            pin.SceneObject.AddComponent<FixUIPOS>();
+            var steer = rt.CreateObject("steer").AddComponent<test1>();
+            steer.idle = idle;
+            var b = rt.CreateObject("ball");
+            ball = b.AddComponent<MeshRenderer>();
+            steer.balls.Add(b.Transform);
+        });
+
+        world.Frames(10);
+
+        Assert.Equal(Quaternion.Identity, mill.Rotation);
+        Assert.Equal(new Vector2(7f, 9f), pin.AnchoredPosition);
+        Assert.Null(ball.Material);
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
 }

@@ -261,10 +261,14 @@ public class BAG_SLOT : Component
 
     void SwitchType() => JarParts.Fit(playermgr, type, Templates);
 
-    /// <summary>Fits the level-1 part: the fitting operation runs once per object of the list.</summary>
+    /// <summary>
+    /// Fits the level-1 part: the fitting operation runs once per object of the list. A jar whose part has
+    /// reached level 2 stands for the level-2 part alone (its upgrade mode fits that one): the level-1 part
+    /// fitted beside it would be a second part for one jar.
+    /// </summary>
     public void OpenTemplateSlot()
     {
-        if (Templates is null) return;
+        if (Templates is null || level >= 2) return;
         for (int i = 0; i < Templates.Count; i++)
         {
             JarParts.SwitchAll(Templates, true);
@@ -275,10 +279,11 @@ public class BAG_SLOT : Component
     /// <summary>
     /// Takes the level-1 part off, with one call of the fitting operation: weapons count down the shared
     /// weapon counter for every object switched off, so a second call would take other weapons' anchors.
+    /// At level 2 the level-1 part is off already, and taking it off again would count them down too.
     /// </summary>
     public void CloseTemplateSlot()
     {
-        if (Templates is null) return;
+        if (Templates is null || level >= 2) return;
         JarParts.SwitchAll(Templates, false);
         SwitchType();
     }

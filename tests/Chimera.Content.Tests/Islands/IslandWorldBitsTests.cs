@@ -111,6 +111,32 @@ public class IslandWorldBitsTests
     }
 
     [Fact]
+    public void A_spat_fireball_hits_a_small_animal_close_in_front()
+    {
+        using var world = Start("Head_Dragon_1");
+        var player = world.Player.Transform;
+        var spitter = world.Runtime.FindObjectsOfType<FireSpitter>().Single(s => s.IsActiveAndEnabled);
+        var head = spitter.GetComponent<DragonHead>()!;
+        // The breath alone would burn it too.
+        head.Enabled = false;
+        world.Seconds(1f);
+        var ahead = Vector3.Normalize(new Vector3(player.Forward.X, 0f, player.Forward.Z));
+        var mouth = head.Fire!.Position;
+        var rabbit = world.Runtime.Instantiate(world.Runtime.Templates.Load("Rabbit")!, new Vector3(mouth.X, player.Position.Y, mouth.Z) + ahead * 1.2f, player.Rotation);
+        rabbit.GetComponent<AnimalPatrol>()!.Enabled = false;
+        var infor = rabbit.GetComponent<UnitInfor>()!;
+        infor.MaxHealth = infor.Health = 1000f;
+        world.Host.Step();
+        PlayerMove.Enemys.Add(rabbit.Transform);
+
+        spitter.Spit();
+        world.Seconds(0.3f);
+
+        Assert.Equal(1000f - fireball.Damage, infor.Health);
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
+    [Fact]
     public void Each_hint_zone_shows_its_bubble_to_a_creature_without_the_part_and_hides_it_when_it_leaves()
     {
         using var world = Start();

@@ -270,4 +270,49 @@ public class TetuiTests
         Assert.Equal(2, body.WEAPON_ID);
         Assert.Equal(body.Weapons, body.CURRENT_WEAPON);
     }
+
+    static (TestWorld World, BagRig Bag, JarRig Jar) StartAtLevelTwo(string flag, Animal animal, Kind kind, Action<PlayerMGR> level)
+    {
+        var world = new TestWorld(store => store.SetInt(flag, 1));
+        BagRig bag = null!;
+        JarRig jar = null!;
+        world.Build(rt =>
+        {
+            bag = BagScenes.Build(rt);
+            level(bag.Player.Body);
+            EvaluteBox.playerenter = true;
+            jar = BagScenes.Jar(rt, animal, kind);
+        });
+        world.Seconds(1f);
+        return (world, bag, jar);
+    }
+
+    [Fact]
+    public void A_jar_saved_at_level_two_goes_into_the_fitted_row_with_its_level_two_part_alone()
+    {
+        var (world, bag, jar) = StartAtLevelTwo("Head_Wolf_2", Animal.Wolf, Kind.Head, b => b.Head_wolfLevel = 2);
+        using var _ = world;
+        var body = bag.Player.Body;
+
+        Assert.Equal("CurrentDNA", jar.Transform.Parent?.Name);
+        Assert.Contains(body.head_Wolf_2[0], body.CURRENT_HEAD);
+        Assert.DoesNotContain(body.head_Wolf[0], body.CURRENT_HEAD);
+        Assert.Equal(0, world.Store.GetInt("Head_Wolf_1"));
+    }
+
+    [Fact]
+    public void Taking_level_two_bear_claws_off_leaves_the_spider_swords_on_their_anchors()
+    {
+        var (world, bag, jar) = StartAtLevelTwo("Weapon_Bear_2", Animal.Bear, Kind.Weapon, b => b.Hand_BearLevel = 2);
+        using var _ = world;
+        var body = bag.Player.Body;
+        Assert.Equal("CurrentDNA", jar.Transform.Parent?.Name);
+        JarParts.SwitchAll(body.Weapons, true);
+        body.ChangeTemplateTransInfor_WEAPON(body.Weapons);
+
+        bag.Hud.click(jar.Transform);
+
+        Assert.Equal(2, body.WEAPON_ID);
+        Assert.Equal(body.Weapons, body.CURRENT_WEAPON);
+    }
 }

@@ -46,6 +46,9 @@ public static class Island2
     public const float JettyLength = 5f;
     public const float JettyWidth = 1.8f;
 
+    /// <summary>Where on the south-east coast the boat back to island 1 is moored (radians from +z toward +x).</summary>
+    public const float BoatBackAngle = 2.35f;
+
     /// <summary>The bridge over the river: its line (x), its width and price.</summary>
     public const float BridgeX = 3f;
     public const float BridgeWidth = 1.6f;
@@ -95,7 +98,7 @@ public static class Island2
         return new Vector2(1.05f * MathF.Sin(angle) * r, 2f + 1.1f * MathF.Cos(angle) * r);
     }
 
-    static Vector2 CoastOutward(Vector2 p) => Vector2.Normalize(new Vector2(p.X / 1.05f, (p.Y - 2f) / 1.1f));
+    public static Vector2 CoastOutward(Vector2 p) => Vector2.Normalize(new Vector2(p.X / 1.05f, (p.Y - 2f) / 1.1f));
 
     /// <summary>The river's middle line: it runs west to east across the island's north.</summary>
     public static float RiverZ(float x) => 11f + 1.8f * MathF.Sin(0.28f * x + 0.75f);
@@ -205,6 +208,7 @@ public static class Island2
         IslandKit.Airwalls(runtime, island.Transform, Shore, CoastPoint, CoastOutward,
             mid => mid.X < 0f && MathF.Abs(mid.Y - JettyZ) < JettyWidth);
         IslandKit.Spawners(runtime, Spawners, Shore);
+        IslandKit.BoatBack(runtime, CoastPoint(BoatBackAngle), CoastOutward(CoastPoint(BoatBackAngle)), Shore, Island1.Title);
         BuildScenery(runtime);
 
         var hud = GameHud.Build(runtime, Title);
@@ -246,6 +250,7 @@ public static class Island2
         if (Vector2.Distance(p, new Vector2(Start.X, Start.Z - 5f)) < 4.5f + margin) return false;
         if (Vector2.Distance(p, new Vector2(HealingCircle.X, HealingCircle.Z)) < 2.4f + margin) return false;
         if (Vector2.Distance(p, new Vector2(Lab.X, Lab.Z)) < 3.6f + margin) return false;
+        if (Vector2.Distance(p, CoastPoint(BoatBackAngle)) < 3f + margin) return false;
         if (Vector2.Distance(p, new Vector2(FlyPoint.X, FlyPoint.Z)) < 2.6f + margin) return false;
         if (Vector2.Distance(p, new Vector2(WestCoastX() + 2f, JettyZ)) < 3f + margin) return false;
         if (MathF.Abs(p.X - BridgeX) < 2f + margin && MathF.Abs(p.Y - RiverZ(BridgeX)) < 5f) return false;

@@ -51,6 +51,9 @@ public static class Island3
     public const float JettyLength = 5f;
     public const float JettyWidth = 1.8f;
 
+    /// <summary>Where on the south-west coast the boat back to island 2 is moored (radians from +z toward +x).</summary>
+    public const float BoatBackAngle = -2.4f;
+
     public const float BridgeWidth = 1.6f;
     public const int BridgePrice = 40;
     public const string BridgeName = "Stone Bridge";
@@ -101,7 +104,7 @@ public static class Island3
         return new Vector2(MathF.Sin(angle) * r, 2f + 1.05f * MathF.Cos(angle) * r);
     }
 
-    static Vector2 CoastOutward(Vector2 p) => Vector2.Normalize(new Vector2(p.X, (p.Y - 2f) / 1.05f));
+    public static Vector2 CoastOutward(Vector2 p) => Vector2.Normalize(new Vector2(p.X, (p.Y - 2f) / 1.05f));
 
     public static float StackField(float x, float z) => StackRadius - Vector2.Distance(new Vector2(x, z), StackCenter);
 
@@ -216,6 +219,7 @@ public static class Island3
             mid => Vector2.Dot(Vector2.Normalize(mid - StackCenter), towardIsland) > 0.8f, pieces: 16);
 
         IslandKit.Spawners(runtime, Spawners, Shore, Color.Rgb(96, 80, 70));
+        IslandKit.BoatBack(runtime, CoastPoint(BoatBackAngle), CoastOutward(CoastPoint(BoatBackAngle)), Shore, Island2.Title);
         IslandKit.Spawners(runtime, [Den], VolcanoTop, Color.Rgb(70, 56, 50));
         IslandKit.Spawners(runtime, [StackDen], Shore, Color.Rgb(70, 56, 50));
         BuildScenery(runtime);
@@ -313,6 +317,7 @@ public static class Island3
         if (Vector2.Distance(p, new Vector2(Start.X, Start.Z - 5f)) < 4.5f + margin) return false;
         if (Vector2.Distance(p, new Vector2(HealingCircle.X, HealingCircle.Z)) < 2.4f + margin) return false;
         if (Vector2.Distance(p, new Vector2(Lab.X, Lab.Z)) < 3.6f + margin) return false;
+        if (Vector2.Distance(p, CoastPoint(BoatBackAngle)) < 3f + margin) return false;
         if (Vector2.Distance(p, new Vector2(FlyPoint.X, FlyPoint.Z)) < 2.6f + margin) return false;
         if (Vector2.Distance(p, new Vector2(EastCoastX() - 2f, JettyZ)) < 3f + margin) return false;
         var (from, _) = BridgeEnds();

@@ -524,6 +524,39 @@ public static partial class IslandKit
     }
 
     /// <summary>
+    /// The boat back to the previous island: a rowing boat moored off the coast point
+    /// <paramref name="coast"/> (the sea lies along <paramref name="outward"/>) under a sign naming
+    /// <paramref name="island"/>, and on the beach before it the trigger that sails the player back.
+    /// </summary>
+    public static SceneObject BoatBack(Runtime runtime, Vector2 coast, Vector2 outward, float shore, string island)
+    {
+        var root = runtime.CreateObject("Boat Back");
+        var at = coast + outward * 1.2f;
+        root.Transform.Position = new Vector3(at.X, -0.12f, at.Y);
+        root.Transform.Rotation = Transform.LookRotation(new Vector3(outward.X, 0f, outward.Y), Vector3.UnitY);
+        var hull = runtime.CreateObject("Hull", root.Transform);
+        hull.Transform.LocalScale = new Vector3(0.8f);
+        hull.AddComponent<MeshRenderer>().Mesh = Props.Boat;
+        hull.AddComponent<Bob>().Height = 0.04f;
+        var label = hull.AddComponent<WorldText>();
+        label.Text = "\u2190 " + island;
+        label.Size = 0.34f;
+        label.Color = Color.White;
+        label.Background = Color.Rgb(60, 120, 200, 220);
+        label.Offset = new Vector3(0f, 2.6f, 0f);
+
+        var landing = coast - outward * 0.6f;
+        var zone = runtime.CreateObject("Back Point", root.Transform);
+        zone.Layer = TriggerLayer;
+        zone.Transform.Position = new Vector3(landing.X, shore + 0.6f, landing.Y);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1.2f, 1.2f, 1.2f);
+        zone.AddComponent<GoLastSceneBoat>();
+        return root;
+    }
+
+    /// <summary>
     /// Invisible walls ("airwall", on "airwall") just off the sea coast, children of the ground piece:
     /// the sea stays closed to a creature without a tail. <paramref name="coast"/> gives the coast point at
     /// an angle and <paramref name="outward"/> its outward direction; pieces where <paramref name="open"/>

@@ -11,11 +11,11 @@ namespace Chimera.Content.Tests.Islands;
 [Collection(GameStaticsCollection.Name)]
 public class IslandAllocationTests
 {
-    // The seconds until the last animal near the start has joined the fight; on island 2 the third chaser comes late.
+    // The seconds until the last animal near the start has joined the fight: on islands 2 and 3 the dens lie farther off.
     [Theory]
     [InlineData(0, 70)]
     [InlineData(1, 100)]
-    [InlineData(2, 70)]
+    [InlineData(2, 100)]
     public void A_frame_of_the_island_with_the_animals_biting_the_creature_allocates_nothing(int scene, int warmSeconds)
     {
         using var world = new IslandWorld(sceneIndex: scene);

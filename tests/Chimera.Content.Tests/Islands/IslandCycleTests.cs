@@ -237,4 +237,23 @@ public class IslandCycleTests(ITestOutputHelper output)
         Assert.False(GameMGR.FAILD);
         Assert.Equal(0, rt.Failures.Count);
     }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    public void The_boat_back_takes_the_creature_to_the_previous_island_with_the_progress_saved(int scene, int previous)
+    {
+        using var world = new IslandWorld(sceneIndex: scene);
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        PlayerMove.Coins = 123;
+        var back = rt.FindObjectsOfType<GoLastSceneBoat>().Single();
+        world.Player.Transform.Position = back.Transform.Position - new Vector3(0f, 0.5f, 0f);
+        for (int i = 0; i < 120 && rt.Scenes.LoadCount == 1; i++) world.Host.Step();
+        world.Seconds(0.2f);
+
+        Assert.Equal(previous, rt.Scenes.Active.BuildIndex);
+        Assert.Equal(123, world.Store.GetInt(PLAYER_STAT_MGR.PlayerCoinsKey));
+        Assert.Equal(0, rt.Failures.Count);
+    }
 }

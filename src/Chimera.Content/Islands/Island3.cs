@@ -61,11 +61,11 @@ public static class Island3
     /// <summary>The spawners: the kind (and its stand-ins), where, level, DNA yield, number kept alive, seconds between spawns, patrol range.</summary>
     public static readonly IslandKit.SpawnerPlan[] Spawners =
     [
-        new(["Horse", "Rabbit"], new(-3.5f, -6f), 5, 1, 3, 7f, 3f),
+        new(["Horse", "Rabbit"], new(-3.5f, -6f), 5, 1, 2, 7f, 3f),
         new(["Tiger", "Bear"], new(8f, -7.5f), 6, 2, 2, 12f, 3.5f),
         new(["Elephant", "Panda"], new(-10f, -4.5f), 6, 2, 2, 14f, 3.5f),
         new(["Leopard", "Spider"], new(9.5f, 3.5f), 5, 1, 2, 10f, 3f),
-        new(["Octopus", "Crocodile"], new(-12.5f, 8.5f), 6, 2, 2, 12f, 3f),
+        new(["Octopus", "Crocodile"], new(-12.5f, 8.5f), 6, 2, 1, 12f, 3f),
         new(["Giraffe", "Bird"], new(-5.5f, 15f), 5, 1, 2, 10f, 3.5f),
     ];
 
@@ -275,16 +275,16 @@ public static class Island3
         var smoke = runtime.CreateObject("Smoke", pool.Transform);
         smoke.Transform.Position = pool.Transform.Position + new Vector3(0f, 1.5f, 0f);
         var sp = smoke.AddComponent<ParticleSystem>();
-        sp.MaxParticles = 24;
-        sp.EmissionRate = 4f;
+        sp.MaxParticles = 14;
+        sp.EmissionRate = 2.5f;
         sp.Shape = ParticleShape.Sphere;
         sp.ShapeRadius = 0.8f;
         sp.SpeedMin = 0.5f;
         sp.SpeedMax = 0.9f;
         sp.LifetimeMin = 4f;
         sp.LifetimeMax = 6f;
-        sp.SizeMin = 0.6f;
-        sp.SizeMax = 1.2f;
+        sp.SizeMin = 0.5f;
+        sp.SizeMax = 0.9f;
         sp.StartColor = Color.Rgb(120, 110, 110, 120);
         sp.EndColor = Color.Rgb(200, 190, 186, 0);
         sp.Gravity = new Vector3(0.15f, 0.3f, 0f);

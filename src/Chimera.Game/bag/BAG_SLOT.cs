@@ -314,7 +314,7 @@ public class BAG_SLOT : Component
     /// <summary>
     /// The merge by a tap on the stored jar (level 0 to 1). The level-1 part is fitted here, with the show
     /// sequence, and a free slot is needed, as for the jar's button: a merge that spent the DNA without
-    /// growing the part would lose it.
+    /// growing the part would put the jar into the fitted row for a part the creature does not wear.
     /// </summary>
     public void ReadyToMerge()
     {

@@ -134,7 +134,7 @@ public class tetui : Singleton<tetui>
             else StartRoutine(wait(hit, free));
         }
         // A jar whose part has not grown (a level-0 jar that could not merge) stays on the shelf: in the row
-        // it would take a slot for no part.
+        // it would take a slot for no part, and tapping it out again would count other weapons' anchors down.
         if (up is not null && (slot is null || slot.level > 0 || up.level > 0))
         {
             MoveInto(hit, free);

@@ -50,10 +50,10 @@ public static partial class IslandKit
     /// A buyable bridge from <paramref name="from"/> to <paramref name="to"/> at the shore's height: the
     /// piece named <paramref name="name"/> holds the deck (child 0: its top, its collider on "ground"
     /// and its side walls), the soil under it (child 1), the wall "SingleAirWall" across the landing at
-    /// <paramref name="from"/>, and the price sign before it. The sign is tagged "coinpos", so its
+    /// <paramref name="from"/>, and the price sign before it (at <paramref name="sign"/> if given). The sign is tagged "coinpos", so its
     /// bought state is kept under its scene-wide name.
     /// </summary>
-    public static SceneObject BuyableBridge(Runtime runtime, string name, Vector2 from, Vector2 to, float width, float shore, int price, BridgeStyle style)
+    public static SceneObject BuyableBridge(Runtime runtime, string name, Vector2 from, Vector2 to, float width, float shore, int price, BridgeStyle style, Vector2? sign = null)
     {
         var along = to - from;
         float length = along.Length();
@@ -118,7 +118,7 @@ public static partial class IslandKit
         ropeRenderer.Color = Color.Rgb(236, 92, 70);
 
         // The sign stands on the shore before the landing, facing the creature that comes to it.
-        var signAt = from - dir * 0.35f;
+        var signAt = sign ?? from - dir * 0.35f;
         PriceSign(runtime, piece.Transform, "NEWGROUND " + name, new Vector3(signAt.X, shore, signAt.Y), yaw + 180f, price);
         return piece;
     }

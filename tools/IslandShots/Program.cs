@@ -8,8 +8,9 @@ using Chimera.Game;
 namespace Chimera.IslandShots;
 
 /// <summary>
-/// Island 1 for a look and a count: <c>IslandShots faces [SECONDS]</c> prints, headless, how many faces
-/// each mesh of the scene gives the renderer (all copies together) and how many of them cast shadows;
+/// The islands for a look and a count: <c>IslandShots faces [SECONDS] [SCENE]</c> prints, headless, how many
+/// faces each mesh of the scene (island 1 unless SCENE is 1 or 2) gives the renderer (all copies together)
+/// and how many of them cast shadows;
 /// <c>IslandShots SHOT FILE.png</c> opens the game window at 540 × 960 (or runs under a virtual
 /// display), sets up one of the pictures in docs/, plays it at a fixed 1/60 s a frame and saves the last.
 /// </summary>

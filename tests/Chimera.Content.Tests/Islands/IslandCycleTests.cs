@@ -256,4 +256,45 @@ public class IslandCycleTests(ITestOutputHelper output)
         Assert.Equal(123, world.Store.GetInt(PLAYER_STAT_MGR.PlayerCoinsKey));
         Assert.Equal(0, rt.Failures.Count);
     }
+
+    static (Vector2 From, Vector2 To, string Name, string Key, int Price) Bridge(int scene)
+    {
+        if (scene == 1)
+        {
+            var (south, north) = Island2.RiverBanks(Island2.BridgeX);
+            return (new(Island2.BridgeX, south - 0.3f), new(Island2.BridgeX, north + 0.4f), Island2.BridgeName, Island2.BridgeKey, Island2.BridgePrice);
+        }
+        var (from, to) = Island3.BridgeEnds();
+        return (from, to, Island3.BridgeName, Island3.BridgeKey, Island3.BridgePrice);
+    }
+
+    [Theory]
+    [MemberData(nameof(LaterIslands))]
+    public void With_the_price_in_the_purse_the_creature_pays_at_the_sign_and_crosses_the_bridge(int scene)
+    {
+        var (from, to, name, key, price) = Bridge(scene);
+        using var world = new IslandWorld(s => s.SetInt(PLAYER_STAT_MGR.PlayerCoinsKey, price + 20), sceneIndex: scene);
+        var rt = world.Runtime;
+        world.Seconds(0.1f);
+        var dir = Vector2.Normalize(to - from);
+        var player = world.Player;
+        var before = from - dir * 1.6f;
+        player.Transform.Position = new Vector3(before.X, Island1.Shore, before.Y);
+        player.Transform.Rotation = Transform.LookRotation(new Vector3(dir.X, 0f, dir.Y), Vector3.UnitY);
+        var ground = rt.Find(name)!.Transform.GetChild(0).SceneObject;
+        Assert.False(ground.ActiveSelf);
+
+        world.Host.SetStick(dir.X, dir.Y);
+        float until = rt.Time.Time + 20f;
+        var beyond = to + dir * 0.8f;
+        while (rt.Time.Time < until && Vector2.Dot(new Vector2(player.Transform.Position.X, player.Transform.Position.Z) - beyond, dir) < 0f) world.Host.Step();
+        world.Host.SetStick(0f, 0f);
+
+        Assert.True(ground.ActiveSelf, "the bridge did not open");
+        Assert.Equal(1, world.Store.GetInt(key));
+        Assert.InRange(PlayerMove.Coins, 0, 20);
+        Assert.True(Vector2.Dot(new Vector2(player.Transform.Position.X, player.Transform.Position.Z) - beyond, dir) >= 0f, $"the creature stopped at {player.Transform.Position}");
+        Assert.Equal(Island1.Shore, player.Transform.Position.Y, 2);
+        Assert.Equal(0, rt.Failures.Count);
+    }
 }

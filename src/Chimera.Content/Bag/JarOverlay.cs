@@ -7,7 +7,7 @@ namespace Chimera.Content;
 /// <summary>
 /// The screen side of a DNA jar: the jar's own canvas (its count, bar, grow button, name and part badge)
 /// follows the jar's place on screen, and shows only while the bag is open and the jar stands on the
-/// shelf or in the fitted row. The grow button shows on a full jar; the glass fills with the count.
+/// shelf or in the fitted row. The grow button shows on a full jar below level 2; the glass fills with the count.
 /// </summary>
 public sealed class JarOverlay : Component
 {
@@ -65,7 +65,8 @@ public sealed class JarOverlay : Component
         if (AboveIcon.IsAlive()) AboveIcon.Position = new Vector2(top.X, top.Y);
         if (LevelTag.IsAlive()) LevelTag.Position = new Vector2(top.X + 40f * ScreenUnits.Scale(Runtime), top.Y);
         ShowLevel();
-        bool full = Bar.IsAlive() && Bar.Value >= Bar.MaxValue - 0.01f && AnyModeOn();
+        // A part at level 2 has nothing left to grow into: its jar only holds it.
+        bool full = Bar.IsAlive() && Bar.Value >= Bar.MaxValue - 0.01f && AnyModeOn() && shownLevel < 2;
         if (GrowButton.IsAlive() && GrowButton.ActiveSelf != full) GrowButton.SetActive(full);
     }
 
@@ -73,8 +74,11 @@ public sealed class JarOverlay : Component
     {
         if (!LevelText.IsAlive()) return;
         if (!body.IsAlive() && PlayerMGR.self.IsAlive()) body = PlayerMGR.self.SceneObject.GetComponent<PlayerMGR>();
-        var slot = GetComponent<BAG_SLOT>();
-        if (slot is null || !JarParts.TryGetLevel(body, slot.template, out int level) || level == shownLevel) return;
+        BAG_SLOT.Animals animal;
+        if (GetComponent<BAG_SLOT>() is { } slot) animal = slot.template;
+        else if (GetComponent<BAG_SLOT_UP>() is { } up) animal = (BAG_SLOT.Animals)(int)up.template;
+        else return;
+        if (!JarParts.TryGetLevel(body, animal, out int level) || level == shownLevel) return;
         shownLevel = level;
         LevelText.Content = level switch { <= 0 => "", 1 => "Lv 1", _ => "Lv 2" };
     }

@@ -226,27 +226,56 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? si
     /// <summary>
     /// A DNA jar: glass, lid and the DNA inside in its part's colour ("BASE", which also holds the count, the
     /// bar and the grow button on the jar's own canvas), the part badge ("image" and "ICON Skill"), its level
-    /// beside it ("textlevel", which also keeps a level-2 jar that cannot be placed showing),
-    /// the golden ring of level 2 ("NextLevel") and the bobbing level-up arrow ("Uplevel"), pressed in the world.
+    /// beside it ("textlevel", which also keeps a level-2 jar that cannot be placed showing), its level-2 jar
+    /// waiting inside it ("NextLevel") and the bobbing level-up arrow ("Uplevel"), pressed in the world.
     /// </summary>
     void BuildJar(Runtime runtime, Transform display, BagPart part)
     {
-        var jar = runtime.CreateObject(part.JarName, display);
-        jar.LayerName = "DnaJar";
+        var jar = BuildJarBody(runtime, display, part.JarName, part, levelTwo: false);
         // Until it has DNA the jar waits hidden inside the bench, at the size of a stored jar.
         jar.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         jar.Transform.LocalScale = new Vector3(12f, 8f, 12f) * RowScale;
+        var j = jar.Transform;
+
+        // The level-up arrow swaps this jar for the one inside it, which carries the count on at level 2;
+        // it takes the jar's place and size, crowned so it reads as the grander part.
+        var next = BuildJarBody(runtime, j, "NextLevel", part, levelTwo: true);
+        next.SetActive(false);
+
+        var arrow = runtime.CreateObject("Uplevel", j);
+        arrow.Transform.LocalPosition = new Vector3(0f, 2.05f, 0f);
+        var arrowBox = arrow.AddComponent<BoxCollider>();
+        arrowBox.Size = new Vector3(1.2f, 1f, 1.2f);
+        var arrowUp = Shape(runtime, arrow.Transform, "Arrow", PrimitiveShape.Cone, Vector3.Zero, new Vector3(0.8f, 0.7f, 0.8f), IslandColors.Gold);
+        arrowUp.Material = new Material("Level Up Arrow") { Unlit = true };
+        var press = arrow.AddComponent<Button>();
+        press.Transition = SelectableTransition.None;
+        press.OnClick.Add(arrow.AddComponent<Uplevel>().SwitchNextButton);
+        arrow.SetActive(false);
+    }
+
+    /// <summary>
+    /// What every jar has: its collider on "DnaJar", its modes (a level-2 jar has only the upgrade mode, on
+    /// from the start), the glass and its canvas with the overlay that shows them.
+    /// </summary>
+    SceneObject BuildJarBody(Runtime runtime, Transform parent, string name, BagPart part, bool levelTwo)
+    {
+        var jar = runtime.CreateObject(name, parent);
+        jar.LayerName = "DnaJar";
         var box = jar.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.75f, 0f);
         box.Size = new Vector3(1.05f, 1.5f, 1.05f);
         box.IsTrigger = true;
-        var slot = jar.AddComponent<BAG_SLOT>();
-        slot.template = part.Animal;
-        slot.type = part.Kind;
+        if (!levelTwo)
+        {
+            var slot = jar.AddComponent<BAG_SLOT>();
+            slot.template = part.Animal;
+            slot.type = part.Kind;
+        }
         var up = jar.AddComponent<BAG_SLOT_UP>();
         up.template = (BAG_SLOT_UP.Animals)(int)part.Animal;
         up.type = (BAG_SLOT_UP.TYPE)(int)part.Kind;
-        up.Enabled = false;
+        up.Enabled = levelTwo;
         var canvas = jar.AddComponent<Canvas>();
         canvas.SortOrder = 4;
         // Shown by its overlay while the bag is open.
@@ -286,20 +315,8 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? si
         var levelRect = levelTag.GetComponent<UiRect>()!;
         levelRect.Pivot = new Vector2(0f, 0f);
 
-        var next = runtime.CreateObject("NextLevel", j);
-        Shape(runtime, next.Transform, "Crown", PrimitiveShape.Cylinder, new Vector3(0f, 1.56f, 0f), new Vector3(1.05f, 0.12f, 1.05f), IslandColors.Gold);
-        next.SetActive(false);
-
-        var arrow = runtime.CreateObject("Uplevel", j);
-        arrow.Transform.LocalPosition = new Vector3(0f, 2.05f, 0f);
-        var arrowBox = arrow.AddComponent<BoxCollider>();
-        arrowBox.Size = new Vector3(1.2f, 1f, 1.2f);
-        var arrowUp = Shape(runtime, arrow.Transform, "Arrow", PrimitiveShape.Cone, Vector3.Zero, new Vector3(0.8f, 0.7f, 0.8f), IslandColors.Gold);
-        arrowUp.Material = new Material("Level Up Arrow") { Unlit = true };
-        var press = arrow.AddComponent<Button>();
-        press.Transition = SelectableTransition.None;
-        press.OnClick.Add(arrow.AddComponent<Uplevel>().SwitchNextButton);
-        arrow.SetActive(false);
+        if (levelTwo)
+            Shape(runtime, b, "Crown", PrimitiveShape.Cylinder, new Vector3(0f, 1.56f, 0f), new Vector3(1.05f, 0.12f, 1.05f), IslandColors.Gold);
 
         var overlay = jar.AddComponent<JarOverlay>();
         overlay.Canvas = canvas;
@@ -313,6 +330,7 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? si
         overlay.Bar = bar;
         overlay.Liquid = liquid.Transform;
         overlay.Height = 1.5f * 8f * RowScale;
+        return jar;
     }
 
     // ---- the evaluation box and the checkpoint ----

@@ -157,4 +157,39 @@ public class IslandBagTests
         Assert.DoesNotContain(body.leg_Rabbit_2[0], body.CURRENT_LEG);
         Assert.Equal(0, rt.Failures.Count);
     }
+
+    [Fact]
+    public void A_fitted_part_whose_jar_is_full_when_the_lab_wakes_goes_up_to_level_two_and_its_level_two_jar_fits_it()
+    {
+        using var world = new IslandWorld(store =>
+        {
+            store.SetInt("Leg_Rabbit_1", 1);
+            store.SetInt("Level_Rabbit", 1);
+            store.SetInt("CurrentTemplatesSlots", 4);
+        });
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        body.Leg_Rabbit_number = 4;
+        world.Player.Transform.Position = new Vector3(Island1.Lab.X, Island1.Shore, Island1.Lab.Z - 0.4f);
+        world.Seconds(2f);
+
+        // The saved part's jar is clicked in as the bag wakes; full, it takes the level-up: the level-1 legs
+        // come off and the jar's level-2 jar stands on the shelf with the count.
+        Assert.Null(rt.Find("Jar Rabbit"));
+        var next = rt.AllObjects.Single(o => o.Name == "NextLevel" && o.ActiveInHierarchy);
+        Assert.StartsWith("Shelf", next.Transform.Parent?.Name);
+        Assert.Equal(2, body.Leg_RabbitLevel);
+        Assert.Equal(4, body.Leg_Rabbit_number);
+        Assert.DoesNotContain(body.leg_Rabbit[0], body.CURRENT_LEG);
+
+        tetui.Instance!.click(next.Transform);
+        world.Seconds(0.5f);
+
+        Assert.Equal("CurrentDNA", next.Transform.Parent?.Name);
+        Assert.Single(body.CURRENT_LEG, o => o == body.leg_Rabbit_2[0]);
+        Assert.True(body.leg_Rabbit_2[0].ActiveSelf);
+        Assert.Equal(1, world.Store.GetInt("Leg_Rabbit_2"));
+        Assert.Equal(0, rt.Failures.Count);
+    }
 }

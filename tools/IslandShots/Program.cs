@@ -49,6 +49,11 @@ public static class Program
         ["island2-river"] = new(6f, new(Island2.BridgeX, 8f), new(0f, 8.2f, -6.6f), [], Scene: 1),
         ["island3-overview"] = new(3f, new(0f, -8f), new(0f, 38f, -30f), [], Scene: 2),
         ["island3-volcano"] = new(8f, new(6.5f, -5.5f), new(0f, 8.2f, -6.6f), [], Scene: 2),
+        // The success page a moment after the creature reached the exit.
+        ["success"] = new(3f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: (r, f) => { if (f == 60) GameMGR.exitisland = true; }),
+        // The creature knocked out, then back at the start with full health.
+        ["knocked"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: KnockOut),
+        ["respawn"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: KnockOut),
     };
 
     static void WithDna(Runtime runtime, int frame)
@@ -57,6 +62,11 @@ public static class Program
         body.Leg_Rabbit_number = 4;
         body.Hand_Bear_number = 2;
         body.BirdNum_wing = 1;
+    }
+
+    static void KnockOut(Runtime runtime, int frame)
+    {
+        if (frame == 60 && PlayerMGR.self?.SceneObject.GetComponent<UnitInfor>() is { } stats) stats.Health = 0f;
     }
 
     static void OpenBag(Runtime runtime, int frame)

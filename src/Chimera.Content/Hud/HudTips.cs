@@ -53,6 +53,8 @@ public static class HudTips
     {
         Register(runtime.Templates);
         var areaRect = UiBuild.Element(hud.Screen.Transform, "Pop Tips", UiBuild.Top, new Vector2(700f, 100f), new Vector2(0f, -560f));
+        // Before the result pages, which then cover a tip still showing.
+        areaRect.Transform.SetAsFirstSibling();
         var area = areaRect.SceneObject.AddComponent<UIPopTip>();
         area.addTime = 0.45f;
         area.timeStep = 0.25f;

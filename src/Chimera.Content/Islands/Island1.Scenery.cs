@@ -68,7 +68,7 @@ public static partial class Island1
             if (s > 0.8f) rock.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.6f, 0.8f);
         }
 
-        BuildSignpost(runtime, root, new Vector2(1.4f, -9.3f));
+        BuildSignpost(runtime, root, new Vector2(1.1f, -11.7f));
 
         // A little grove on the mesa for the creatures that make it up there.
         Vector2[] top = [MesaCenter + new Vector2(-1.6f, 1.2f), MesaCenter + new Vector2(1.8f, 0.6f), MesaCenter + new Vector2(0.2f, -1.8f)];

@@ -26,7 +26,8 @@ public static class UnitLabel
         var runtime = unit.Runtime;
         var canvasObject = runtime.CreateObject(CanvasName, unit.Transform);
         canvasObject.Layer = Layers.UI;
-        canvasObject.AddComponent<Canvas>().SortOrder = 1;
+        // Under the HUD's canvas, so a badge passing behind the panel, a tip or a page stays behind it.
+        canvasObject.AddComponent<Canvas>().SortOrder = -1;
         var label = UiBuild.Panel(canvasObject.Transform, LabelName, UiBuild.Center, new Vector2(BadgeSize, BadgeSize), Vector2.Zero, Badge, BadgeSize * 0.5f);
         label.OutlineWidth = 3f;
         label.OutlineColor = Rim;

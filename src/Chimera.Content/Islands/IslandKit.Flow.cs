@@ -123,6 +123,8 @@ public static partial class IslandKit
         return piece;
     }
 
+    const float PriceHeight = 0.95f;
+
     /// <summary>The price sign: posts and a board, the price in child 0, a coin turning beside it.</summary>
     static void PriceSign(Runtime runtime, Transform piece, string name, Vector3 at, float yaw, int price)
     {
@@ -135,8 +137,9 @@ public static partial class IslandKit
         box.Center = new Vector3(0f, 0.6f, 0f);
         box.Size = new Vector3(1.3f, 1.6f, 0.3f);
 
+        // The price and its coin sit low on the board, under the creature's own level badge as it waits at the sign.
         var priceTag = runtime.CreateObject("Price", sign.Transform);
-        priceTag.Transform.LocalPosition = new Vector3(0.12f, 1.05f, 0f);
+        priceTag.Transform.LocalPosition = new Vector3(0.12f, PriceHeight, 0f);
         var label = priceTag.AddComponent<WorldText>();
         label.Text = price.ToString(CultureInfo.InvariantCulture);
         label.Size = 0.36f;
@@ -145,7 +148,7 @@ public static partial class IslandKit
         label.MinimumPixelSize = 4f;
 
         var coin = runtime.CreateObject("Coin", sign.Transform);
-        coin.Transform.LocalPosition = new Vector3(-0.46f, 1.05f, 0f);
+        coin.Transform.LocalPosition = new Vector3(-0.46f, PriceHeight, 0f);
         coin.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         coin.Transform.LocalScale = new Vector3(1.3f);
         coin.AddComponent<MeshRenderer>().Mesh = Pickups.CoinMesh;
@@ -166,6 +169,7 @@ public static partial class IslandKit
         caption.Size = 0.2f;
         caption.Color = Color.Rgb(255, 246, 220);
         caption.Background = Color.Rgb(120, 80, 50, 220);
+        caption.Offset = new Vector3(0f, -0.1f, 0f);
 
         sign.AddComponent<NewGround>();
     }

@@ -21,6 +21,29 @@ internal sealed class WorldTextDrawer(Fonts fonts)
 
     Item[] items = new Item[16];
 
+    /// <summary>raylib's 2D text and shapes put their vertices at this text-space depth.</summary>
+    internal const float BatchDepth = -1f;
+
+    /// <summary>
+    /// Text space (x right, y down, in font pixels) onto the plane facing the camera at <paramref name="at"/>;
+    /// a small step towards the eye keeps a label from sinking into what it labels. The batch's depth
+    /// moves every vertex a unit along the third axis, so that axis runs along the line of sight: the
+    /// label then stays over its point on screen, where along the camera's axis it drifted away from
+    /// the middle of the screen the nearer it was.
+    /// </summary>
+    internal static Matrix4x4 Placement(Vector3 at, Vector3 cameraPosition, Vector3 right, Vector3 up, Vector3 forward, float scale, float size)
+    {
+        var origin = at - forward * (size * 0.5f);
+        var sight = origin - cameraPosition;
+        float length = sight.Length();
+        var along = length > 1e-4f ? sight / length : forward;
+        return new Matrix4x4(
+            right.X * scale, right.Y * scale, right.Z * scale, 0,
+            -up.X * scale, -up.Y * scale, -up.Z * scale, 0,
+            along.X, along.Y, along.Z, 0,
+            origin.X, origin.Y, origin.Z, 1);
+    }
+
     /// <summary>Call inside the 3D pass, after the opaque and see-through world.</summary>
     public void Draw(RenderWorld world, SceneRenderer renderer, RenderSettings settings, ref RenderStats stats)
     {
@@ -60,15 +83,7 @@ internal sealed class WorldTextDrawer(Fonts fonts)
         {
             ref var item = ref items[i];
             var t = item.Text;
-            float scale = t.Size / size;
-            // Text space (x right, y down, in font pixels) onto the plane facing the camera; a small
-            // step towards the eye keeps a label from sinking into what it labels.
-            var origin = item.At - forward * (t.Size * 0.5f);
-            var m = new Matrix4x4(
-                right.X * scale, right.Y * scale, right.Z * scale, 0,
-                -up.X * scale, -up.Y * scale, -up.Z * scale, 0,
-                forward.X, forward.Y, forward.Z, 0,
-                origin.X, origin.Y, origin.Z, 1);
+            var m = Placement(item.At, renderer.CameraPosition, right, up, forward, t.Size / size, t.Size);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
             var extent = RL.MeasureTextEx(font, t.Text, size, spacing);

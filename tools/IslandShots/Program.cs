@@ -51,6 +51,8 @@ public static class Program
         ["island3-volcano"] = new(8f, new(6.5f, -5.5f), new(0f, 8.2f, -6.6f), [], Scene: 2),
         // The success page a moment after the creature reached the exit.
         ["success"] = new(3f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: (r, f) => { if (f == 60) GameMGR.exitisland = true; }),
+        // "NEXT" pressed on the success page: island 2 a moment after the boat sailed.
+        ["next"] = new(7f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: SailOn),
         // The creature knocked out, then back at the start with full health.
         ["knocked"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: KnockOut),
         ["respawn"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: KnockOut),
@@ -62,6 +64,12 @@ public static class Program
         body.Leg_Rabbit_number = 4;
         body.Hand_Bear_number = 2;
         body.BirdNum_wing = 1;
+    }
+
+    static void SailOn(Runtime runtime, int frame)
+    {
+        if (frame == 30) GameMGR.exitisland = true;
+        if (frame == 150 && UIGame.instance?.pageSucceeded?.GetComponentInChildren<Button>() is { } next) next.Press();
     }
 
     static void KnockOut(Runtime runtime, int frame)

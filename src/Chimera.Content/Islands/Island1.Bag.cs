@@ -13,5 +13,5 @@ public static partial class Island1
     public static Vector3 Bench => Lab + DnaLab.BenchOffset;
 
     static void BuildBag(Runtime runtime, HudParts hud) =>
-        new DnaLab(Lab, BagParts.Island1, signpost: new Vector3(Start.X - 1.4f, Shore, Start.Z - 0.5f)).Build(runtime, hud);
+        new DnaLab(Lab, BagParts.Island1, signpost: new Vector3(Start.X - 1.6f, Shore, Start.Z - 0.5f)).Build(runtime, hud);
 }

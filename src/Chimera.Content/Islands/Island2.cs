@@ -221,7 +221,7 @@ public static class Island2
         IslandKit.Cameras(runtime, player.Transform);
 
         runtime.CreateObject("Game Manager").AddComponent<GameManager>();
-        new DnaLab(Lab, Jars, signpost: new Vector3(Start.X - 1.4f, Shore, Start.Z - 0.5f)).Build(runtime, hud);
+        new DnaLab(Lab, Jars, signpost: new Vector3(Start.X - 1.6f, Shore, Start.Z - 0.5f)).Build(runtime, hud);
         BuildFlow(runtime, hud);
         IslandKit.Sound(runtime, hud);
     }

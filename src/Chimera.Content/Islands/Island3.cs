@@ -234,7 +234,7 @@ public static class Island3
         IslandKit.Cameras(runtime, player.Transform);
 
         runtime.CreateObject("Game Manager").AddComponent<GameManager>();
-        new DnaLab(Lab, Jars, signpost: new Vector3(Start.X - 1.4f, Shore, Start.Z - 0.5f)).Build(runtime, hud);
+        new DnaLab(Lab, Jars, signpost: new Vector3(Start.X - 1.6f, Shore, Start.Z - 0.5f)).Build(runtime, hud);
         BuildFlow(runtime, hud, from, to);
         IslandKit.Sound(runtime, hud);
     }

@@ -28,6 +28,8 @@ public sealed class JarOverlay : Component
 
     BAG? bag;
     PlayerMGR? body;
+    BAG_SLOT? slot;
+    BAG_SLOT_UP? up;
     int shownLevel = int.MinValue;
     bool shown;
     Vector3 liquidScale;
@@ -35,6 +37,9 @@ public sealed class JarOverlay : Component
 
     protected override void OnFirstFrame()
     {
+        // A jar's modes are fixed when it is built; only their switches change.
+        slot = GetComponent<BAG_SLOT>();
+        up = GetComponent<BAG_SLOT_UP>();
         if (Liquid.IsAlive()) liquidScale = Liquid.LocalScale;
     }
 
@@ -75,18 +80,13 @@ public sealed class JarOverlay : Component
         if (!LevelText.IsAlive()) return;
         if (!body.IsAlive() && PlayerMGR.self.IsAlive()) body = PlayerMGR.self.SceneObject.GetComponent<PlayerMGR>();
         BAG_SLOT.Animals animal;
-        if (GetComponent<BAG_SLOT>() is { } slot) animal = slot.template;
-        else if (GetComponent<BAG_SLOT_UP>() is { } up) animal = (BAG_SLOT.Animals)(int)up.template;
+        if (slot is not null) animal = slot.template;
+        else if (up is not null) animal = (BAG_SLOT.Animals)(int)up.template;
         else return;
         if (!JarParts.TryGetLevel(body, animal, out int level) || level == shownLevel) return;
         shownLevel = level;
         LevelText.Content = level switch { <= 0 => "", 1 => "Lv 1", _ => "Lv 2" };
     }
 
-    bool AnyModeOn()
-    {
-        var slot = GetComponent<BAG_SLOT>();
-        var up = GetComponent<BAG_SLOT_UP>();
-        return (slot is not null && slot.Enabled) || (up is not null && up.Enabled);
-    }
+    bool AnyModeOn() => (slot is not null && slot.Enabled) || (up is not null && up.Enabled);
 }

@@ -27,11 +27,13 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Registers every template by name, once per runtime: the system managers, the drops, the
-    /// effects, the health bar, the offer buttons and the animals. Later calls change nothing.
+    /// Defines the game's layers and registers every template by name, once per runtime: the system
+    /// managers, the drops, the effects, the health bar, the offer buttons and the animals. Later calls
+    /// change nothing.
     /// </summary>
     public static void RegisterTemplates(Runtime runtime)
     {
+        GameLayers.Define();
         var templates = runtime.Templates;
         if (templates.Contains(DataManager.TemplateName)) return;
         Managers.Register(templates);

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Chimera.Engine;
+using Chimera.Game;
 
 namespace Chimera;
 
@@ -12,6 +13,8 @@ public sealed class AppSession : IDisposable
 {
     internal AppSession(AppOptions options, ParseResult parse, IReadOnlyList<SceneDefinition> scenes, Func<string, string?> environment, TextWriter output, TextWriter error)
     {
+        // Before anything is built or a layer mask is taken.
+        GameLayers.Define();
         Options = options;
         Parse = parse;
         Scenes = scenes;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Chimera.Engine;
+using Chimera.Game;
 
 namespace Chimera;
 
@@ -75,7 +76,7 @@ public static partial class DemoScene
     static void BuildIslandAndSea(Runtime runtime)
     {
         var island = Solid(runtime, "Island", Island.Mesh, Color.White);
-        island.Layer = Layers.IndexOf("ground");
+        island.LayerName = GameLayers.Ground;
 
         var floor = Shape(runtime, "Sea Floor", PrimitiveShape.Plane, Color.Rgb(34, 96, 140));
         floor.Transform.Position = new Vector3(0, -2.6f, 0);
@@ -83,7 +84,7 @@ public static partial class DemoScene
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var water = Shape(runtime, "Water", PrimitiveShape.Plane, Color.Rgb(70, 165, 215, 190));
-        water.Layer = Layers.IndexOf("Water");
+        water.LayerName = GameLayers.Water;
         water.Transform.LocalScale = new Vector3(400, 1, 400);
         water.GetComponent<MeshRenderer>()!.CastShadows = false;
         water.AddComponent<Bobber>();

@@ -193,13 +193,13 @@ public sealed class Stage
         light.Intensity = 1.05f;
 
         var ground = rt.CreateObject("Ground");
-        ground.LayerName = "ground";
+        ground.LayerName = GameLayers.Ground;
         ground.Transform.LocalScale = new Vector3(60, 1, 60);
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Primitive(PrimitiveShape.Plane);
         renderer.Color = Color.Rgb(118, 196, 92);
         var floor = rt.CreateObject("Floor");
-        floor.LayerName = "ground";
+        floor.LayerName = GameLayers.Ground;
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
 

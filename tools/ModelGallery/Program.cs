@@ -22,6 +22,7 @@ public static class Program
             return 2;
         }
         float seconds = args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1.2f;
+        GameLayers.Define();
         using var runtime = new Runtime(new RuntimeOptions { Seed = 7 });
         runtime.Scenes.Add(new SceneDefinition("Gallery", rt => shot.Build(rt)));
         runtime.Scenes.LoadImmediately(0);

@@ -120,23 +120,6 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void Layers_are_named_and_the_ignore_layer_is_left_out_of_the_default_ray_mask()
-    {
-        using var host = Hosts.Quiet();
-        var obj = host.Runtime.CreateObject("O");
-        obj.LayerName = "Water";
-        Assert.Equal(Layers.IndexOf("Water"), obj.Layer);
-        Assert.Equal("Water", obj.LayerName);
-        foreach (var name in new[] { "Default", "Player", "ground", "Water", "WALL", "flypoint", "airwall", "NewGround", "DnaJar", "DnaLable", "UnlockJar" })
-        {
-            Assert.True(Layers.IndexOf(name) >= 0, name);
-            Assert.True(Layers.Contains(Layers.DefaultRaycastMask, Layers.IndexOf(name)), name);
-        }
-        Assert.False(Layers.Contains(Layers.DefaultRaycastMask, Layers.IgnoreRaycast));
-        Assert.Equal((1 << Layers.IndexOf("ground")) | (1 << Layers.IndexOf("WALL")), Layers.Mask("ground", "WALL", "no such layer"));
-    }
-
-    [Fact]
     public void Tags_compare_exactly_and_default_to_untagged()
     {
         using var host = Hosts.Quiet();

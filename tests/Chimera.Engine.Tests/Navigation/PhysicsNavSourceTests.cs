@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chimera.Engine;
+using Chimera.Engine.Tests.Support;
 
 namespace Chimera.Engine.Tests.Navigation;
 
@@ -21,13 +22,13 @@ public class PhysicsNavSourceTests
         NavAgent agent = null!;
         host.Build(rt =>
         {
-            Box(rt, "island", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), "ground");
-            Box(rt, "wall", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 12f), "WALL");
-            Box(rt, "pond", new Vector3(-6f, 0.05f, -6f), new Vector3(4f, 0.1f, 4f), "Water");
+            Box(rt, "island", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), TestLayers.Floor);
+            Box(rt, "wall", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 12f), TestLayers.Wall);
+            Box(rt, "pond", new Vector3(-6f, 0.05f, -6f), new Vector3(4f, 0.1f, 4f), TestLayers.Pond);
             Box(rt, "trigger", new Vector3(6f, 0.5f, -6f), new Vector3(3f, 1f, 3f), "Default").GetComponent<BoxCollider>()!.IsTrigger = true;
             var crate = Box(rt, "crate", new Vector3(6f, 0.5f, 6f), new Vector3(3f, 1f, 3f), "Default");
             crate.AddComponent<Body>();
-            rt.CreateObject("navigation").AddComponent<NavMeshSurface>();
+            rt.CreateObject("navigation").AddComponent<NavMeshSurface>().GroundLayers = [TestLayers.Floor];
             var animal = rt.CreateObject("animal");
             animal.Transform.Position = new Vector3(-5f, 0f, 0f);
             agent = animal.AddComponent<NavAgent>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chimera.Engine.Tests.Support;
 
 namespace Chimera.Engine.Tests.Physics;
 
@@ -251,16 +252,16 @@ public class BodyTests
     public void Ignored_layer_pairs_pass_through_each_other()
     {
         using var scene = new PhysicsScene();
-        scene.Box("ghost floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4), "WALL");
-        var ball = scene.Ball("ball", new Vector3(0, 0.5f, 0), 0.5f, body: true, layer: "Player");
+        scene.Box("ghost floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4), TestLayers.Wall);
+        var ball = scene.Ball("ball", new Vector3(0, 0.5f, 0), 0.5f, body: true, layer: TestLayers.Mover);
         scene.Steps(20);
         Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
 
-        scene.World.IgnoreLayerCollision(Layers.IndexOf("Player"), Layers.IndexOf("WALL"));
+        scene.World.IgnoreLayerCollision(Layers.IndexOf(TestLayers.Mover), Layers.IndexOf(TestLayers.Wall));
         scene.Steps(50);
 
         Assert.True(ball.Transform.Position.Y < -1f);
-        Assert.True(scene.World.GetIgnoreLayerCollision(Layers.IndexOf("WALL"), Layers.IndexOf("Player")));
+        Assert.True(scene.World.GetIgnoreLayerCollision(Layers.IndexOf(TestLayers.Wall), Layers.IndexOf(TestLayers.Mover)));
     }
 
     [Fact]

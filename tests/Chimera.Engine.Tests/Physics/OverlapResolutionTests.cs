@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chimera.Engine.Tests.Support;
 
 namespace Chimera.Engine.Tests.Physics;
 
@@ -14,7 +15,7 @@ public class OverlapResolutionTests
     const float Skin = PhysicsWorld.OverlapSkin;
 
     /// <summary>An upright capsule whose bottom is at the object's position, on a kinematic body that solids stop.</summary>
-    static (SceneObject Obj, Mover Mover) Walker(PhysicsScene scene, Vector3 feet, string layer = "Player")
+    static (SceneObject Obj, Mover Mover) Walker(PhysicsScene scene, Vector3 feet, string layer = TestLayers.Mover)
     {
         var obj = scene.Runtime.CreateObject("walker");
         obj.LayerName = layer;
@@ -155,12 +156,12 @@ public class OverlapResolutionTests
     public void What_it_does_not_collide_with_does_not_stop_it(string what)
     {
         using var scene = new PhysicsScene();
-        var wall = scene.Box("wall", new Vector3(2f, 2f, 0f), new Vector3(1f, 4f, 4f), layer: "WALL");
+        var wall = scene.Box("wall", new Vector3(2f, 2f, 0f), new Vector3(1f, 4f, 4f), layer: TestLayers.Wall);
         var (walker, mover) = Walker(scene, new Vector3(0f, 0.5f, 0f));
         switch (what)
         {
             case "layers":
-                scene.World.IgnoreLayerCollision(Layers.IndexOf("Player"), Layers.IndexOf("WALL"));
+                scene.World.IgnoreLayerCollision(Layers.IndexOf(TestLayers.Mover), Layers.IndexOf(TestLayers.Wall));
                 break;
             case "dynamic":
                 var body = wall.AddComponent<Body>();

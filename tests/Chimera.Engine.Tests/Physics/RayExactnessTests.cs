@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
+using Chimera.Engine.Tests.Support;
 
 namespace Chimera.Engine.Tests.Physics;
 
@@ -27,7 +28,7 @@ public class RayExactnessTests
                 indices.AddRange([a, c, b, b, c, d]);
             }
         hills.AddComponent<MeshCollider>().SetMesh(vertices, [.. indices]);
-        string[] layers = ["Default", "ground", "WALL", "Water"];
+        string[] layers = ["Default", TestLayers.Floor, TestLayers.Wall, TestLayers.Pond];
         for (int i = 0; i < 160; i++)
         {
             var p = new Vector3(Next(random, -25, 25), Next(random, 0, 4), Next(random, -25, 25));
@@ -108,7 +109,7 @@ public class RayExactnessTests
                 }
                 var origin = new Vector3(Next(random, -25, 25), Next(random, 0.05f, 4), Next(random, -25, 25));
                 float length = Next(random, 1, 5);
-                int mask = fan % 3 == 0 ? Layers.DefaultRaycastMask : Layers.Mask("Default", "WALL");
+                int mask = fan % 3 == 0 ? Layers.DefaultRaycastMask : Layers.Mask("Default", TestLayers.Wall);
                 float yaw = Next(random, 0, MathF.Tau);
                 for (int i = 1; i <= 49; i++)
                 {

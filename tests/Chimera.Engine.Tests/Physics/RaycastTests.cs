@@ -1,20 +1,21 @@
 using System.Numerics;
+using Chimera.Engine.Tests.Support;
 
 namespace Chimera.Engine.Tests.Physics;
 
 public class RaycastTests
 {
     [Theory]
-    [InlineData(new[] { "Default", "ground", "WALL" }, "near", 2.5f)]
-    [InlineData(new[] { "ground", "WALL" }, "middle", 4.5f)]
-    [InlineData(new[] { "WALL" }, "far", 6.5f)]
-    [InlineData(new[] { "Water" }, null, 0f)]
+    [InlineData(new[] { "Default", TestLayers.Floor, TestLayers.Wall }, "near", 2.5f)]
+    [InlineData(new[] { TestLayers.Floor, TestLayers.Wall }, "middle", 4.5f)]
+    [InlineData(new[] { TestLayers.Wall }, "far", 6.5f)]
+    [InlineData(new[] { TestLayers.Pond }, null, 0f)]
     public void A_ray_hits_the_nearest_collider_on_its_layers_at_its_distance(string[] layers, string? expected, float distance)
     {
         using var scene = new PhysicsScene();
         scene.Box("near", new Vector3(3, 0, 0), Vector3.One, "Default");
-        scene.Box("middle", new Vector3(5, 0, 0), Vector3.One, "ground");
-        scene.Box("far", new Vector3(7, 0, 0), Vector3.One, "WALL");
+        scene.Box("middle", new Vector3(5, 0, 0), Vector3.One, TestLayers.Floor);
+        scene.Box("far", new Vector3(7, 0, 0), Vector3.One, TestLayers.Wall);
 
         bool found = scene.World.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 100f, Layers.Mask(layers));
 
@@ -107,7 +108,7 @@ public class RaycastTests
         using var scene = new PhysicsScene();
         scene.Box("c", new Vector3(7, 0, 0), Vector3.One);
         scene.Box("a", new Vector3(3, 0, 0), Vector3.One);
-        scene.Box("b", new Vector3(5, 0, 0), Vector3.One, "WALL");
+        scene.Box("b", new Vector3(5, 0, 0), Vector3.One, TestLayers.Wall);
         var hits = new List<RaycastHit>();
 
         Assert.Equal(3, scene.World.RaycastAll(Vector3.Zero, Vector3.UnitX, 10f, Layers.DefaultRaycastMask, hits));
@@ -128,13 +129,13 @@ public class RaycastTests
         scene.Ball("ball", new Vector3(0, 0, 2.4f), 0.5f);
         scene.Ball("far", new Vector3(0, 0, 4f), 0.5f);
         scene.Floor("floor", 10f, y: -1.9f);
-        scene.Box("wall", new Vector3(-2, 0, 0), Vector3.One, "WALL");
+        scene.Box("wall", new Vector3(-2, 0, 0), Vector3.One, TestLayers.Wall);
         var found = new List<Collider>();
 
         scene.World.OverlapSphere(Vector3.Zero, 2f, found);
         Assert.Equal(["box", "ball", "floor", "wall"], found.Select(c => c.Name));
 
-        scene.World.OverlapSphere(Vector3.Zero, 2f, found, Layers.Mask("WALL"));
+        scene.World.OverlapSphere(Vector3.Zero, 2f, found, Layers.Mask(TestLayers.Wall));
         Assert.Equal(["wall"], found.Select(c => c.Name));
     }
 

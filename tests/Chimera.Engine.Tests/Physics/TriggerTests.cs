@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chimera.Engine.Tests.Support;
 
 namespace Chimera.Engine.Tests.Physics;
 
@@ -149,19 +150,19 @@ public class TriggerTests
         var lines = new List<string>();
         scene.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var player = scene.Runtime.CreateObject("player");
-        player.LayerName = "Player";
+        player.LayerName = TestLayers.Mover;
         player.Transform.Position = new Vector3(0, 0, 0);
         player.AddComponent<Body>().UseGravity = false;
         player.AddComponent<TriggerLog>().Lines = lines;
         var part = scene.Runtime.CreateObject("part", player.Transform);
-        part.LayerName = "Player";
+        part.LayerName = TestLayers.Mover;
         part.AddComponent<SphereCollider>();
 
         scene.Steps(1);
         Assert.Equal(["player enter zone"], lines);
 
         lines.Clear();
-        scene.World.IgnoreLayerCollision(Layers.IndexOf("Player"), Layers.Default);
+        scene.World.IgnoreLayerCollision(Layers.IndexOf(TestLayers.Mover), Layers.Default);
         scene.Steps(1);
         Assert.Equal(["player exit zone"], lines);
     }

@@ -60,7 +60,7 @@ public sealed class TemplateTests : IDisposable
         Rt.Templates.Register("Monster", root =>
         {
             root.Tag = "Enemy";
-            root.LayerName = "Player";
+            root.LayerName = TestLayers.Mover;
             root.Transform.LocalScale = new Vector3(2f, 2f, 2f);
             var head = Chimera.Engine.Templates.Child(root, "Head");
             head.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
@@ -148,7 +148,7 @@ public sealed class TemplateTests : IDisposable
         var copy = Rt.Instantiate(Rt.Templates.Load("Monster")!, new Vector3(4f, 0f, 0f), Quaternion.Identity);
         Assert.Equal("Monster", copy.Name);
         Assert.Equal("Enemy", copy.Tag);
-        Assert.Equal("Player", copy.LayerName);
+        Assert.Equal(TestLayers.Mover, copy.LayerName);
         Assert.Equal(new Vector3(4f, 0f, 0f), copy.Transform.Position);
         Assert.Equal(new Vector3(4f, 2f, 0f), copy.Transform.Find("Head")!.Position);
         Assert.Equal(5, copy.GetComponent<Wiring>()!.seenInnerValueAtCreation);

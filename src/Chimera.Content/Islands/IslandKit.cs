@@ -171,7 +171,7 @@ public static partial class IslandKit
         island.LayerName = "ground";
         island.Tag = "MAIN_MAP";
         solid.Fill(island.AddComponent<MeshCollider>());
-        island.AddComponent<NavMeshSurface>();
+        island.AddComponent<NavMeshSurface>().GroundLayers = [GameLayers.Ground, GameLayers.NewGround];
         BuildTiles(runtime, island.Transform, "Ground", tiles, castShadows: true);
 
         var foam = new Dictionary<(int, int), MeshBuilder>();

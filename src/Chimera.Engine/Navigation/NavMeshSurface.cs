@@ -18,8 +18,11 @@ public sealed class NavMeshSurface : Component
     /// <summary>Makes the source when the mesh is built, for sources that read the scene.</summary>
     public Func<Runtime, INavSource?>? SourceFactory;
 
-    /// <summary>With neither a source nor a factory: the layers of the fixed colliders whose tops are walkable.</summary>
-    public string[] GroundLayers = ["ground", "NewGround"];
+    /// <summary>
+    /// With neither a source nor a factory: the layers of the fixed colliders whose tops are walkable
+    /// (the scene names its own ground layers; left alone, "Default").
+    /// </summary>
+    public string[] GroundLayers = ["Default"];
 
     internal NavBuildSettings Settings => new() { CellSize = CellSize, AgentRadius = AgentRadius, MaxClimb = MaxClimb };
 

@@ -124,11 +124,11 @@ public sealed class AppCommandLine
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
 
     /// <summary>
-    /// Runs the game in a window; set by the window backend (in <see cref="Program"/>), which adds its own
-    /// options beside the ones above and reads them from <see cref="AppSession.Parse"/>. While unset, a
-    /// run without --headless runs headless with a note.
+    /// Runs the game in a window when --headless is not given: the window backend's (see
+    /// <see cref="WindowApp.CreateCommandLine"/>), which adds its own options beside the ones above and
+    /// reads them from <see cref="AppSession.Parse"/>.
     /// </summary>
-    public WindowMode? WindowMode { get; init; }
+    public required WindowMode WindowMode { get; init; }
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -163,12 +163,7 @@ public sealed class AppCommandLine
         };
 
         using var session = new AppSession(options, parse, Scenes, Environment, output, error);
-        if (!options.Headless)
-        {
-            if (WindowMode is not null) return WindowMode(session);
-            error.WriteLine("note: window mode is not available yet; running headless instead.");
-        }
-        return HeadlessMode.Run(session);
+        return options.Headless ? HeadlessMode.Run(session) : WindowMode(session);
     }
 
     static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";

@@ -28,6 +28,7 @@ public sealed class AnalyticsFileTests : IDisposable
         {
             Scenes = [new SceneDefinition("Island1", r => r.CreateObject("reporter").AddComponent<Reporter>())],
             Environment = _ => null,
+            WindowMode = NoWindow.Refuse,
         };
 
         for (int run = 0; run < 2; run++)

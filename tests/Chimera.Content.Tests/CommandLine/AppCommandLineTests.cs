@@ -40,7 +40,7 @@ public sealed class AppCommandLineTests : IDisposable
             new SceneDefinition("Faulty", r => { scenesBuilt++; r.CreateObject("thrower").AddComponent<Thrower>(); }),
         ],
         Environment = name => name == DataFolder.EnvironmentVariable ? environmentDataDir : null,
-        WindowMode = window,
+        WindowMode = window ?? NoWindow.Refuse,
     };
 
     int Run(AppCommandLine commandLine, params string[] args) => commandLine.Run(args, output, error);
@@ -58,7 +58,7 @@ public sealed class AppCommandLineTests : IDisposable
         string data = TempPath("data");
         string reportPath = TempPath("report.json");
 
-        int code = Run(new AppCommandLine { Scenes = [DemoScene.Definition], Environment = _ => null }, "--headless", "--seconds", "1", "--seed", "5", "--data-dir", data, "--report", reportPath);
+        int code = Run(new AppCommandLine { Scenes = [DemoScene.Definition], Environment = _ => null, WindowMode = NoWindow.Refuse }, "--headless", "--seconds", "1", "--seed", "5", "--data-dir", data, "--report", reportPath);
 
         Assert.Equal(AppCommandLine.ExitSuccess, code);
         using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
@@ -76,7 +76,7 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.True(root.GetProperty("progressKept").GetBoolean());
         Assert.Equal(File.ReadAllText(reportPath).Trim(), output.ToString().Trim());
 
-        Assert.Equal(0, Run(new AppCommandLine { Scenes = [DemoScene.Definition], Environment = _ => null }, "--headless", "--seconds", "0.5", "--data-dir", data));
+        Assert.Equal(0, Run(new AppCommandLine { Scenes = [DemoScene.Definition], Environment = _ => null, WindowMode = NoWindow.Refuse }, "--headless", "--seconds", "0.5", "--data-dir", data));
         using var store = SqliteStore.Open(Path.Combine(data, DataFolder.StoreFileName), new Log(LogLevel.Info, TextWriter.Null));
         Assert.Equal(2, store.GetInt(DemoScene.RunsKey));
         // Written while quitting: quitting commits.
@@ -166,16 +166,13 @@ public sealed class AppCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Without_headless_the_window_mode_runs_when_there_is_one_and_the_headless_demo_otherwise()
+    public void Without_headless_the_window_mode_takes_the_session_and_gives_the_exit_code()
     {
         AppSession? seen = null;
         Assert.Equal(7, Run(CommandLine(TempPath("data"), window: s => { seen = s; return 7; }), "--seconds", "2"));
         Assert.NotNull(seen);
         Assert.Equal(2f, seen.Options.Seconds);
         Assert.Equal(0, scenesBuilt);
-
-        Assert.Equal(0, Run(CommandLine(TempPath("data")), "--seconds", "0.1"));
-        Assert.Contains("window mode is not available", error.ToString());
-        Assert.Equal(1, scenesBuilt);
+        Assert.Equal("", error.ToString());
     }
 }

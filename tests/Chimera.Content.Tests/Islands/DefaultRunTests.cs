@@ -1,3 +1,4 @@
+using Chimera.Content.Tests.CommandLine;
 using Chimera.Engine;
 using Chimera.Game;
 
@@ -24,7 +25,7 @@ public sealed class DefaultRunTests : IDisposable
         catch (IOException) { }
     }
 
-    int Run(params string[] args) => new AppCommandLine { Environment = _ => null }.Run(args, output, error);
+    int Run(params string[] args) => new AppCommandLine { Environment = _ => null, WindowMode = NoWindow.Refuse }.Run(args, output, error);
 
     SqliteStore OpenStore(string data) => SqliteStore.Open(Path.Combine(data, DataFolder.StoreFileName), new Log(LogLevel.Info, TextWriter.Null));
 

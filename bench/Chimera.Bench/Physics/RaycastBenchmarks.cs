@@ -74,12 +74,12 @@ public class RaycastBenchmarks
         for (int a = 0; a < Animals; a++)
         {
             physics.Raycast(origins[a], directions[a * RaysPerFan], out _, lengths[a], mask);
-            candidates += physics.CandidateCount;
+            candidates += physics.RayFans.Count;
         }
         Console.WriteLine($"// candidates per fan: {candidates / (double)Animals:0.0}");
-        int gathers = physics.GatherCount;
+        int gathers = physics.RayFans.GatherCount;
         int engineHits = EngineFans();
-        gathers = physics.GatherCount - gathers;
+        gathers = physics.RayFans.GatherCount - gathers;
         Console.WriteLine($"// hits per step: raw query {JitterTreeFans()}, engine {engineHits} ({gathers} gathers), engine without reuse {EngineFansWithoutReuse()}");
     }
 
@@ -113,7 +113,7 @@ public class RaycastBenchmarks
     int CastFans(bool reuseCandidates)
     {
         NewStep();
-        physics.ReuseCandidates = reuseCandidates;
+        physics.RayFans.Reuse = reuseCandidates;
         int hits = 0;
         for (int a = 0; a < Animals; a++)
         {
@@ -122,7 +122,7 @@ public class RaycastBenchmarks
             for (int i = 0, k = a * RaysPerFan; i < RaysPerFan; i++, k++)
                 if (physics.Raycast(origin, directions[k], out _, length, mask)) hits++;
         }
-        physics.ReuseCandidates = true;
+        physics.RayFans.Reuse = true;
         return hits;
     }
 }

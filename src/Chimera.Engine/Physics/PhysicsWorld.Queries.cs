@@ -1,10 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Chimera.Engine;
 
@@ -12,45 +9,24 @@ namespace Chimera.Engine;
 // itself; the tree of the Jitter2 world only supplies candidates. A ray that starts inside a solid
 // shape does not hit that shape, so a creature's rays from within its own collider see past it.
 // Triggers are hit like any collider unless the query or QueriesHitTriggers says otherwise.
-// Sight fans cast many short rays from one origin: the candidates gathered for the first ray (every
-// shape whose box meets the cube around the origin) are readied for that origin and reused by the
-// next rays from it until anything in the world moves or changes. Per ray, four candidates at a time
-// are rejected without branches by their bounding balls and, for boxes, by the face plane the origin
-// lies outside of; only the rest get the exact test. The rejections are conservative and the exact
-// tests are the same code on every path, so a reused gather gives each ray exactly the answer it
-// would get alone.
+// Short rays take their candidates from the ray fans' cache (RayFanCandidates); longer ones walk the tree.
 public sealed partial class PhysicsWorld
 {
     /// <summary>Rays up to this long gather candidates around their origin (and reuse them); longer ones walk the tree.</summary>
     internal const float GatherLimit = 16f;
 
-    const float MinimumGatherRadius = 5f;
-
-    QueryShape[] candidates = new QueryShape[64];
-    ColliderRuntime[] candidateOwners = new ColliderRuntime[64];
-    int candidateCount;
-    // Static meshes met by the gather or the walk: their triangles are found through their own grids.
-    readonly List<ColliderRuntime> gatheredMeshes = [];
+    // The candidates of an overlap query: every shape whose box meets the query's box.
+    QueryShape[] boxCandidates = [];
+    ColliderRuntime[] boxOwners = [];
+    int boxCount;
+    // Static meshes met by the walk: their triangles are found through their own grids.
     readonly List<ColliderRuntime> walkMeshes = [];
     int meshStamp;
     int[] walkStack = new int[256];
-    // The gathered candidates' rejection data, in blocks of four candidates: for each block ten runs of
-    // four floats (ball centre from the origin x, y, z; radius; radius squared; centre distance squared;
-    // facing normal x, y, z; facing gap), so that one block is ten consecutive four-wide loads.
-    const int BoundFields = 10;
-    float[] bounds = new float[64 * BoundFields];
-    bool cacheValid;
-    int cacheVersion;
-    Vector3 cacheOrigin;
-    float cacheRadius;
     int queryStamp;
 
-    /// <summary>How many times candidates were gathered for rays (for tests of their reuse).</summary>
-    internal int GatherCount { get; private set; }
-
-    internal int CandidateCount => candidateCount;
-
-
+    /// <summary>The candidates of short rays, kept for the next rays of their fan.</summary>
+    internal RayFanCandidates RayFans { get; }
 
     // State of a tree walk for long rays (the pre filter does the exact tests).
     DynamicTree.RayCastFilterPre walkFilter = null!;
@@ -77,9 +53,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether queries report trigger colliders when they do not say (true, as the engine the game was made for does).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    /// <summary>Reuse of the candidates of the previous ray from the same origin (on by default; tests switch it off).</summary>
-    internal bool ReuseCandidates { get; set; } = true;
-
     bool HitsTriggers(QueryTriggers triggers) => triggers switch
     {
         QueryTriggers.Ignore => false,
@@ -103,8 +76,8 @@ public sealed partial class PhysicsWorld
         bool hitTriggers = HitsTriggers(triggers);
         if (maxDistance <= GatherLimit)
         {
-            Gather(origin, maxDistance);
-            if (!NearestCandidate(origin, d, maxDistance, layerMask, hitTriggers, out var best, out float t, out var normal)) return false;
+            RayFans.Gather(origin, maxDistance, Version);
+            if (!RayFans.Nearest(origin, d, maxDistance, layerMask, hitTriggers, out var best, out float t, out var normal)) return false;
             hit = new RaycastHit(best.Owner, origin + d * t, normal, t);
             return true;
         }
@@ -152,15 +125,8 @@ public sealed partial class PhysicsWorld
         bool hitTriggers = HitsTriggers(triggers);
         if (maxDistance <= GatherLimit)
         {
-            Gather(origin, maxDistance);
-            for (int i = 0; i < candidateCount; i++)
-            {
-                ref readonly var s = ref candidates[i];
-                var owner = candidateOwners[i];
-                if (s.Kind == ShapeKind.Mesh || !s.MayHit(d, maxDistance) || !Accepts(owner, layerMask, hitTriggers)) continue;
-                if (s.Ray(origin, d, maxDistance, out float t, out var normal)) AddOrKeepNearer(results, owner, origin, d, t, normal);
-            }
-            MeshesAll(gatheredMeshes, origin, d, maxDistance, layerMask, hitTriggers, results);
+            RayFans.Gather(origin, maxDistance, Version);
+            RayFans.All(origin, d, maxDistance, layerMask, hitTriggers, results);
         }
         else
         {
@@ -174,7 +140,7 @@ public sealed partial class PhysicsWorld
         QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, results, triggers);
 
-    static void AddOrKeepNearer(List<RaycastHit> results, ColliderRuntime owner, Vector3 origin, Vector3 d, float t, Vector3 normal)
+    internal static void AddOrKeepNearer(List<RaycastHit> results, ColliderRuntime owner, Vector3 origin, Vector3 d, float t, Vector3 normal)
     {
         for (int k = 0; k < results.Count; k++)
         {
@@ -201,93 +167,15 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    static bool Accepts(ColliderRuntime owner, int layerMask, bool hitTriggers) =>
+    internal static bool Accepts(ColliderRuntime owner, int layerMask, bool hitTriggers) =>
         (layerMask & (1 << owner.Object.Layer)) != 0 && (hitTriggers || !owner.IsTrigger);
 
-    static long KeyOf(ColliderRuntime owner, int index) => ((long)owner.Id << 32) | (uint)index;
-
-    /// <summary>Fills <see cref="candidates"/> with every shape whose box meets the cube of half size <paramref name="radius"/>.</summary>
-    void Gather(Vector3 center, float radius)
-    {
-        if (ReuseCandidates && cacheValid && cacheVersion == Version && radius <= cacheRadius && cacheOrigin == center) return;
-        // Gathering a little wider lets rays of other lengths from the same place reuse the lot.
-        radius = MathF.Max(radius, MathF.Min(MinimumGatherRadius, 4f * radius));
-        // A little slack so that shapes grazing the cube are never missed through rounding.
-        float extent = radius + 1e-3f + radius * 1e-5f;
-        // No ray from here can hit a shape that holds its origin: those are left out (a creature's own collider).
-        GatherForRays(center, extent);
-        FillBounds();
-        GatherCount++;
-        cacheValid = true;
-        cacheVersion = Version;
-        cacheOrigin = center;
-        cacheRadius = radius;
-    }
-
-    /// <summary>
-    /// The candidates of rays from <paramref name="origin"/>: every shape whose box meets the cube of half
-    /// size <paramref name="extent"/> around it, readied for it, without those that hold it; static meshes
-    /// as the boxes of their parts in the cube.
-    /// </summary>
-    void GatherForRays(Vector3 origin, float extent)
-    {
-        cacheValid = false;
-        queryHash.Flush();
-        candidateCount = 0;
-        gatheredMeshes.Clear();
-        gatherOrigin = origin;
-        gatherMin = origin - new Vector3(extent);
-        gatherMax = origin + new Vector3(extent);
-        var visitor = new RayGatherVisitor(this);
-        queryHash.Query(gatherMin, gatherMax, ref visitor);
-        foreach (var mesh in queryHash.Meshes)
-        {
-            if (!mesh.Grid!.RegionBox(gatherMin, gatherMax, out var regionMin, out var regionMax)) continue;
-            gatheredMeshes.Add(mesh);
-            ref var slot = ref NextCandidateSlot();
-            slot = QueryShape.MeshRegion(regionMin, regionMax);
-            slot.PrepareFor(origin);
-            candidateOwners[candidateCount++] = mesh;
-        }
-    }
-
-    Vector3 gatherOrigin, gatherMin, gatherMax;
-
-    readonly struct RayGatherVisitor(PhysicsWorld world) : IHashVisitor
-    {
-        public void Visit(ColliderRuntime rt) => world.AddRayCandidates(rt);
-    }
-
-    void AddRayCandidates(ColliderRuntime rt)
-    {
-        for (int i = 0; i < rt.Shapes.Length; i++)
-        {
-            ref var slot = ref NextCandidateSlot();
-            rt.GetQueryShape(i, out slot);
-            // The triangles of a small mesh: only those near the origin.
-            if (rt.IsMesh && (slot.Min.X > gatherMax.X || slot.Max.X < gatherMin.X || slot.Min.Y > gatherMax.Y
-                              || slot.Max.Y < gatherMin.Y || slot.Min.Z > gatherMax.Z || slot.Max.Z < gatherMin.Z)) continue;
-            if (!slot.PrepareFor(gatherOrigin)) continue;
-            candidateOwners[candidateCount++] = rt;
-        }
-    }
-
-    ref QueryShape NextCandidateSlot()
-    {
-        if (candidateCount == candidates.Length)
-        {
-            Array.Resize(ref candidates, candidateCount * 2);
-            Array.Resize(ref candidateOwners, candidateCount * 2);
-        }
-        return ref candidates[candidateCount];
-    }
+    internal static long KeyOf(ColliderRuntime owner, int index) => ((long)owner.Id << 32) | (uint)index;
 
     /// <summary>Every shape whose box meets [min, max], triangles one by one (for overlap queries).</summary>
     void GatherBox(Vector3 min, Vector3 max)
     {
-        cacheValid = false;
-        candidateCount = 0;
-        gatheredMeshes.Clear();
+        boxCount = 0;
         var tree = world.DynamicTree;
         int root = tree.Root;
         if (root == DynamicTree.NullNode) return;
@@ -307,8 +195,8 @@ public sealed partial class PhysicsWorld
             {
                 var owner = OwnerOf(proxy);
                 if (owner is null || !owner.Registered) continue;
-                owner.GetQueryShape(proxy is MeshTriangle triangle ? triangle.Index : 0, out NextCandidateSlot());
-                candidateOwners[candidateCount++] = owner;
+                owner.GetQueryShape(proxy is MeshTriangle triangle ? triangle.Index : 0, out QueryShape.SlotAt(ref boxCandidates, ref boxOwners, boxCount));
+                boxOwners[boxCount++] = owner;
                 continue;
             }
             if (top + 2 > stack.Length)
@@ -321,103 +209,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    bool NearestCandidate(Vector3 origin, Vector3 d, float maxDistance, int layerMask, bool hitTriggers,
-        out ColliderRuntime best, out float bestT, out Vector3 bestNormal)
-    {
-        best = null!;
-        bestT = maxDistance;
-        bestNormal = default;
-        long bestKey = long.MaxValue;
-        // Four bounding balls at a time, without branches: most shapes of a fan are not in a given ray's way.
-        var dx = Vector128.Create(d.X);
-        var dy = Vector128.Create(d.Y);
-        var dz = Vector128.Create(d.Z);
-        var reach = Vector128.Create(maxDistance);
-        ref float blocks = ref MemoryMarshal.GetArrayDataReference(bounds);
-        for (int block = 0; block < candidateCount; block += 4)
-        {
-            nuint at = (nuint)(block * BoundFields);
-            var along = Vector128.LoadUnsafe(ref blocks, at) * dx + Vector128.LoadUnsafe(ref blocks, at + 4) * dy
-                        + Vector128.LoadUnsafe(ref blocks, at + 8) * dz;
-            var r = Vector128.LoadUnsafe(ref blocks, at + 12);
-            var toward = Vector128.LoadUnsafe(ref blocks, at + 24) * dx + Vector128.LoadUnsafe(ref blocks, at + 28) * dy
-                         + Vector128.LoadUnsafe(ref blocks, at + 32) * dz;
-            var near = Vector128.GreaterThanOrEqual(along, -r) & Vector128.LessThanOrEqual(along - r, reach)
-                       & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref blocks, at + 20) - along * along, Vector128.LoadUnsafe(ref blocks, at + 16))
-                       & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref blocks, at + 36) + toward * reach, Vector128<float>.Zero);
-            uint bits = near.ExtractMostSignificantBits();
-            while (bits != 0)
-            {
-                int i = block + BitOperations.TrailingZeroCount(bits);
-                bits &= bits - 1;
-                ref readonly var s = ref candidates[i];
-                var owner = candidateOwners[i];
-                if ((layerMask & (1 << owner.Object.Layer)) == 0) continue;
-                if (!hitTriggers && owner.IsTrigger) continue;
-                float t;
-                Vector3 normal;
-                int index = s.Index;
-                bool hitShape = s.Kind switch
-                {
-                    ShapeKind.Box => s.RayBoxLocal(s.LocalOrigin, d, bestT, out t, out normal),
-                    // The exact tests do their own arithmetic, the same as every other path's.
-                    ShapeKind.Sphere => s.RaySpherePrepared(Vector3.Dot(s.FromOrigin, d), d, bestT, out t, out normal),
-                    ShapeKind.Mesh => owner.Grid!.Raycast(origin, d, bestT, out t, out normal, out index),
-                    _ => s.Ray(origin, d, bestT, out t, out normal),
-                };
-                if (!hitShape) continue;
-                long key = KeyOf(owner, index);
-                if (Nearer(t, key, bestT, bestKey))
-                {
-                    best = owner;
-                    bestT = t;
-                    bestNormal = normal;
-                    bestKey = key;
-                }
-            }
-        }
-        return best is not null;
-    }
-
-    static void MeshesAll(List<ColliderRuntime> meshes, Vector3 origin, Vector3 d, float maxDistance, int layerMask, bool hitTriggers,
+    internal static void MeshesAll(List<ColliderRuntime> meshes, Vector3 origin, Vector3 d, float maxDistance, int layerMask, bool hitTriggers,
         List<RaycastHit> results)
     {
         foreach (var mesh in meshes)
             if (Accepts(mesh, layerMask, hitTriggers) && mesh.Grid!.Raycast(origin, d, maxDistance, out float t, out var normal, out _))
                 AddOrKeepNearer(results, mesh, origin, d, t, normal);
-    }
-
-    /// <summary>Copies the prepared candidates' bounding balls into the arrays the four-wide test reads.</summary>
-    void FillBounds()
-    {
-        int padded = (candidateCount + 3) & ~3;
-        if (bounds.Length < padded * BoundFields) bounds = new float[Math.Max(padded * BoundFields, bounds.Length * 2)];
-        for (int i = 0; i < padded; i++)
-        {
-            int at = (i & ~3) * BoundFields + (i & 3);
-            if (i < candidateCount)
-            {
-                ref readonly var s = ref candidates[i];
-                bounds[at] = s.FromOrigin.X;
-                bounds[at + 4] = s.FromOrigin.Y;
-                bounds[at + 8] = s.FromOrigin.Z;
-                bounds[at + 12] = s.BoundRadius;
-                bounds[at + 16] = s.BoundRadiusSquared;
-                bounds[at + 20] = s.FromOriginSquared;
-                bounds[at + 24] = s.FacingNormal.X;
-                bounds[at + 28] = s.FacingNormal.Y;
-                bounds[at + 32] = s.FacingNormal.Z;
-                bounds[at + 36] = s.FacingGap;
-                continue;
-            }
-            // Padding that no ray can come near.
-            bounds[at] = bounds[at + 4] = bounds[at + 8] = 0f;
-            bounds[at + 12] = -1f;
-            bounds[at + 16] = 0f;
-            bounds[at + 20] = float.PositiveInfinity;
-            bounds[at + 24] = bounds[at + 28] = bounds[at + 32] = 0f;
-            bounds[at + 36] = 1f;
-        }
     }
 
     /// <summary>Long rays: the tree's own ray walk offers candidates, each tested here and always refused.</summary>
@@ -472,7 +269,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Equal distances go to the older collider, whatever order the candidates came in.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool Nearer(float t, long key, float bestT, long bestKey) => t < bestT || (t == bestT && key < bestKey);
+    internal static bool Nearer(float t, long key, float bestT, long bestKey) => t < bestT || (t == bestT && key < bestKey);
 
     bool WalkCandidate(IDynamicTreeProxy proxy)
     {
@@ -522,10 +319,10 @@ public sealed partial class PhysicsWorld
         float extent = radius + 1e-3f + radius * 1e-5f;
         GatherBox(center - new Vector3(extent), center + new Vector3(extent));
         int stamp = ++queryStamp;
-        for (int i = 0; i < candidateCount; i++)
+        for (int i = 0; i < boxCount; i++)
         {
-            ref readonly var s = ref candidates[i];
-            var owner = candidateOwners[i];
+            ref readonly var s = ref boxCandidates[i];
+            var owner = boxOwners[i];
             if (owner.QueryStamp == stamp || !Accepts(owner, layerMask, hitTriggers)) continue;
             if (!s.OverlapsSphere(center, radius)) continue;
             owner.QueryStamp = stamp;
@@ -544,10 +341,10 @@ public sealed partial class PhysicsWorld
         bool hitTriggers = HitsTriggers(triggers);
         float extent = radius + 1e-3f + radius * 1e-5f;
         GatherBox(center - new Vector3(extent), center + new Vector3(extent));
-        for (int i = 0; i < candidateCount; i++)
+        for (int i = 0; i < boxCount; i++)
         {
-            ref readonly var s = ref candidates[i];
-            if (Accepts(candidateOwners[i], layerMask, hitTriggers) && s.OverlapsSphere(center, radius)) return true;
+            ref readonly var s = ref boxCandidates[i];
+            if (Accepts(boxOwners[i], layerMask, hitTriggers) && s.OverlapsSphere(center, radius)) return true;
         }
         return false;
     }

@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         Array.Fill(collidesWith, -1);
         contactFilter = new ContactFilter(collidesWith);
         world.BroadPhaseFilter = contactFilter;
+        RayFans = new RayFanCandidates(queryHash);
         InitQueries();
     }
 

@@ -40,6 +40,18 @@ internal struct QueryShape
     public Vector128<float> Column0, Column1, Column2;
     public Vector128<float> HalfExtents4;
 
+    /// <summary>The slot of candidate <paramref name="index"/> in a pair of candidate arrays, both grown when full.</summary>
+    public static ref QueryShape SlotAt(ref QueryShape[] shapes, ref ColliderRuntime[] owners, int index)
+    {
+        if (index == shapes.Length)
+        {
+            int grown = Math.Max(16, index * 2);
+            Array.Resize(ref shapes, grown);
+            Array.Resize(ref owners, grown);
+        }
+        return ref shapes[index];
+    }
+
     /// <summary>Fills the bounding ball (with slack for rounding) once the shape's corners are set.</summary>
     void Bound(Vector3 center, float radius)
     {

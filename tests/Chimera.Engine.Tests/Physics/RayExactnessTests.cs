@@ -117,9 +117,9 @@ public class RayExactnessTests
                     {
                         var direction = Vector3.Transform(new Vector3(MathF.Sin(yaw), Next(random, -0.3f, 0.3f), MathF.Cos(yaw)),
                             Quaternion.CreateFromAxisAngle(Vector3.UnitY, sign * i * 3.7f * MathF.PI / 180f));
-                        world.ReuseCandidates = true;
+                        world.RayFans.Reuse = true;
                         bool fanHit = world.Raycast(origin, direction, out var h1, length, mask);
-                        world.ReuseCandidates = false;
+                        world.RayFans.Reuse = false;
                         bool aloneHit = world.Raycast(origin, direction, out var h2, length, mask);
                         var (expected, distance) = BruteForce(world, origin, Vector3.Normalize(direction), length, mask);
 
@@ -201,9 +201,9 @@ public class RayExactnessTests
                         {
                             var origin = new Vector3(x, y, z);
                             var direction = new Vector3(MathF.Round(MathF.Sin(angle), 3), dy, MathF.Round(MathF.Cos(angle), 3));
-                            world.ReuseCandidates = true;
+                            world.RayFans.Reuse = true;
                             bool fanHit = world.Raycast(origin, direction, out var h1, 3f);
-                            world.ReuseCandidates = false;
+                            world.RayFans.Reuse = false;
                             bool aloneHit = world.Raycast(origin, direction, out var h2, 3f);
                             var (expected, distance) = BruteForce(world, origin, Vector3.Normalize(direction), 3f, Layers.DefaultRaycastMask);
                             Assert.Equal(expected is not null, fanHit);
@@ -220,27 +220,31 @@ public class RayExactnessTests
     }
 
     [Fact]
-    public void A_fan_from_one_origin_gathers_its_candidates_once_until_something_moves()
+    public void A_fan_from_one_origin_gathers_its_candidates_once_until_something_moves_whatever_overlap_queries_come_between()
     {
         using var scene = RandomScene(9, out _);
         var world = scene.World;
         scene.Steps(1);
         var origin = new Vector3(1, 1, 1);
-        int before = world.GatherCount;
+        int before = world.RayFans.GatherCount;
         for (int i = 0; i < 98; i++)
             world.Raycast(origin, new Vector3(MathF.Sin(i), 0, MathF.Cos(i)), out _, 1f + (i + 4) % 5);
-        Assert.Equal(before + 1, world.GatherCount);
+        Assert.Equal(before + 1, world.RayFans.GatherCount);
+        // Overlap queries gather on their own and leave the fan's candidates alone.
+        world.OverlapSphere(origin, 2f, new List<Collider>());
+        world.Raycast(origin, Vector3.UnitZ, out _, 2f);
+        Assert.Equal(before + 1, world.RayFans.GatherCount);
 
         world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
         world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
-        Assert.Equal(before + 2, world.GatherCount);
+        Assert.Equal(before + 2, world.RayFans.GatherCount);
 
         scene.Runtime.Find("o5")!.Transform.Position += Vector3.UnitY;
         world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
-        Assert.Equal(before + 3, world.GatherCount);
+        Assert.Equal(before + 3, world.RayFans.GatherCount);
         scene.Steps(1);
         world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
-        Assert.Equal(before + 4, world.GatherCount);
+        Assert.Equal(before + 4, world.RayFans.GatherCount);
     }
 
     [Fact]

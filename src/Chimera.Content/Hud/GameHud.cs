@@ -44,11 +44,11 @@ public static class GameHud
 
     public static HudParts Build(Runtime runtime, string islandTitle)
     {
-        var canvas = UiBuild.Canvas(runtime);
+        var canvas = UiBuild.Canvas(runtime, "MainCanvas");
         var root = canvas.Transform;
 
         // The joystick first: everything after it draws over it and takes presses before it.
-        var joystick = UiBuild.Joystick(root, 0.62f);
+        var joystick = UiBuild.Joystick(root, 0.62f, "Floating Joystick");
 
         var panel = UiBuild.Panel(root, "HUD", UiBuild.Top, new Vector2(1030f, 290f), new Vector2(0f, -22f), PanelColor, 46f);
         var p = panel.Transform;

@@ -17,7 +17,7 @@ public static class UiBuild
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>A screen canvas at the root (or under a world object).</summary>
-    public static Canvas Canvas(Runtime runtime, string name = "MainCanvas", Transform? parent = null, int sortOrder = 0)
+    public static Canvas Canvas(Runtime runtime, string name = "Canvas", Transform? parent = null, int sortOrder = 0)
     {
         var canvas = runtime.CreateObject(name, parent).AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
@@ -135,10 +135,10 @@ public static class UiBuild
         return slider;
     }
 
-    /// <summary>The on-screen stick over the lower part of the canvas, named as the game finds it.</summary>
-    public static FloatingJoystick Joystick(Transform canvas, float areaHeightShare = 0.6f)
+    /// <summary>The on-screen stick over the lower part of the canvas.</summary>
+    public static FloatingJoystick Joystick(Transform canvas, float areaHeightShare = 0.6f, string name = "Joystick")
     {
-        var obj = canvas.SceneObject.Runtime.CreateObject("Floating Joystick", canvas);
+        var obj = canvas.SceneObject.Runtime.CreateObject(name, canvas);
         obj.Layer = Layers.UI;
         var rect = obj.AddComponent<UiRect>();
         rect.AnchorMin = Vector2.Zero;

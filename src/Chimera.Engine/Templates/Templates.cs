@@ -17,6 +17,13 @@ public sealed class Templates(Runtime runtime)
         built.Remove(name);
     }
 
+    /// <summary>Forgets a template; copies already made stay in the scene.</summary>
+    public void Remove(string name)
+    {
+        builders.Remove(name);
+        built.Remove(name);
+    }
+
     public bool Contains(string name) => builders.ContainsKey(name);
 
     public IEnumerable<string> Names => builders.Keys;

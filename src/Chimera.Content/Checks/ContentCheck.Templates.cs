@@ -3,7 +3,9 @@ using Chimera.Game;
 
 namespace Chimera.Content;
 
-// The templates: the self-creating managers, the drops, the bars and effects, the offer buttons and the animals.
+// The templates: every name the game loads is registered, and each template, once it is first built, holds what its
+// users look up (the self-creating managers, the drops, the health bar, the offer buttons and the animals).
+// Checking each as it is built costs nothing for templates a run never loads.
 public static partial class ContentCheck
 {
     /// <summary>The managers that make themselves from a template, and the component each must carry.</summary>
@@ -14,41 +16,47 @@ public static partial class ContentCheck
         ("SYS Haptic Manager", typeof(HapticManager)),
     ];
 
-    static void CheckTemplates(Checker check)
+    const string TemplatesPath = "(templates)";
+
+    static void CheckTemplateNames(Checker check)
     {
         var templates = check.Runtime.Templates;
         foreach (string name in SceneContract.Templates)
-            check.Need(templates.Contains(name), "(templates)", $"no template \"{name}\"");
-        foreach (var (name, manager) in SelfCreating)
-            if (templates.Load(name) is { } template)
-                check.Need(template.GetComponent(manager) is not null, template, $"no {manager.Name}");
-
-        if (templates.Load(HealthBar.TemplateName) is { } bar)
-        {
-            check.Need(bar.GetComponent<HealthBar>() is { PlayerHealth: not null, fushu1: not null, fushu2: not null }, bar, "no health bar with its pictures");
-            for (int i = 0; i < 2; i++)
-            {
-                var child = bar.Transform.ChildCount > i ? bar.Transform.GetChild(i).SceneObject : null;
-                check.Need(child?.GetComponent<Slider>() is not null && !child.ActiveSelf, bar, $"child {i} is not a slider switched off");
-            }
-        }
-        foreach (string stack in (string[])["CoinStack", "DnaStack"])
-            if (templates.Load(stack) is { } template) check.Need(template.GetComponent<Coins>() is not null, template, "no stack (Coins)");
-        if (templates.Load("Coin") is { } coin) check.Need(coin.GetComponent<Body>() is not null, coin, "no physics body");
-
-        foreach (var kind in Animals.Kinds) CheckAnimal(check, kind.Name, kind.Kind);
+            check.Need(templates.Contains(name), TemplatesPath, $"no template \"{name}\"");
+        foreach (var kind in Animals.Kinds)
+            check.Need(templates.Contains(kind.Name), TemplatesPath, $"no animal template \"{kind.Name}\"");
         foreach (string offer in OfferButtons.Names)
+            check.Need(templates.Contains(offer), TemplatesPath, $"no offer button \"{offer}\"");
+    }
+
+    /// <summary>Checks one template just built, by what its name says it is.</summary>
+    static void CheckTemplate(Checker check, string name, SceneObject template)
+    {
+        foreach (var (manager, type) in SelfCreating)
+            if (name == manager) check.Need(template.GetComponent(type) is not null, template, $"no {type.Name}");
+        switch (name)
         {
-            var button = templates.Load(offer);
-            if (check.Need(button is not null, "(templates)", $"no offer button \"{offer}\"")) CheckOfferButton(check, button!);
+            case HealthBar.TemplateName: CheckHealthBar(check, template); return;
+            case "CoinStack" or "DnaStack": check.Need(template.GetComponent<Coins>() is not null, template, "no stack (Coins)"); return;
+            case "Coin": check.Need(template.GetComponent<Body>() is not null, template, "no physics body"); return;
+        }
+        if (Animals.Find(name) is { } kind) CheckAnimal(check, template, kind.Kind);
+        else if (OfferButtons.Names.Contains(name)) CheckOfferButton(check, template);
+    }
+
+    static void CheckHealthBar(Checker check, SceneObject bar)
+    {
+        check.Need(bar.GetComponent<HealthBar>() is { PlayerHealth: not null, fushu1: not null, fushu2: not null }, bar, "no health bar with its pictures");
+        for (int i = 0; i < 2; i++)
+        {
+            var child = bar.Transform.ChildCount > i ? bar.Transform.GetChild(i).SceneObject : null;
+            check.Need(child?.GetComponent<Slider>() is not null && !child.ActiveSelf, bar, $"child {i} is not a slider switched off");
         }
     }
 
-    static void CheckAnimal(Checker check, string name, beAbsorb.Animals kind)
+    static void CheckAnimal(Checker check, SceneObject animal, beAbsorb.Animals kind)
     {
-        var animal = check.Runtime.Templates.Load(name);
-        if (!check.Need(animal is not null, "(templates)", $"no animal template \"{name}\"")) return;
-        check.Need(animal!.CompareTag("Enemy"), animal, "not tagged \"Enemy\"");
+        check.Need(animal.CompareTag("Enemy"), animal, "not tagged \"Enemy\"");
         var stats = animal.GetComponent<UnitInfor>();
         check.Need(stats is not null, animal, "no stats (UnitInfor)");
         check.Need(animal.GetComponent<beAbsorb>()?.animals == kind, animal, $"not absorbed as {kind}");

@@ -10,13 +10,21 @@ namespace Chimera.Content;
 /// </summary>
 public static partial class ContentCheck
 {
-    /// <summary>Checks every template the game loads by name; the number of reports made.</summary>
+    /// <summary>
+    /// Checks that every template the game loads by name is registered (the number of reports made), and has
+    /// each template checked when it is first built.
+    /// </summary>
     public static int Templates(Runtime runtime)
     {
         var check = new Checker(runtime);
-        CheckTemplates(check);
+        CheckTemplateNames(check);
+        runtime.Templates.Built -= CheckBuilt;
+        runtime.Templates.Built += CheckBuilt;
         return check.Reports;
     }
+
+    /// <summary>Checks one template just built; the runtime is the current one, which builds it.</summary>
+    static void CheckBuilt(string name, SceneObject template) => CheckTemplate(new Checker(template.Runtime), name, template);
 
     /// <summary>Checks the scene just built; the number of reports made.</summary>
     public static int Scene(Runtime runtime)

@@ -49,10 +49,14 @@ public class SceneContractTests
 
         Assert.Equal(1, ContentCheck.Templates(rt));
         Assert.Equal(2, ContentCheck.Scene(rt));
+        // A template is checked when it is first built: a coin that cannot be thrown.
+        rt.Templates.Register("Coin", static _ => { });
+        Assert.NotNull(rt.Templates.Load("Coin"));
         Assert.Collection(rt.ContentReports.All,
             r => Assert.Equal("'(templates)': no template \"cure\"", r),
             r => Assert.Equal($"'{Island1.Name}': no object tagged \"curecircle\"", r),
-            r => Assert.Equal("'Rabbit Spawner': spawns the Rabbit, which has no jar in the lab", r));
+            r => Assert.Equal("'Rabbit Spawner': spawns the Rabbit, which has no jar in the lab", r),
+            r => Assert.Equal("'Coin': no physics body", r));
         Assert.Contains(rt.Log.History, e => e.Level == LogLevel.Warning && e.Message.Contains("no template \"cure\"", StringComparison.Ordinal));
     }
 

@@ -45,6 +45,7 @@ public static class GameContent
         OfferButtons.Register(templates);
         Animals.Register(templates);
         Pickups.GiveAnimalsTheirDna(templates, AnimalKinds);
+        ContentCheck.Templates(runtime);
     }
 
     /// <summary>

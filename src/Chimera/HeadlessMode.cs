@@ -22,6 +22,7 @@ public static class HeadlessMode
             report = host.Report();
             var active = host.Runtime.Scenes.Active;
             report.Extra["scene"] = active.Name;
+            report.Extra["contentReports"] = host.Runtime.ContentReports.Count;
             report.Extra["seed"] = options.Seed;
             report.Extra["developer"] = options.Developer;
             report.Extra["dataFolder"] = session.DataFolder.IsAvailable ? session.DataFolder.Path! : "";

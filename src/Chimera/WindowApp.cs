@@ -92,6 +92,7 @@ public static class WindowApp
             AllocatedBytesPerFrame: result.AllocatedBytesPerFrame);
         report.Extra["mode"] = "window";
         report.Extra["scene"] = runtime.Scenes.Active.Name;
+        report.Extra["contentReports"] = runtime.ContentReports.Count;
         report.Extra["seed"] = options.Seed;
         report.Extra["developer"] = options.Developer;
         report.Extra["dataFolder"] = session.DataFolder.IsAvailable ? session.DataFolder.Path! : "";

@@ -178,6 +178,7 @@ public static partial class Island1
         BuildBag(runtime, hud);
         BuildFlow(runtime, hud);
         BuildSound(runtime, hud);
+        ContentCheck.Scene(runtime);
     }
 
     /// <summary>A clear blue sky, white mist on the horizon and a warm afternoon sun.</summary>

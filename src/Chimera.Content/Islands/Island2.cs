@@ -224,6 +224,7 @@ public static class Island2
         new DnaLab(Lab, Jars, signpost: new Vector3(Start.X - 1.6f, Shore, Start.Z - 0.5f)).Build(runtime, hud);
         BuildFlow(runtime, hud);
         IslandKit.Sound(runtime, hud);
+        ContentCheck.Scene(runtime);
     }
 
     public static Vector3 NorthChest => new(BridgeX - 1.2f, Shore, RiverBanks(BridgeX).North + 3f);

@@ -237,6 +237,7 @@ public static class Island3
         new DnaLab(Lab, Jars, signpost: new Vector3(Start.X - 1.6f, Shore, Start.Z - 0.5f)).Build(runtime, hud);
         BuildFlow(runtime, hud, from, to);
         IslandKit.Sound(runtime, hud);
+        ContentCheck.Scene(runtime);
     }
 
     static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)

@@ -27,6 +27,7 @@ public sealed partial class Runtime : IDisposable
         Templates = new Templates(this);
         Scenes = new Scenes(this);
         Failures = new Failures(Log);
+        ContentReports = new ContentReports(Log);
         Tweens = new TweenRunner(this);
         AddSystem(Tweens);
         MakeCurrent();
@@ -40,6 +41,7 @@ public sealed partial class Runtime : IDisposable
     public Templates Templates { get; }
     public Scenes Scenes { get; }
     public Failures Failures { get; }
+    public ContentReports ContentReports { get; }
     public TweenRunner Tweens { get; }
     internal RoutineScheduler Routines { get; }
 

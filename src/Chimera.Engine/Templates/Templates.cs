@@ -10,10 +10,20 @@ public sealed class Templates(Runtime runtime)
     readonly Dictionary<string, Action<SceneObject>> builders = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneObject> built = new(StringComparer.Ordinal);
 
+    /// <summary>Called once a template has been built, with its name: where content checks what it built.</summary>
+    public event Action<string, SceneObject>? Built;
+
     /// <summary>Registers (or replaces) the builder of a template; it fills the root object it is given.</summary>
     public void Register(string name, Action<SceneObject> build)
     {
         builders[name] = build;
+        built.Remove(name);
+    }
+
+    /// <summary>Forgets a template; copies already made stay in the scene.</summary>
+    public void Remove(string name)
+    {
+        builders.Remove(name);
         built.Remove(name);
     }
 
@@ -38,6 +48,8 @@ public sealed class Templates(Runtime runtime)
             return null;
         }
         built[name] = template;
+        try { Built?.Invoke(name, template); }
+        catch (Exception e) { runtime.Failures.Contain(e, $"checking template '{name}'"); }
         return template;
     }
 

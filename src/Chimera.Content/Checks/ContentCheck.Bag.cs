@@ -24,7 +24,7 @@ public static partial class ContentCheck
         check.Need(locks.Count == SlotLocks && locks[0].Name != locks[^1].Name, hud.SceneObject, $"not {SlotLocks} slot locks with names of their own");
         foreach (var l in locks)
         {
-            check.Need(l.SceneObject.LayerName == "UnlockJar" && l.GetComponent<Collider>() is not null, l.SceneObject, "no collider on \"UnlockJar\"");
+            check.Need(l.SceneObject.LayerName == GameLayers.UnlockJar && l.GetComponent<Collider>() is not null, l.SceneObject, "no collider on \"UnlockJar\"");
             check.Need(l.Transform.Parent?.SceneObject.GetComponent<MeshRenderer>() is not null && l.Transform.Parent.Find(JarParts.FittedPositionName) is not null,
                 l.SceneObject, "not on the holder of a fitted position");
         }
@@ -47,7 +47,7 @@ public static partial class ContentCheck
         var labels = check.All<DNAlable>();
         check.Need(labels.Count > 0, check.ScenePath, "no DNA label strip");
         foreach (var label in labels)
-            check.Need(label.SceneObject.LayerName == "DnaLable" && label.GetComponent<Collider>() is not null, label.SceneObject, "no collider on \"DnaLable\"");
+            check.Need(label.SceneObject.LayerName == GameLayers.DnaLable && label.GetComponent<Collider>() is not null, label.SceneObject, "no collider on \"DnaLable\"");
         var checkpoint = check.One<DnaBoxcheakP>();
         check.Need(checkpoint is not null && checkpoint.Transform.ChildCount > 0 && checkpoint.GetComponent<Collider>() is { IsTrigger: true },
             checkpoint?.SceneObject, "no DNA-box checkpoint with its trigger and child 0");
@@ -57,7 +57,7 @@ public static partial class ContentCheck
     {
         var t = jar.Transform;
         var at = jar.SceneObject;
-        check.Need(at.LayerName == "DnaJar" && jar.GetComponent<Collider>() is not null, at, "no collider on \"DnaJar\"");
+        check.Need(at.LayerName == GameLayers.DnaJar && jar.GetComponent<Collider>() is not null, at, "no collider on \"DnaJar\"");
         check.Need(jar.GetComponent<BAG_SLOT_UP>() is { Enabled: false } up && (int)up.template == (int)jar.template && (int)up.type == (int)jar.type,
             at, "no upgrade mode of its own part, switched off");
         foreach (string child in SceneContract.JarChildren)

@@ -47,13 +47,13 @@ public static partial class ContentCheck
     static void CheckSign(Checker check, SceneObject sign)
     {
         var parent = sign.Transform.Parent;
-        check.Need(sign.LayerName == "NewGround" && sign.GetComponent<Collider>() is not null, sign, "no collider on \"NewGround\"");
+        check.Need(sign.LayerName == GameLayers.NewGround && sign.GetComponent<Collider>() is not null, sign, "no collider on \"NewGround\"");
         check.Need(sign.Transform.ChildCount > 0 && sign.Transform.GetChild(0).SceneObject.GetComponentInChildren<WorldText>(includeInactive: true) is { } price
             && int.TryParse(price.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int p) && p > 0, sign, "no price label in child 0");
         bool beside = parent is not null && parent.ChildCount > 2 && parent.GetChild(0) != sign.Transform && parent.GetChild(1) != sign.Transform;
         // The sign hides its ground and soil itself until they are bought.
         check.Need(beside, sign, "no ground and soil as its parent's children 0 and 1");
-        check.Need(beside && parent!.GetChild(0).SceneObject.GetComponentInChildren<Collider>(includeInactive: true)?.SceneObject.LayerName == "ground", sign,
+        check.Need(beside && parent!.GetChild(0).SceneObject.GetComponentInChildren<Collider>(includeInactive: true)?.SceneObject.LayerName == GameLayers.Ground, sign,
             "its ground has no collider on \"ground\"");
         check.Need(parent?.Find(NewGround.WallName)?.SceneObject.GetComponent<Collider>() is not null, sign, $"no sibling \"{NewGround.WallName}\" with a collider");
     }

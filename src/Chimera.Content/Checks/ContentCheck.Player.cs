@@ -11,7 +11,7 @@ public static partial class ContentCheck
         var rt = check.Runtime;
         var player = rt.Find(SceneContract.Player);
         if (!check.Need(player is not null, check.ScenePath, $"no \"{SceneContract.Player}\"")) return;
-        check.Need(player!.CompareTag("Player") && player.LayerName == "Player", player, "not tagged and on layer \"Player\"");
+        check.Need(player!.CompareTag("Player") && player.LayerName == GameLayers.Player, player, "not tagged and on layer \"Player\"");
         foreach (var type in (Type[])[typeof(PlayerMove), typeof(PlayerMGR), typeof(UnitInfor), typeof(PLAYER_STAT_MGR), typeof(Body), typeof(Collider)])
             check.Need(player.GetComponent(type) is not null, player, $"no {type.Name}");
         check.Need(player.GetComponentInChildren<AnimationRecerve>(includeInactive: true) is not null, player, "no attack receiver");

@@ -19,7 +19,7 @@ public static partial class ContentCheck
         foreach (var circle in rt.FindObjectsWithTag("curecircle"))
             check.Need(circle.GetComponent<Collider>() is { IsTrigger: true }, circle, "no trigger");
         foreach (var wall in rt.FindObjectsWithTag("airwall"))
-            check.Need(wall.LayerName == "airwall" && wall.Transform.Parent?.SceneObject.LayerName == "ground", wall, "not on \"airwall\" under its ground piece");
+            check.Need(wall.LayerName == GameLayers.AirWall && wall.Transform.Parent?.SceneObject.LayerName == GameLayers.Ground, wall, "not on \"airwall\" under its ground piece");
 
         foreach (var spawner in check.All<AnimalCreat>())
         {

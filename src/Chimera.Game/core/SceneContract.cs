@@ -17,9 +17,8 @@ public static class SceneContract
     /// <summary>The skill-bar tags, each on an object with a slider on it or below it.</summary>
     public static readonly string[] SkillTags = ["SKILL_ATTACK", "SKILL_HEALTH", "SKILL_SPEED", "SKILL_SWIM", "SKILL_FLIGH", "SKILL_CLIMB"];
 
-    /// <summary>Layers that casts and triggers test against: each must hold a collider in every island.</summary>
-    public static readonly string[] ColliderLayers =
-        ["Player", "ground", "Water", "WALL", "flypoint", "airwall", "NewGround", "DnaJar", "DnaLable", "UnlockJar"];
+    /// <summary>Layers that casts and triggers test against: every game layer holds a collider in every island.</summary>
+    public static IReadOnlyList<string> ColliderLayers => GameLayers.All;
 
     /// <summary>Templates loaded by name.</summary>
     public static readonly string[] Templates =

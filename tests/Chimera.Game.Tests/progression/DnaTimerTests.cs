@@ -111,6 +111,24 @@ public class DnaTimerTests
     }
 
     [Fact]
+    public void Collecting_an_octopus_piece_grows_the_octopus_legs_and_leaves_the_display_in_place()
+    {
+        using var world = new TestWorld();
+        PlayerMGR body = null!;
+        world.Build(rt => body = TestScenes.BuildPlayer(rt, withStatMgr: false).Body);
+        var d = Build(world);
+        PickUp(d, 0, beAbsorb.Animals.Octopus);
+        world.PhysicsSteps(1);
+
+        d.Timer.Startabsorb();
+        world.Seconds(3f);
+
+        Assert.All(body.leg_Octopus, l => Assert.True(l.ActiveSelf));
+        Assert.True(d.Timer.SceneObject.IsAlive());
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
+    [Fact]
     public void A_pause_inside_an_hour_sets_the_countdown_to_the_minute_and_second_differences()
     {
         using var world = new TestWorld();

@@ -34,6 +34,7 @@ public static class GameContent
     {
         var templates = runtime.Templates;
         if (templates.Contains(DataManager.TemplateName)) return;
+        BagParts.Check();
         Managers.Register(templates);
         AudioTemplates.Register(templates);
         Pickups.Register(templates);
@@ -42,22 +43,7 @@ public static class GameContent
         HealthBarTemplate.Register(templates);
         OfferButtons.Register(templates);
         Animals.Register(templates);
-        Pickups.GiveAnimalsTheirDna(templates, AnimalKinds);
     }
-
-    /// <summary>
-    /// The animal templates island 1 spawns, by template name, with the kind each one supplies. Every
-    /// kind of the build is in <see cref="Animals.Kinds"/>.
-    /// </summary>
-    public static readonly (string Template, beAbsorb.Animals Kind)[] AnimalKinds =
-    [
-        ("Bear", beAbsorb.Animals.Bear),
-        ("Rabbit", beAbsorb.Animals.Rabbit),
-        ("Crocodile", beAbsorb.Animals.Crocodile),
-        ("Bird", beAbsorb.Animals.bird),
-        ("Spider", beAbsorb.Animals.Spider),
-        ("Panda", beAbsorb.Animals.Panda),
-    ];
 }
 
 /// <summary>The self-creating system managers' templates.</summary>

@@ -114,7 +114,7 @@ public class SceneContractTests
             need(rt.Templates.Load(stack)?.GetComponent<Coins>() is not null, $"\"{stack}\" with its stack");
         need(rt.Templates.Load("Coin")?.GetComponent<Body>() is not null, "\"Coin\" with a physics body");
 
-        foreach (var (template, kind) in Animals.Kinds.Select(static k => (k.Name, k.Kind)))
+        foreach (var (template, kind) in BagParts.All.Where(static p => p.Supplier is not null).Select(static p => (p.Supplier!.Name, p.Row.Absorbed!.Value)))
         {
             var animal = rt.Templates.Load(template);
             need(animal is not null, $"animal template \"{template}\"");

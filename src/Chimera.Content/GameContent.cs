@@ -28,7 +28,8 @@ public static class GameContent
 
     /// <summary>
     /// Registers every template by name, once per runtime: the system managers, the drops, the
-    /// effects, the health bar, the offer buttons and the animals. Later calls change nothing.
+    /// effects, the health bar, the offer buttons and the animals. Later calls change nothing. Throws,
+    /// naming the part, when the part table lacks a row for a part of the game's catalogue.
     /// </summary>
     public static void RegisterTemplates(Runtime runtime)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Chimera.Content;
 using Chimera.Engine;
 using Chimera.Game;
-using Kind = Chimera.Game.BAG_SLOT.TYPE;
 using Animal = Chimera.Game.BAG_SLOT.Animals;
 
 namespace Chimera.ModelGallery;
@@ -250,19 +249,11 @@ public sealed class Dress : Component
         {
             var list = blueprint.List(body, level);
             foreach (var part in list) part.SetActive(true);
-            switch (blueprint.Kind)
-            {
-                case Kind.Head: body.ChangeTemplateTransInfor_HEAD(list); break;
-                case Kind.HeadEnclosure: body.ChangeTemplateTransInfor_HEAD_ENCLOSURE(list); break;
-                case Kind.Hand: body.ChangeTemplateTransInfor_HAND(list); break;
-                case Kind.Weapon: body.ChangeTemplateTransInfor_WEAPON(list); break;
-                case Kind.Leg when blueprint.Animal == Animal.Octopus:
-                    foreach (var leg in body.legs) leg.SetActive(false);
-                    break;
-                case Kind.Leg: body.ChangeTemplateTransInfor_LEG(list); break;
-                case Kind.Tail: body.ChangeTemplateTransInfor_TRAIL(list); break;
-                case Kind.Wing: body.ChangeTemplateTransInfor_WING(list); break;
-            }
+            // The octopus legs are only shown, never fitted: the plain legs give way to them.
+            if (blueprint.Row.GrownByAbsorption)
+                foreach (var leg in body.legs) leg.SetActive(false);
+            else
+                body.ChangeTemplateTransInfor(blueprint.Kind, list);
         }
     }
 }

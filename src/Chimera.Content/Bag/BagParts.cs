@@ -71,23 +71,28 @@ public static class BagParts
             ? part
             : throw new InvalidOperationException($"The part catalogue's row {animal} has no row in {nameof(BagParts)}.");
 
+    /// <summary>Throws, naming the part, when this table and the game's catalogue do not agree row for row.</summary>
+    public static void Check() => Check(All);
+
     /// <summary>
-    /// Throws, naming the row, unless every catalogue row has exactly one row here, the rows agree on which
-    /// have a supplying animal, and no two parts share an animal template.
+    /// Throws, naming the part, unless <paramref name="parts"/> holds exactly one row for every catalogue row,
+    /// the rows agree on which parts an animal supplies, and no two parts share an animal template.
     /// </summary>
-    public static void Check()
+    public static void Check(IReadOnlyList<BagPart> parts)
     {
         foreach (var row in PartCatalogue.Rows)
         {
-            var part = Of(row.Animal);
-            if (All.Count(p => p.Animal == row.Animal) > 1)
-                throw new InvalidOperationException($"{nameof(BagParts)} holds more than one row for the part {row.Animal}.");
-            if (part.Supplier is null != row.Absorbed is null)
+            var rows = parts.Where(p => p.Animal == row.Animal).ToList();
+            if (rows.Count != 1)
+                throw new InvalidOperationException(rows.Count == 0
+                    ? $"The part catalogue's row {row.Animal} has no row in {nameof(BagParts)}."
+                    : $"{nameof(BagParts)} holds {rows.Count} rows for the part {row.Animal}.");
+            if (rows[0].Supplier is null != row.Absorbed is null)
                 throw new InvalidOperationException(row.Absorbed is null
                     ? $"{nameof(BagParts)} gives the part {row.Animal} an animal, but no animal is absorbed for it."
                     : $"{nameof(BagParts)} gives the part {row.Animal} no animal, but the {row.Absorbed} is absorbed for it.");
         }
-        foreach (var name in All.Where(static p => p.Supplier is not null).GroupBy(static p => p.Supplier!.Name).Where(static g => g.Count() > 1))
-            throw new InvalidOperationException($"{nameof(BagParts)}: the parts {string.Join(" and ", name.Select(static p => p.Animal))} share the animal template \"{name.Key}\".");
+        foreach (var shared in parts.Where(static p => p.Supplier is not null).GroupBy(static p => p.Supplier!.Name).Where(static g => g.Count() > 1))
+            throw new InvalidOperationException($"{nameof(BagParts)}: the parts {string.Join(" and ", shared.Select(static p => p.Animal))} share the animal template \"{shared.Key}\".");
     }
 }

@@ -23,6 +23,18 @@ public class PartTableTests
     }
 
     [Fact]
+    public void A_part_left_out_doubled_or_given_an_animal_it_is_not_absorbed_from_is_named_by_the_check()
+    {
+        var missing = Assert.Throws<InvalidOperationException>(() => BagParts.Check([.. BagParts.All.Where(static p => p.Animal != BAG_SLOT.Animals.Tiger)]));
+        Assert.Contains("Tiger", missing.Message);
+        var twice = Assert.Throws<InvalidOperationException>(() => BagParts.Check([.. BagParts.All, BagParts.Of(BAG_SLOT.Animals.Moose)]));
+        Assert.Contains("Moose", twice.Message);
+        var swordAnimal = BagParts.Of(BAG_SLOT.Animals.Sword) with { Supplier = new SpiderAnimal() };
+        var noAnimal = Assert.Throws<InvalidOperationException>(() => BagParts.Check([.. BagParts.All.Where(static p => p.Animal != BAG_SLOT.Animals.Sword), swordAnimal]));
+        Assert.Contains("Sword", noAnimal.Message);
+    }
+
+    [Fact]
     public void Each_saved_part_key_names_the_first_object_of_its_rows_list_inside_the_creatures_model()
     {
         using var world = new ModelWorld();

@@ -28,14 +28,16 @@ public static class GameContent
 
     /// <summary>
     /// Defines the game's layers and registers every template by name, once per runtime: the system
-    /// managers, the drops, the effects, the health bar, the offer buttons and the animals. Later calls
-    /// change nothing.
+    /// managers, the drops, the effects, the health bar, the offer buttons and the animals, each checked
+    /// when it is first built. Later calls change nothing. Throws, naming the part, when the part table
+    /// lacks a row for a part of the game's catalogue.
     /// </summary>
     public static void RegisterTemplates(Runtime runtime)
     {
         GameLayers.Define();
         var templates = runtime.Templates;
         if (templates.Contains(DataManager.TemplateName)) return;
+        BagParts.Check();
         Managers.Register(templates);
         AudioTemplates.Register(templates);
         Pickups.Register(templates);
@@ -44,23 +46,8 @@ public static class GameContent
         HealthBarTemplate.Register(templates);
         OfferButtons.Register(templates);
         Animals.Register(templates);
-        Pickups.GiveAnimalsTheirDna(templates, AnimalKinds);
         ContentCheck.Templates(runtime);
     }
-
-    /// <summary>
-    /// The animal templates island 1 spawns, by template name, with the kind each one supplies. Every
-    /// kind of the build is in <see cref="Animals.Kinds"/>.
-    /// </summary>
-    public static readonly (string Template, beAbsorb.Animals Kind)[] AnimalKinds =
-    [
-        ("Bear", beAbsorb.Animals.Bear),
-        ("Rabbit", beAbsorb.Animals.Rabbit),
-        ("Crocodile", beAbsorb.Animals.Crocodile),
-        ("Bird", beAbsorb.Animals.bird),
-        ("Spider", beAbsorb.Animals.Spider),
-        ("Panda", beAbsorb.Animals.Panda),
-    ];
 }
 
 /// <summary>The self-creating system managers' templates.</summary>

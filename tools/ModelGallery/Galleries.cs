@@ -2,7 +2,6 @@ using System.Numerics;
 using Chimera.Content;
 using Chimera.Engine;
 using Chimera.Game;
-using Kind = Chimera.Game.BAG_SLOT.TYPE;
 using Animal = Chimera.Game.BAG_SLOT.Animals;
 
 namespace Chimera.ModelGallery;
@@ -30,7 +29,7 @@ public static class Galleries
         if (!name.StartsWith("pair:", StringComparison.Ordinal) || !Enum.TryParse<Animal>(name[5..], out var animal)) return null;
         return new Shot(rt =>
         {
-            var blueprint = CreatureParts.All.First(s => s.Animal == animal);
+            var blueprint = BagParts.Of(animal);
             var stage = Set(rt, new Vector3(0, 1.7f, 4.4f), new Vector3(0, 0.6f, 0), 38f);
             float[] yaws = [35f, -140f];
             for (int level = 1; level <= 2; level++)
@@ -106,7 +105,7 @@ public static class Galleries
         var stage = Set(rt, new Vector3(0, 3.6f, 8.6f), new Vector3(0, 0.4f, -0.8f), 42f);
         for (int i = 0; i < animals.Length; i++)
         {
-            var blueprint = CreatureParts.All.First(s => s.Animal == animals[i]);
+            var blueprint = BagParts.Of(animals[i]);
             float x = (i - (animals.Length - 1) * 0.5f) * 1.75f;
             for (int level = 1; level <= 2; level++)
             {
@@ -119,7 +118,7 @@ public static class Galleries
     static void Dressed(Runtime rt)
     {
         var stage = Set(rt, new Vector3(0, 1.9f, 5.6f), new Vector3(0, 0.6f, 0));
-        PartBlueprint P(Animal a) => CreatureParts.All.First(s => s.Animal == a);
+        BagPart P(Animal a) => BagParts.Of(a);
         var a = stage.Creature(new Vector3(-1.8f, 0, 0), 30f, "dragon");
         Dress.Add(a, (P(Animal.DragonHead), 2), (P(Animal.Dragon), 2), (P(Animal.Crocodile), 1), (P(Animal.Horse), 1), (P(Animal.Bear), 1));
         var b = stage.Creature(new Vector3(0, 0, 0.3f), -20f, "forest");
@@ -144,7 +143,7 @@ public static class Galleries
             {
                 var at = new Vector3((2.5f - (i * 2 + level - 1)) * 1.75f, 0, 0);
                 var creature = stage.Creature(at, 30f, $"level {level}");
-                Dress.Add(creature, [.. sets[i].Select(a => (CreatureParts.All.First(s => s.Animal == a), level))]);
+                Dress.Add(creature, [.. sets[i].Select(a => (BagParts.Of(a), level))]);
             }
         }
     }
@@ -153,7 +152,7 @@ public static class Galleries
     static void Arms(Runtime rt)
     {
         var stage = Set(rt, new Vector3(0, 1.9f, 4.8f), new Vector3(0, 0.5f, 0));
-        PartBlueprint P(Animal a) => CreatureParts.All.First(s => s.Animal == a);
+        BagPart P(Animal a) => BagParts.Of(a);
         Dress.Add(stage.Creature(new Vector3(1.3f, 0, 0), 20f, "bear + tiger"), (P(Animal.Bear), 1), (P(Animal.Tiger), 1));
         Dress.Add(stage.Creature(new Vector3(-1.3f, 0, 0), -20f, "tiger 2 + bear 2 + swords"), (P(Animal.Tiger), 2), (P(Animal.Bear), 2), (P(Animal.Sword), 1));
     }
@@ -162,9 +161,9 @@ public static class Galleries
     {
         var stage = Set(rt, new Vector3(0, 2f, 4.5f), new Vector3(0, 0.4f, 0));
         var creature = stage.Creature(new Vector3(-0.9f, 0, 0), 20f, "octopus");
-        Dress.Add(creature, (CreatureParts.All.First(s => s.Animal == Animal.Octopus), 1));
+        Dress.Add(creature, (BagParts.Of(Animal.Octopus), 1));
         var spider = stage.Creature(new Vector3(0.9f, 0, 0), -30f, "spider 2");
-        Dress.Add(spider, (CreatureParts.All.First(s => s.Animal == Animal.Spider), 2));
+        Dress.Add(spider, (BagParts.Of(Animal.Spider), 2));
     }
 }
 
@@ -233,9 +232,9 @@ public sealed class Stage
 /// <summary>Fits parts onto a creature on its first frame, as the bag would: objects on, then the kind's fitting operation.</summary>
 public sealed class Dress : Component
 {
-    public List<(PartBlueprint Blueprint, int Level)> Parts = [];
+    public List<(BagPart Blueprint, int Level)> Parts = [];
 
-    public static void Add(SceneObject creature, params (PartBlueprint Blueprint, int Level)[] parts) =>
+    public static void Add(SceneObject creature, params (BagPart Blueprint, int Level)[] parts) =>
         creature.AddComponent<Dress>().Parts.AddRange(parts);
 
     // A frame late: every creature's body manager restores its saved body on its first frame, from the
@@ -250,19 +249,11 @@ public sealed class Dress : Component
         {
             var list = blueprint.List(body, level);
             foreach (var part in list) part.SetActive(true);
-            switch (blueprint.Kind)
-            {
-                case Kind.Head: body.ChangeTemplateTransInfor_HEAD(list); break;
-                case Kind.HeadEnclosure: body.ChangeTemplateTransInfor_HEAD_ENCLOSURE(list); break;
-                case Kind.Hand: body.ChangeTemplateTransInfor_HAND(list); break;
-                case Kind.Weapon: body.ChangeTemplateTransInfor_WEAPON(list); break;
-                case Kind.Leg when blueprint.Animal == Animal.Octopus:
-                    foreach (var leg in body.legs) leg.SetActive(false);
-                    break;
-                case Kind.Leg: body.ChangeTemplateTransInfor_LEG(list); break;
-                case Kind.Tail: body.ChangeTemplateTransInfor_TRAIL(list); break;
-                case Kind.Wing: body.ChangeTemplateTransInfor_WING(list); break;
-            }
+            // The octopus legs are only shown, never fitted: the plain legs give way to them.
+            if (blueprint.Row.GrownByAbsorption)
+                foreach (var leg in body.legs) leg.SetActive(false);
+            else
+                body.ChangeTemplateTransInfor(blueprint.Kind, list);
         }
     }
 }

@@ -111,10 +111,10 @@ public static class BagScreens
 
     static void BuildTiles(Transform pages, BookPage book)
     {
-        var parts = BagParts.Island1.Concat(BagParts.Elsewhere).ToArray();
+        var parts = BagParts.All;
         const int columns = 3;
         const float w = 290f, h = 205f;
-        for (int i = 0; i < parts.Length; i++)
+        for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
             float x = (i % columns - 1) * (w + 12f), y = -(i / columns) * (h + 10f);

@@ -33,12 +33,5 @@ public sealed class SocketBadge : Component
         }
     }
 
-    static BagPart? PartOf(SceneObject jar)
-    {
-        var slot = jar.GetComponent<BAG_SLOT>();
-        if (slot is null) return null;
-        foreach (var part in BagParts.Island1) if (part.Animal == slot.template) return part;
-        foreach (var part in BagParts.Elsewhere) if (part.Animal == slot.template) return part;
-        return null;
-    }
+    static BagPart? PartOf(SceneObject jar) => jar.GetComponent<BAG_SLOT>() is { } slot ? BagParts.Of(slot.template) : null;
 }

@@ -18,18 +18,19 @@ public static partial class ContentCheck
                 if (template.GetComponent<beAbsorb>() is not { } absorb || !seen.Add(absorb.animals)) continue;
                 var kind = absorb.animals;
                 var at = spawner.SceneObject;
-                if (PartOffer(kind) is { } offer)
+                var row = PartCatalogue.Of(kind);
+                if (row?.Offer is { } offer)
                     check.Need(OfferButton(manager, offer) is not null, at, $"spawns the {kind}, which has no offer button \"{offer}\"");
                 check.Need(template.GetComponent<UnitInfor>()?.DnaPiece?.GetComponent<beAbsorb>()?.animals == kind, at, $"spawns the {kind}, which drops no DNA piece of its own");
-                if (JarOf(kind) is { } animal)
-                    check.Need(jars.Exists(j => j.template == animal), at, $"spawns the {kind}, which has no jar in the lab");
+                if (row is { GrownByAbsorption: false })
+                    check.Need(jars.Exists(j => j.template == row.Animal), at, $"spawns the {kind}, which has no jar in the lab");
             }
 
         foreach (var chest in check.All<CHEST>())
         {
             if (chest.GetComponent<UnitInfor>()?.DnaPiece?.GetComponent<beAbsorb>() is not { } dna) continue;
-            if (JarOf(dna.animals) is { } animal)
-                check.Need(jars.Exists(j => j.template == animal), chest.SceneObject, $"drops DNA of the {dna.animals}, which has no jar in the lab");
+            if (PartCatalogue.Of(dna.animals) is { GrownByAbsorption: false } row)
+                check.Need(jars.Exists(j => j.template == row.Animal), chest.SceneObject, $"drops DNA of the {dna.animals}, which has no jar in the lab");
         }
     }
 }

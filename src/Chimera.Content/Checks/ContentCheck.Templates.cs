@@ -23,8 +23,9 @@ public static partial class ContentCheck
         var templates = check.Runtime.Templates;
         foreach (string name in SceneContract.Templates)
             check.Need(templates.Contains(name), TemplatesPath, $"no template \"{name}\"");
-        foreach (var kind in Animals.Kinds)
-            check.Need(templates.Contains(kind.Name), TemplatesPath, $"no animal template \"{kind.Name}\"");
+        foreach (var part in BagParts.All)
+            if (part.Supplier is { } animal)
+                check.Need(templates.Contains(animal.Name), TemplatesPath, $"no animal template \"{animal.Name}\" for the {part.Title}");
         foreach (string offer in OfferButtons.Names)
             check.Need(templates.Contains(offer), TemplatesPath, $"no offer button \"{offer}\"");
     }
@@ -40,8 +41,16 @@ public static partial class ContentCheck
             case "CoinStack" or "DnaStack": check.Need(template.GetComponent<Coins>() is not null, template, "no stack (Coins)"); return;
             case "Coin": check.Need(template.GetComponent<Body>() is not null, template, "no physics body"); return;
         }
-        if (Animals.Find(name) is { } kind) CheckAnimal(check, template, kind.Kind);
-        else if (OfferButtons.Names.Contains(name)) CheckOfferButton(check, template);
+        if (SuppliedBy(name) is { } kind) CheckAnimal(check, template, kind);
+        else if (PartCatalogue.ByOffer(name) is not null) CheckOfferButton(check, template);
+    }
+
+    /// <summary>The absorbed kind of the animal template <paramref name="name"/>, or null for a template that is no animal.</summary>
+    static beAbsorb.Animals? SuppliedBy(string name)
+    {
+        foreach (var part in BagParts.All)
+            if (part.Supplier?.Name == name) return part.Row.Absorbed;
+        return null;
     }
 
     static void CheckHealthBar(Checker check, SceneObject bar)

@@ -17,28 +17,23 @@ public static class OfferButtons
     /// <summary>Progress of a full offer: four DNA at 0.5 each.</summary>
     public const float FullProgress = 2f;
 
-    /// <summary>The offers of island 1's animals: name, title on the tile, badge letter, colour.</summary>
-    public static readonly (string Name, string Title, string Badge, Color Color)[] Offers =
-    [
-        ("bearhand", "Bear claws", "B", Color.Rgb(176, 110, 64)),
-        ("rabbitleg", "Rabbit legs", "R", Color.Rgb(240, 150, 190)),
-        ("crocodiletail", "Croc tail", "C", Color.Rgb(80, 170, 80)),
-        ("birdwing", "Bird wings", "W", Color.Rgb(80, 170, 240)),
-        ("spiderhand", "Spider hands", "S", Color.Rgb(150, 100, 220)),
-        ("pandahead", "Panda head", "P", Color.Rgb(70, 70, 80)),
-    ];
+    /// <summary>Every offer name: one per part that absorption offers (the sword set has none).</summary>
+    public static readonly string[] Names = [.. PartCatalogue.Rows.Select(static r => r.Offer).OfType<string>()];
 
-    /// <summary>The offers whose acceptance grows the level-2 part.</summary>
-    static readonly string[] Evolving = ["dragonwing", "dragonhead", "birdwing", "giraffehead", "crocodiletail", "spiderhand"];
-
-    public static IEnumerable<string> Names => Offers.Select(static o => o.Name);
-
+    /// <summary>One template per offer, showing its part's title, badge and colour.</summary>
     public static void Register(Templates templates)
     {
-        foreach (var offer in Offers) templates.Register(offer.Name, root => Build(root, offer.Name, offer.Title, offer.Badge, offer.Color));
+        foreach (var row in PartCatalogue.Rows)
+        {
+            if (row.Offer is not { } offer) continue;
+            var part = BagParts.Of(row.Animal);
+            // Accepting the offer grows the level-2 part only where the game evolves one.
+            bool evolves = row.EvolveForB is not null;
+            templates.Register(offer, root => Build(root, offer, part.Title, part.Badge, part.Color, evolves));
+        }
     }
 
-    static void Build(SceneObject root, string name, string title, string badge, Color color)
+    static void Build(SceneObject root, string name, string title, string badge, Color color, bool evolves)
     {
         root.Layer = Layers.UI;
         root.AddComponent<UiRect>().Place(UiBuild.Center, new Vector2(Size, Size));
@@ -65,7 +60,6 @@ public static class OfferButtons
         caption.WordWrap = false;
 
         // Child 1: the ribbon that the evolution takes away; it invites a press where the press grows a part.
-        bool evolves = Array.IndexOf(Evolving, name) >= 0;
         var ribbon = UiBuild.Panel(root.Transform, "evolve", UiBuild.TopRight, new Vector2(112f, 38f), new Vector2(18f, 14f),
             evolves ? Color.Rgb(255, 120, 60) : Color.Rgb(90, 190, 110), 19f);
         ribbon.RaycastTarget = false;

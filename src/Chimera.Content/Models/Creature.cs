@@ -72,13 +72,14 @@ public static class Creature
 
         move.WeaponsTrail.AddRange(CreatureBody.Build(model.Transform, body, pose));
         var context = new PartContext(model.Transform, body, pose);
-        foreach (var blueprint in CreatureParts.All)
+        foreach (var animal in Enum.GetValues<BAG_SLOT.Animals>())
         {
-            for (int level = 1; level <= blueprint.Levels; level++)
+            var part = BagParts.Of(animal);
+            for (int level = 1; level <= part.Levels; level++)
             {
-                var list = blueprint.List(body, level);
-                blueprint.Build(context, level, blueprint.FirstName(level), list);
-                foreach (var part in list) part.SetActive(false);
+                var list = part.List(body, level);
+                part.Build(context, level, part.FirstName(level), list);
+                foreach (var made in list) made.SetActive(false);
             }
         }
         UnitLabel.AddForPlayer(root);

@@ -11,22 +11,6 @@ namespace Chimera.Content;
 public delegate void PartBuild(PartContext context, int level, string name, List<SceneObject> into);
 
 /// <summary>
-/// One animal's part on the creature: the animal and kind of the catalogue, the body manager's list for
-/// each level, how many levels it has and the builder of its objects. <see cref="FirstName"/> is the
-/// name of each list's first object: the part's saved key, or the sword set's own name.
-/// </summary>
-public sealed record PartBlueprint(
-    BAG_SLOT.Animals Animal,
-    BAG_SLOT.TYPE Kind,
-    Func<PlayerMGR, int, List<SceneObject>> List,
-    PartBuild Build,
-    int Levels = 2,
-    string? FixedName = null)
-{
-    public string FirstName(int level) => FixedName ?? PartCatalogue.PartKey(Kind, Animal, level);
-}
-
-/// <summary>
 /// What a part builder hangs its objects on: the creature's model, its body manager (anchors, controller
 /// lists) and the model's pose, which the player's animator drives.
 /// </summary>

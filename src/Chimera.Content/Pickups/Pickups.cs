@@ -72,18 +72,6 @@ public static class Pickups
         }
     }
 
-    /// <summary>Sets each animal template's DNA piece to its kind's piece where the template leaves it empty.</summary>
-    public static void GiveAnimalsTheirDna(Templates templates, IEnumerable<(string Template, beAbsorb.Animals Kind)> animals)
-    {
-        foreach (var (name, kind) in animals)
-        {
-            var template = templates.Load(name);
-            var stats = template?.GetComponent<UnitInfor>();
-            if (stats is null || stats.DnaPiece.IsAlive()) continue;
-            stats.DnaPiece = templates.Load(DnaPiece(kind));
-        }
-    }
-
     /// <summary>Two twisted strands of beads with rungs between them, in bright cyan and pink.</summary>
     static Mesh BuildDnaMesh()
     {

@@ -28,84 +28,34 @@ public partial class PlayerMGR
         foreach (string key in PartCatalogue.SavedPartKeys) ReadCurrentTemplate(key);
     }
 
-    partial void FindSelfcamera();
-
     /// <summary>Restores one part from its saved flag: only a flag of exactly 1 fits it.</summary>
     void ReadCurrentTemplate(string templatename)
     {
         var words = templatename.Split('_');
         if (words.Length < 3) return;
         if (Store.GetInt(templatename) != 1) return;
-        string kind = words[0], animal = words[1];
-        bool first = words[2] == "1";
-        switch (kind)
-        {
-            case "Hand" when animal == "Spider":
-                Fit(first ? Hand_Spider : Hand_Spider_2, ChangeTemplateTransInfor_HAND);
-                break;
-            case "HeadEnclosure":
-                var enclosure = animal switch
-                {
-                    "Stag" => first ? head_Stag : head_Stag_2,
-                    "Moose" => first ? head_Moose : head_Moose_2,
-                    _ => null,
-                };
-                Fit(enclosure, ChangeTemplateTransInfor_HEAD_ENCLOSURE);
-                break;
-            case "Tail" when animal == "Crocodile":
-                var tail = first ? Tail_Crocodile : Tail_Crocodile_2;
-                SwitchOn(tail);
-                Log.Debug(TailRestoreLine);
-                ChangeTemplateTransInfor_TRAIL(tail);
-                break;
-            case "Wing":
-                var wing = animal switch
-                {
-                    "Bird" => first ? Wing_bird : Wing_bird_2,
-                    "Dragon" => first ? Wing_dragon : Wing_dragon_2,
-                    _ => null,
-                };
-                Fit(wing, ChangeTemplateTransInfor_WING);
-                break;
-            case "Leg":
-                var leg = animal switch
-                {
-                    "Rabbit" => first ? leg_Rabbit : leg_Rabbit_2,
-                    "Horse" => first ? leg_Horse : leg_Horse_2,
-                    "Leopard" => first ? leg_Leopard : leg_Leopard_2,
-                    _ => null,
-                };
-                Fit(leg, ChangeTemplateTransInfor_LEG);
-                break;
-            case "Head":
-                var head = animal switch
-                {
-                    "Panda" => first ? head_Panda : head_Panda_2,
-                    "Wolf" => first ? head_Wolf : head_Wolf_2,
-                    "Dragon" => first ? Head_dragon : Head_dragon_2,
-                    "Giraffe" => first ? head_Giraffe : head_Giraffe_2,
-                    "Elephant" => first ? head_Elephant : head_Elephant_2,
-                    _ => null,
-                };
-                Fit(head, ChangeTemplateTransInfor_HEAD);
-                break;
-            case "Weapon":
-                var weapon = animal switch
-                {
-                    "Bear" => first ? hand_Bear : hand_Bear_2,
-                    "Tiger" => first ? hand_Tiger : hand_Tiger_2,
-                    _ => null,
-                };
-                Fit(weapon, ChangeTemplateTransInfor_WEAPON);
-                break;
-        }
+        // A key of a kind word or animal word that names no saved part does nothing.
+        var part = PartCatalogue.SavedPart(words[0], words[1]);
+        if (part is null) return;
+        var bodys = part.List(this, words[2] == "1" ? 1 : 2);
+        SwitchOn(bodys);
+        if (part.Kind == BAG_SLOT.TYPE.Tail) Log.Debug(TailRestoreLine);
+        ChangeTemplateTransInfor(part.Kind, bodys);
     }
 
-    static void Fit(List<SceneObject>? bodys, Action<List<SceneObject>> fitting)
+    /// <summary>The fitting operation of a part kind; <c>Nothing</c> has none.</summary>
+    public void ChangeTemplateTransInfor(BAG_SLOT.TYPE kind, List<SceneObject> bodys)
     {
-        if (bodys is null) return;
-        SwitchOn(bodys);
-        fitting(bodys);
+        switch (kind)
+        {
+            case BAG_SLOT.TYPE.HeadEnclosure: ChangeTemplateTransInfor_HEAD_ENCLOSURE(bodys); break;
+            case BAG_SLOT.TYPE.Head: ChangeTemplateTransInfor_HEAD(bodys); break;
+            case BAG_SLOT.TYPE.Hand: ChangeTemplateTransInfor_HAND(bodys); break;
+            case BAG_SLOT.TYPE.Weapon: ChangeTemplateTransInfor_WEAPON(bodys); break;
+            case BAG_SLOT.TYPE.Leg: ChangeTemplateTransInfor_LEG(bodys); break;
+            case BAG_SLOT.TYPE.Tail: ChangeTemplateTransInfor_TRAIL(bodys); break;
+            case BAG_SLOT.TYPE.Wing: ChangeTemplateTransInfor_WING(bodys); break;
+        }
     }
 
     static void SwitchOn(List<SceneObject> bodys)
@@ -217,7 +167,16 @@ public partial class PlayerMGR
         CollectLegAnimators(bodys);
     }
 
-    partial void CollectLegAnimators(List<SceneObject> bodys);
+    /// <summary>Each leg object brings the animation controller on or below its first child.</summary>
+    void CollectLegAnimators(List<SceneObject> bodys)
+    {
+        foreach (var leg in bodys)
+        {
+            if (!leg.IsAlive() || leg.Transform.ChildCount == 0) continue;
+            var controller = leg.Transform.GetChild(0).SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
+            if (controller is not null && !LegAnimator.Contains(controller)) LegAnimator.Add(controller);
+        }
+    }
 
     // ---- tails: hung under the last fitted leg, or on their own anchor ----
 

@@ -36,7 +36,8 @@ public partial class PlayerMGR
     Collider? ownCollider;
     OverlappingDelay? cheackAirwall;
 
-    partial void FindSkillBars()
+    /// <summary>The first bar on or below each skill's tagged object.</summary>
+    void FindSkillBars()
     {
         attack = SkillBar("SKILL_ATTACK");
         health = SkillBar("SKILL_HEALTH");
@@ -48,17 +49,7 @@ public partial class PlayerMGR
 
     Slider? SkillBar(string tag) => FindWithTag(tag)?.GetComponentInChildren<Slider>();
 
-    partial void FindSelfcamera() => Selfcamera = FindWithTag("Camera")?.GetComponent<VirtualCamera>();
-
-    partial void CollectLegAnimators(List<SceneObject> bodys)
-    {
-        foreach (var leg in bodys)
-        {
-            if (!leg.IsAlive() || leg.Transform.ChildCount == 0) continue;
-            var controller = leg.Transform.GetChild(0).SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
-            if (controller is not null && !LegAnimator.Contains(controller)) LegAnimator.Add(controller);
-        }
-    }
+    void FindSelfcamera() => Selfcamera = FindWithTag("Camera")?.GetComponent<VirtualCamera>();
 
     protected override void OnPhysicsStep()
     {

@@ -165,6 +165,4 @@ public partial class PlayerMGR : Singleton<PlayerMGR>
         self = Transform;
         FindSkillBars();
     }
-
-    partial void FindSkillBars();
 }

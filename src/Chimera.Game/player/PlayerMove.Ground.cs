@@ -33,8 +33,6 @@ public partial class PlayerMove
     /// <summary>The player model's animation controller.</summary>
     public static Animator? Anima;
 
-    static partial void ResetEngineStatics() => Anima = null;
-
     float speed = 1f;
     bool Climbing;
     bool CanFly;

@@ -27,10 +27,8 @@ public partial class PlayerMove : Singleton<PlayerMove>
         Enemys.Clear();
         UseG = true;
         InstanceHealthBar = false;
-        ResetEngineStatics();
+        Anima = null;
     });
-
-    static partial void ResetEngineStatics();
 
     /// <summary>Takes a dying animal out of the targets.</summary>
     public static void RemoveSelf(Transform t) => Enemys.Remove(t);

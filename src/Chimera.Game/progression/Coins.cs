@@ -9,7 +9,7 @@ namespace Chimera.Game;
 /// then flies them one by one into the player, crediting a coin for each. The stack and whatever it
 /// still holds are removed 10 s after its first frame, whatever stage it has reached.
 /// </summary>
-public partial class Coins : Component
+public class Coins : Component
 {
     public const float SpawnInterval = 0.025f;
     public const float CollectAfter = 2f;
@@ -65,6 +65,12 @@ public partial class Coins : Component
         }
     }
 
-    // Gives the element's physics body its push and spin (Coins.Physics.cs).
-    partial void Launch(SceneObject element, Vector3 force, Vector3 angularVelocity);
+    /// <summary>Gives the element's physics body its push and spin.</summary>
+    static void Launch(SceneObject element, Vector3 force, Vector3 angularVelocity)
+    {
+        var body = element.GetComponent<Body>();
+        if (body is null) return;
+        body.AddForce(force);
+        body.AngularVelocity = angularVelocity;
+    }
 }

@@ -134,7 +134,7 @@ public partial class GameMGR
     /// <summary>The offer's progress has reached its maximum (a button without a progress bar never is).</summary>
     static bool IsFull(SceneObject button) => Progress(button) is { } exp && !(exp.Value < exp.MaxValue);
 
-    /// <summary>The experience step: advances the counters and progress bars of the offers in the bar.</summary>
+    /// <summary>The experience step: advances the counters and progress bars of the offers in the bar, each by its part's rule.</summary>
     public void EXP()
     {
         if (!playermgr.IsAlive()) return;
@@ -142,25 +142,23 @@ public partial class GameMGR
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
-            if (!b.IsAlive()) continue;
-            switch (b.Name)
+            if (!b.IsAlive() || PartCatalogue.ByOffer(b.Name) is not { UnlockFlag: { } flagOf } part) continue;
+            ref bool flag = ref flagOf(this);
+            ref int counter = ref part.Counter(m);
+            switch (part.Experience)
             {
-                case "birdwing": KeepCounting(b, ref m.BirdNum_wing, ref upbirdwing); break;
-                case "dragonwing": KeepCounting(b, ref m.DragonNum_wing, ref updragonwing); break;
-                case "dragonhead":
-                    if (CountUntilUnlocked(b, ref m.DragonNum_head, ref updragonhead, out float shown))
+                case OfferExperience.KeepsCounting:
+                    KeepCounting(b, ref counter, ref flag);
+                    break;
+                case OfferExperience.CountsUntilUnlocked:
+                    if (CountUntilUnlocked(b, ref counter, ref flag, out float shown) && part.LogsExperience)
                     {
-                        Log.Debug($"数量{m.DragonNum_head}");
+                        Log.Debug($"数量{counter}");
                         Log.Debug($"Value数值{shown}");
                     }
                     break;
-                case "giraffehead": CountUntilUnlocked(b, ref m.head_grraffe_number, ref upgiraffehead, out _); break;
-                case "crocodiletail": CountUntilUnlocked(b, ref m.Tail_crocodile_number, ref upcrocodiletail, out _); break;
-                case "octopusleg": CountUntilUnlocked(b, ref m.Leg_octopus_number, ref upoctopusleg, out _); break;
-                case "spiderhand": CountUntilUnlocked(b, ref m.Hand_Spider_number, ref upspiderhand, out _); break;
-                case "pandahead":
-                    // Shares the bird wing's flag: either unlock stops the other.
-                    if (m.head_panda_number > 1 && !upbirdwing) Unlock(b, ref upbirdwing);
+                case OfferExperience.UnlocksOnly:
+                    if (counter > 1 && !flag) Unlock(b, ref flag);
                     break;
             }
         }
@@ -199,7 +197,7 @@ public partial class GameMGR
         Child(button, "lock")?.SetActive(false);
     }
 
-    /// <summary>Accepts an offer: hides the button's second child and grows the level-2 part of the six that have one.</summary>
+    /// <summary>Accepts an offer: hides the button's second child and grows the level-2 part of the offers that evolve one.</summary>
     public void Evolute(string Assembly)
     {
         for (int i = 0; i < buttons.Count; i++)
@@ -210,14 +208,7 @@ public partial class GameMGR
         if (!playermgr.IsAlive()) return;
         var m = playermgr;
         m.DragonNum_wing = 0;
-        switch (Assembly)
-        {
-            case "dragonwing": m.UpBody(m.Wing_dragonLevel, m.Wing_dragon, m.Wing_dragon_2, false); break;
-            case "dragonhead": m.UpBody(m.Head_dragonLevel, m.Head_dragon, m.Head_dragon_2, true); break;
-            case "birdwing": m.UpBody(m.Wing_birdLevel, m.Wing_bird, m.Wing_bird_2, false); break;
-            case "giraffehead": m.UpBody(m.Head_giraffeLevel, m.head_Giraffe, m.head_Giraffe_2, true); break;
-            case "crocodiletail": m.UpBody(m.Tail_crocodileLevel, m.Tail_Crocodile, m.Tail_Crocodile_2, false); break;
-            case "spiderhand": m.UpBody(m.Hand_SpiderLevel, m.Hand_Spider, m.Hand_Spider_2, true); break;
-        }
+        if (PartCatalogue.ByOffer(Assembly) is { EvolveForB: { } forB, Level: { } level, SecondList: { } second } part)
+            m.UpBody(level(m), part.FirstList(m), second(m), forB);
     }
 }

@@ -51,13 +51,14 @@ public partial class GameMGR : Singleton<GameMGR>
     /// <summary>The player has reached an exit point.</summary>
     public static bool exitisland;
 
-    bool updragonhead;
-    bool updragonwing;
-    bool upbirdwing;
-    bool upgiraffehead;
-    bool upcrocodiletail;
-    bool upoctopusleg;
-    bool upspiderhand;
+    // The offers unlocked by the experience step; the part catalogue says which offer uses which.
+    internal bool updragonhead;
+    internal bool updragonwing;
+    internal bool upbirdwing;
+    internal bool upgiraffehead;
+    internal bool upcrocodiletail;
+    internal bool upoctopusleg;
+    internal bool upspiderhand;
 
     // The coin text is rewritten only when the purse changes, so that a quiet step allocates nothing.
     int shownCoins = int.MinValue;

@@ -12,13 +12,14 @@ namespace Chimera.Game;
 /// physics step: an animal or chest dies once (absorbed, drops, removed 10 s later), the player falls
 /// and rises again at the start position.
 /// </summary>
-public partial class UnitInfor : Component
+public class UnitInfor : Component
 {
     public const float RemoveCorpseAfter = 10f;
     public const float FallSeconds = 1.5f;
     public const float LieStillSeconds = 2f;
     public const float SpiderAttackBonus = 50f;
     public const string LevelProgression = "CharacterLevel";
+    public const string DeadParameter = "DEAD";
 
     public bool ISDEAD;
     public float MaxHealth;
@@ -156,8 +157,14 @@ public partial class UnitInfor : Component
         Health = MaxHealth;
     }
 
-    // The first animation controller on the unit or among its children (UnitInfor.Animation.cs).
-    partial void SetDeadPose(bool value);
+    // The player's fall plays on the first animation controller of the unit or its children.
+    Animator? FallController => GetComponentInChildren<Animator>();
 
-    partial void SwitchController(bool on);
+    void SetDeadPose(bool value) => FallController?.SetBool(DeadParameter, value);
+
+    void SwitchController(bool on)
+    {
+        var controller = FallController;
+        if (controller is not null) controller.Enabled = on;
+    }
 }

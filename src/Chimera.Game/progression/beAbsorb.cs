@@ -69,62 +69,32 @@ public class beAbsorb : Component
             if (player.IsAlive()) player.exp += unit.level;
         }
 
-        if (animals == Animals.Octopus)
+        var part = PartCatalogue.Of(animals);
+        if (part?.Offer is not { } offer) return;
+        if (part.GrownByAbsorption)
         {
             // The octopus feeds no counter here: its legs grow through the body manager.
-            StartRoutine(absorbOctopus());
+            StartRoutine(absorbOctopus(part));
             return;
         }
-        var offer = OfferRoutine(animals);
-        if (offer is null) return;
-        if (playermgr.IsAlive()) CounterOf(playermgr, animals) += dnajar_number;
-        StartRoutine(offer);
+        var routine = OfferRoutine(part.Kind, offer);
+        if (routine is null) return;
+        if (playermgr.IsAlive()) part.Counter(playermgr) += dnajar_number;
+        StartRoutine(routine);
     }
 
-    IEnumerator? OfferRoutine(Animals animal) => animal switch
+    /// <summary>The offer routine of the part's kind.</summary>
+    IEnumerator? OfferRoutine(BAG_SLOT.TYPE kind, string offer) => kind switch
     {
-        Animals.Stag => HeadEnclosureBaseTemplate("staghead"),
-        Animals.Moose => HeadEnclosureBaseTemplate("moosehead"),
-        Animals.DragonHead => HeadBaseTemplate("dragonhead"),
-        Animals.Giraffe => HeadBaseTemplate("giraffehead"),
-        Animals.Panda => HeadBaseTemplate("pandahead"),
-        Animals.Elephant => HeadBaseTemplate("elephanthead"),
-        Animals.Wolf => HeadBaseTemplate("wolfhead"),
-        Animals.Bear => WeaponBaseTemplate("bearhand"),
-        Animals.Tiger => WeaponBaseTemplate("tigerhand"),
-        Animals.Spider => HandBaseTemplate("spiderhand"),
-        Animals.Leopard => LegBaseTemplate("leopardleg"),
-        Animals.Horse => LegBaseTemplate("horseleg"),
-        Animals.Rabbit => LegBaseTemplate("rabbitleg"),
-        Animals.Crocodile => TailBaseTemplate("crocodiletail"),
-        Animals.bird => WingBaseTemplate("birdwing"),
-        Animals.Dragon => WingBaseTemplate("dragonwing"),
+        BAG_SLOT.TYPE.HeadEnclosure => HeadEnclosureBaseTemplate(offer),
+        BAG_SLOT.TYPE.Head => HeadBaseTemplate(offer),
+        BAG_SLOT.TYPE.Weapon => WeaponBaseTemplate(offer),
+        BAG_SLOT.TYPE.Hand => HandBaseTemplate(offer),
+        BAG_SLOT.TYPE.Leg => LegBaseTemplate(offer),
+        BAG_SLOT.TYPE.Tail => TailBaseTemplate(offer),
+        BAG_SLOT.TYPE.Wing => WingBaseTemplate(offer),
         _ => null,
     };
-
-    static ref int CounterOf(PlayerMGR m, Animals animal)
-    {
-        switch (animal)
-        {
-            case Animals.Stag: return ref m.head_stag_number;
-            case Animals.Moose: return ref m.head_moose_number;
-            case Animals.DragonHead: return ref m.DragonNum_head;
-            case Animals.Giraffe: return ref m.head_grraffe_number;
-            case Animals.Panda: return ref m.head_panda_number;
-            case Animals.Elephant: return ref m.head_elephant_number;
-            case Animals.Wolf: return ref m.head_wolf_number;
-            case Animals.Bear: return ref m.Hand_Bear_number;
-            case Animals.Tiger: return ref m.Hand_Tiger_number;
-            case Animals.Spider: return ref m.Hand_Spider_number;
-            case Animals.Leopard: return ref m.Leg_Leopard_number;
-            case Animals.Horse: return ref m.Leg_Horse_number;
-            case Animals.Rabbit: return ref m.Leg_Rabbit_number;
-            case Animals.Crocodile: return ref m.Tail_crocodile_number;
-            case Animals.bird: return ref m.BirdNum_wing;
-            case Animals.Dragon: return ref m.DragonNum_wing;
-            default: return ref m.Leg_octopus_number;
-        }
-    }
 
     IEnumerator HeadEnclosureBaseTemplate(string assemblyName) => Offer(assemblyName);
     IEnumerator HeadBaseTemplate(string assemblyName) => Offer(assemblyName);
@@ -143,18 +113,22 @@ public class beAbsorb : Component
         if (gamemgr.IsAlive()) gamemgr.OpenButton(assemblyName);
     }
 
-    IEnumerator absorbOctopus()
+    /// <summary>
+    /// The legs grow with their offer while the octopus counter is 0; the offer bar's experience step, run
+    /// next, moves the counter while the offer is in the bar, so that the next octopus does not grow them again.
+    /// </summary>
+    IEnumerator absorbOctopus(PartRow legs)
     {
         yield return Wait.Seconds(FlyAfter);
-        FlyIntoPlayer();
+        bool flew = FlyIntoPlayer();
         yield return Wait.Seconds(OfferAfterFlight);
-        if (playermgr.IsAlive())
-        {
-            int n = playermgr.Leg_octopus_number;
-            playermgr.OpenWitchBody_leg(n, n > 0, "octopusleg", playermgr.leg_Octopus, true);
-        }
+        int n = playermgr.IsAlive() ? legs.Counter(playermgr) : 0;
+        if (playermgr.IsAlive()) playermgr.OpenWitchBody_leg(n, n > 0, legs.Offer!, legs.FirstList(playermgr), true);
         if (gamemgr.IsAlive()) gamemgr.EXP();
-        Destroy(SceneObject, RemoveOctopusAfter);
+        // A full bar takes no new offer, and then nothing counted the growth: the legs have grown all the same.
+        if (n == 0 && playermgr.IsAlive() && legs.Counter(playermgr) == 0) legs.Counter(playermgr) = 1;
+        // Only what flew goes, as in the offer routines: the DNA timer display absorbs an octopus's DNA too, and stays.
+        if (flew) Destroy(SceneObject, RemoveOctopusAfter);
     }
 
     bool FlyIntoPlayer()

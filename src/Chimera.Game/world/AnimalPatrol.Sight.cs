@@ -21,10 +21,10 @@ public partial class AnimalPatrol
     Vector3 fanForward;
 
     /// <summary>
-    /// Casts the fan from the nearest angle outwards, the positive side first and the negative only when
-    /// the positive did not see the player. Every ray that sees the player sets the target again.
+    /// The sight fan: cast from the nearest angle outwards, the positive side first and the negative only
+    /// when the positive did not see the player. Every ray that sees the player sets <see cref="TARGET"/> again.
     /// </summary>
-    partial void FindPlayer()
+    void FindPlayer()
     {
         long start = Stopwatch.GetTimestamp();
         AnimalSight.Fans++;

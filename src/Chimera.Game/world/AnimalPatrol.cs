@@ -107,9 +107,6 @@ public partial class AnimalPatrol : Component
         }
     }
 
-    /// <summary>The sight fan; it may set <see cref="TARGET"/>.</summary>
-    partial void FindPlayer();
-
     void FloowPlayer()
     {
         var target = TARGET!;

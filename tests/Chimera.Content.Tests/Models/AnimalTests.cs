@@ -104,7 +104,12 @@ public class AnimalTests
         Assert.Equal(["Bear", "Bird", "Crocodile", "Dragon", "DragonHead", "Elephant", "Giraffe", "Horse", "Leopard", "Moose", "Octopus", "Panda", "Rabbit",
             "Spider", "Stag", "Tiger", "Wolf"],
             Animals.Kinds.Select(k => k.Name).Order(StringComparer.Ordinal));
-        Assert.All(GameContent.AnimalKinds, k => Assert.Equal(k.Kind, Animals.Find(k.Template)!.Kind));
+        // Every animal absorption knows is supplied by the part it feeds.
+        foreach (var absorbed in Enum.GetValues<beAbsorb.Animals>())
+        {
+            var supplier = BagParts.Of(PartCatalogue.Of(absorbed)!.Animal).Supplier;
+            Assert.Same(supplier, Animals.Find(supplier!.Name));
+        }
     }
 
     [Fact]

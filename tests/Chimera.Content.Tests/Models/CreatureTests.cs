@@ -20,12 +20,12 @@ public class CreatureTests
     public static TheoryData<string, int> Parts()
     {
         var data = new TheoryData<string, int>();
-        foreach (var blueprint in CreatureParts.All)
+        foreach (var blueprint in BagParts.All)
             for (int level = 1; level <= blueprint.Levels; level++) data.Add(blueprint.Animal.ToString(), level);
         return data;
     }
 
-    static PartBlueprint Blueprint(string animal) => CreatureParts.All.Single(s => s.Animal.ToString() == animal);
+    static BagPart Blueprint(string animal) => BagParts.Of(Enum.Parse<BAG_SLOT.Animals>(animal));
 
     [Fact]
     public void The_creature_is_the_player_with_the_components_the_game_looks_for()
@@ -101,7 +101,7 @@ public class CreatureTests
     {
         var (world, _, body) = Built();
         using var _w = world;
-        var firsts = CreatureParts.All
+        var firsts = BagParts.All
             .SelectMany(s => Enumerable.Range(1, s.Levels).Select(l => s.List(body, l)[0].Name))
             .ToHashSet();
         Assert.All(PartCatalogue.SavedPartKeys, key => Assert.Contains(key, firsts));

@@ -211,6 +211,36 @@ public class AbsorptionTests
     }
 
     [Fact]
+    public void An_octopus_absorbed_while_the_bar_is_full_still_counts_its_legs_grown_so_the_next_one_shows_nothing()
+    {
+        using var world = new TestWorld();
+        var arena = StartArena(world, beAbsorb.Animals.Octopus, engaged: true);
+        var body = arena.Player.Body;
+        GameMGR.slotN = arena.Hud.Slots.Count;
+
+        arena.Absorb.BeAbsorb();
+        world.Seconds(1.7f);
+
+        Assert.Empty(arena.Hud.Manager.buttons);
+        Assert.All(body.leg_Octopus, l => Assert.True(l.ActiveSelf));
+        Assert.Equal(1, body.Leg_octopus_number);
+
+        // The next octopus finds the legs grown: no show lifts the creature out of the game's gravity.
+        world.Seconds(3f);
+        var second = ProgressionScenes.BuildAnimal(world.Runtime, beAbsorb.Animals.Octopus, position: new Vector3(0, 0, 4));
+        world.Frames(1);
+        second.GetComponent<beAbsorb>()!.BeAbsorb();
+        bool showed = false;
+        for (double until = world.Runtime.Time.Time + 2.5; world.Runtime.Time.Time < until;)
+        {
+            world.Frames(1);
+            showed |= !PlayerMove.UseG;
+        }
+        Assert.False(showed);
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
+    [Fact]
     public void Absorption_enumeration_numbers_the_tiger_fifteen_and_has_no_sword()
     {
         Assert.Equal(17, Enum.GetValues<beAbsorb.Animals>().Length);

@@ -92,22 +92,40 @@ public class DnaTimerTests
         Assert.True(Collectable(d));
     }
 
+    /// <summary>A player and the display of a piece of <paramref name="kind"/> whose countdown has ended, collected.</summary>
+    static (PlayerMGR Body, Display Display) Collected(TestWorld world, beAbsorb.Animals kind)
+    {
+        PlayerMGR body = null!;
+        world.Build(rt => body = TestScenes.BuildPlayer(rt, withStatMgr: false).Body);
+        var d = Build(world);
+        PickUp(d, 0, kind);
+        world.PhysicsSteps(1);
+        d.Timer.Startabsorb();
+        return (body, d);
+    }
+
     [Fact]
     public void Collecting_absorbs_the_pieces_kind_three_times_and_switches_the_button_off()
     {
         using var world = new TestWorld();
-        PlayerMGR body = null!;
-        world.Build(rt => body = TestScenes.BuildPlayer(rt, withStatMgr: false).Body);
-        var d = Build(world);
-        PickUp(d, 0, beAbsorb.Animals.Spider);
-        world.PhysicsSteps(1);
-
-        d.Timer.Startabsorb();
+        var (body, d) = Collected(world, beAbsorb.Animals.Spider);
 
         Assert.Equal(3, body.Hand_Spider_number);
         Assert.False(d.Button.Enabled || d.Image.Enabled || d.Glow.ActiveSelf || d.Hint.ActiveSelf);
         Assert.True(d.Timer.SceneObject.ActiveSelf);
         Assert.Equal("0:0", d.Text.Content);
+    }
+
+    [Fact]
+    public void Collecting_an_octopus_piece_grows_the_octopus_legs_and_leaves_the_display_in_place()
+    {
+        using var world = new TestWorld();
+        var (body, d) = Collected(world, beAbsorb.Animals.Octopus);
+        world.Seconds(3f);
+
+        Assert.All(body.leg_Octopus, l => Assert.True(l.ActiveSelf));
+        Assert.True(d.Timer.SceneObject.IsAlive());
+        Assert.Equal(0, world.Runtime.Failures.Count);
     }
 
     [Fact]

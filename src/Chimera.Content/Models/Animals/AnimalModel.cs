@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 
 namespace Chimera.Content;
 
@@ -23,15 +22,13 @@ public sealed record AnimalStats(
     float SightStep = 2.5f);
 
 /// <summary>
-/// One animal kind: the template's name, the kind absorption knows it by, its stats and its model.
-/// Each kind is one class deriving from this; <see cref="Animals.Register"/> finds them all.
+/// One animal kind: the template's name, its stats and its model. Each kind is one class deriving from
+/// this, named in the row of <see cref="BagParts"/> for the part it supplies.
 /// </summary>
 public abstract class AnimalModel
 {
     /// <summary>The template name ("Bear").</summary>
     public abstract string Name { get; }
-
-    public abstract beAbsorb.Animals Kind { get; }
 
     public abstract AnimalStats Stats { get; }
 

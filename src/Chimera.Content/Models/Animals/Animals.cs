@@ -1,16 +1,15 @@
 using System.Numerics;
-using System.Reflection;
 using Chimera.Engine;
 using Chimera.Game;
 
 namespace Chimera.Content;
 
 /// <summary>
-/// The animal templates, one per <see cref="AnimalModel"/> kind of this assembly, registered by name.
-/// Each animal (tag "Enemy") carries its stats, absorption, patrol (switched off: the spawner wakes it
-/// once it stands where it was made), attack receiver, agent, animation controller and a box collider on
-/// its root, which the player's creature passes through; its model hangs under the child "model", posed from the controller. It drops the DNA
-/// piece of its kind (<see cref="Pickups.DnaPiece"/>) when that template is registered.
+/// The animal templates, one per supplier of <see cref="BagParts"/>, registered by name. Each animal (tag
+/// "Enemy") carries its stats, absorption, patrol (switched off: the spawner wakes it once it stands where it
+/// was made), attack receiver, agent, animation controller and a box collider on its root, which the player's
+/// creature passes through; its model hangs under the child "model", posed from the controller. It drops the
+/// DNA piece of the animal absorption knows it as (<see cref="Pickups.DnaPiece"/>).
 /// </summary>
 public static class Animals
 {
@@ -18,26 +17,23 @@ public static class Animals
     public const float TurnSpeed = 360f;
     public const float Acceleration = 8f;
 
-    static readonly Lazy<AnimalModel[]> kinds = new(() =>
-    [
-        .. typeof(AnimalModel).Assembly.GetTypes()
-            .Where(static t => t.IsSubclassOf(typeof(AnimalModel)) && !t.IsAbstract)
-            .Select(static t => (AnimalModel)Activator.CreateInstance(t)!)
-            .OrderBy(static k => k.Name, StringComparer.Ordinal),
-    ]);
-
     /// <summary>Every animal kind, by name.</summary>
-    public static IReadOnlyList<AnimalModel> Kinds => kinds.Value;
+    public static IReadOnlyList<AnimalModel> Kinds { get; } =
+        [.. BagParts.All.Select(static p => p.Supplier).OfType<AnimalModel>().OrderBy(static k => k.Name, StringComparer.Ordinal)];
 
     public static AnimalModel? Find(string name) => Kinds.FirstOrDefault(k => k.Name == name);
 
     public static void Register(Templates templates)
     {
-        foreach (var kind in Kinds) templates.Register(kind.Name, root => Fill(root, kind));
+        foreach (var part in BagParts.All)
+        {
+            if (part.Supplier is not { } kind || part.Row.Absorbed is not { } absorbed) continue;
+            templates.Register(kind.Name, root => Fill(root, kind, absorbed));
+        }
     }
 
-    /// <summary>Makes <paramref name="root"/> an animal of <paramref name="kind"/>.</summary>
-    public static void Fill(SceneObject root, AnimalModel kind)
+    /// <summary>Makes <paramref name="root"/> an animal of <paramref name="kind"/>, absorbed as <paramref name="absorbed"/>.</summary>
+    public static void Fill(SceneObject root, AnimalModel kind, beAbsorb.Animals absorbed)
     {
         var s = kind.Stats;
         root.Tag = "Enemy";
@@ -56,9 +52,9 @@ public static class Animals
         stats.Attack = s.Attack;
         stats.Coins = s.Coins;
         var templates = root.Runtime.Templates;
-        if (templates.Contains(Pickups.DnaPiece(kind.Kind))) stats.DnaPiece = templates.Load(Pickups.DnaPiece(kind.Kind));
+        if (templates.Contains(Pickups.DnaPiece(absorbed))) stats.DnaPiece = templates.Load(Pickups.DnaPiece(absorbed));
         var absorb = root.AddComponent<beAbsorb>();
-        absorb.animals = kind.Kind;
+        absorb.animals = absorbed;
         absorb.dnajar_number = 1;
         var nav = root.AddComponent<NavAgent>();
         nav.Speed = s.Speed;

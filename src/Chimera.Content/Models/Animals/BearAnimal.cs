@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class BearAnimal : AnimalModel
 {
     public override string Name => "Bear";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Bear;
     public override AnimalStats Stats { get; } = new(140f, 14f, 8, 0.55f, 0.95f, 1.1f, new Vector3(0.8f, 1f, 1.2f),
         WalkSeconds: 0.8f, AttackSeconds: 1f);
 

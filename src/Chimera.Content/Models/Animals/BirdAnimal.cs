@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class BirdAnimal : AnimalModel
 {
     public override string Name => "Bird";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.bird;
     public override AnimalStats Stats { get; } = new(45f, 5f, 3, 0.7f, 0.55f, 0.75f, new Vector3(0.4f, 0.65f, 0.5f),
         WalkSeconds: 0.4f, AttackSeconds: 0.7f);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class CrocodileAnimal : AnimalModel
 {
     public override string Name => "Crocodile";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Crocodile;
     public override AnimalStats Stats { get; } = new(110f, 12f, 6, 0.5f, 1f, 1.15f, new Vector3(0.6f, 0.45f, 1.4f),
         WalkSeconds: 0.7f, AttackSeconds: 0.8f);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -12,7 +11,6 @@ namespace Chimera.Content;
 public class DragonAnimal : AnimalModel
 {
     public override string Name => "Dragon";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Dragon;
     public override AnimalStats Stats { get; } = new(260f, 24f, 15, 0.55f, 1.15f, 1.35f, new Vector3(1.1f, 1.5f, 1.7f),
         WalkSeconds: 0.8f, AttackSeconds: 1f, SightDistance: 5f);
 
@@ -99,5 +97,4 @@ public class DragonAnimal : AnimalModel
 public sealed class DragonHeadAnimal : DragonAnimal
 {
     public override string Name => "DragonHead";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.DragonHead;
 }

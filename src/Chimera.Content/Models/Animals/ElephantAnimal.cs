@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class ElephantAnimal : AnimalModel
 {
     public override string Name => "Elephant";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Elephant;
     public override AnimalStats Stats { get; } = new(220f, 18f, 12, 0.45f, 1.2f, 1.4f, new Vector3(1.1f, 1.6f, 1.7f),
         WalkSeconds: 1f, AttackSeconds: 1.1f);
 

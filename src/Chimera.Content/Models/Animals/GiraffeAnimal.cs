@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class GiraffeAnimal : AnimalModel
 {
     public override string Name => "Giraffe";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Giraffe;
     public override AnimalStats Stats { get; } = new(130f, 10f, 7, 0.6f, 0.9f, 1.1f, new Vector3(0.6f, 2.3f, 1.1f),
         WalkSeconds: 0.8f, AttackSeconds: 1f, SightDistance: 5f);
 

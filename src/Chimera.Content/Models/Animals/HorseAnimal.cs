@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class HorseAnimal : AnimalModel
 {
     public override string Name => "Horse";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Horse;
     public override AnimalStats Stats { get; } = new(110f, 10f, 6, 0.95f, 0.95f, 1.1f, new Vector3(0.55f, 1.45f, 1.4f),
         WalkSeconds: 0.55f, AttackSeconds: 0.9f, SightDistance: 4f);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class LeopardAnimal : AnimalModel
 {
     public override string Name => "Leopard";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Leopard;
     public override AnimalStats Stats { get; } = new(90f, 12f, 6, 0.9f, 0.85f, 1f, new Vector3(0.5f, 0.85f, 1.2f),
         WalkSeconds: 0.5f, AttackSeconds: 0.8f, SightDistance: 4.5f);
 

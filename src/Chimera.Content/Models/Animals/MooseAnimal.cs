@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class MooseAnimal : AnimalModel
 {
     public override string Name => "Moose";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Moose;
     public override AnimalStats Stats { get; } = new(170f, 15f, 9, 0.55f, 1.05f, 1.25f, new Vector3(0.8f, 1.8f, 1.5f),
         WalkSeconds: 0.8f, AttackSeconds: 1f);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -12,7 +11,6 @@ namespace Chimera.Content;
 public sealed class OctopusAnimal : AnimalModel
 {
     public override string Name => "Octopus";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Octopus;
     public override AnimalStats Stats { get; } = new(70f, 8f, 5, 0.4f, 0.8f, 0.95f, new Vector3(0.8f, 0.85f, 0.8f),
         WalkSeconds: 0.9f, AttackSeconds: 0.9f, SightDistance: 3f);
 

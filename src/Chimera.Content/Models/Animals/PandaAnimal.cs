@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class PandaAnimal : AnimalModel
 {
     public override string Name => "Panda";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Panda;
     public override AnimalStats Stats { get; } = new(100f, 9f, 6, 0.45f, 0.8f, 1f, new Vector3(0.75f, 0.9f, 1f),
         WalkSeconds: 0.9f, AttackSeconds: 1f);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class RabbitAnimal : AnimalModel
 {
     public override string Name => "Rabbit";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Rabbit;
     public override AnimalStats Stats { get; } = new(40f, 4f, 2, 0.9f, 0.5f, 0.7f, new Vector3(0.36f, 0.5f, 0.5f),
         WalkSeconds: 0.45f, AttackSeconds: 0.7f);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class SpiderAnimal : AnimalModel
 {
     public override string Name => "Spider";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Spider;
     public override AnimalStats Stats { get; } = new(60f, 8f, 4, 0.75f, 0.65f, 0.85f, new Vector3(0.8f, 0.45f, 0.8f),
         WalkSeconds: 0.45f, AttackSeconds: 0.8f);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class StagAnimal : AnimalModel
 {
     public override string Name => "Stag";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Stag;
     public override AnimalStats Stats { get; } = new(90f, 9f, 5, 0.85f, 0.85f, 1f, new Vector3(0.5f, 1.5f, 1f),
         WalkSeconds: 0.5f, AttackSeconds: 0.9f, SightDistance: 4.5f);
 

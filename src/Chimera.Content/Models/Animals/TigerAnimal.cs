@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class TigerAnimal : AnimalModel
 {
     public override string Name => "Tiger";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Tiger;
     public override AnimalStats Stats { get; } = new(150f, 17f, 9, 0.8f, 0.95f, 1.15f, new Vector3(0.65f, 0.95f, 1.35f),
         WalkSeconds: 0.6f, AttackSeconds: 0.85f, SightDistance: 4f);
 

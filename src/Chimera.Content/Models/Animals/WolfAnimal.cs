@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chimera.Engine;
-using Chimera.Game;
 using static Chimera.Content.Palette;
 
 namespace Chimera.Content;
@@ -9,7 +8,6 @@ namespace Chimera.Content;
 public sealed class WolfAnimal : AnimalModel
 {
     public override string Name => "Wolf";
-    public override beAbsorb.Animals Kind => beAbsorb.Animals.Wolf;
     public override AnimalStats Stats { get; } = new(85f, 11f, 5, 0.85f, 0.8f, 0.95f, new Vector3(0.5f, 0.9f, 1.1f),
         WalkSeconds: 0.5f, AttackSeconds: 0.8f, SightDistance: 4f);
 

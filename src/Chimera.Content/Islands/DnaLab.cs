@@ -8,8 +8,8 @@ namespace Chimera.Content;
 // (the storage shelf on a rack, the fitted row of six sockets, the last two locked), the DNA machine the
 // bag's opener floats above, the DNA label strip, the checkpoint that brings the display to the bench,
 // and on screen the bag's opener and panel and the book's opener and panel.
-/// <summary>The DNA lab of one island, its floor's middle at <paramref name="at"/>, with a jar for each of <paramref name="parts"/>.</summary>
-public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? signpost = null)
+/// <summary>The DNA lab of one island, its floor's middle at <paramref name="at"/>, with a jar for each of <paramref name="parts"/> and its signpost at <paramref name="signpost"/>.</summary>
+public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 signpost)
 {
     /// <summary>The middle of the DNA lab's floor.</summary>
     public Vector3 Lab { get; } = at;
@@ -39,7 +39,7 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? si
         var lab = runtime.CreateObject("DNA Lab");
         lab.Transform.Position = Lab;
         BuildLabFloor(runtime, lab.Transform);
-        if (signpost is { } post) BuildLabSignpost(runtime, post);
+        BuildLabSignpost(runtime, signpost);
         var machine = BuildDnaMachine(runtime, lab.Transform);
         var display = BuildJarDisplay(runtime);
         // The bag's opener before the box: its first frame must run before the box hides it.

@@ -321,7 +321,6 @@ public static class Island1
         Plateau = new("Mesa", MesaOutline(), MesaCenter, [Shore, 2.0f, 2.85f, MesaTop],
             new PlateauStyle(IslandColors.Grass, IslandColors.GrassLight, IslandColors.GrassDark, IslandColors.CliffLight,
                 [IslandColors.CliffDark, IslandColors.Cliff, IslandColors.CliffLight])),
-        Landforms = BuildIslet,
         Start = Start,
         HealingCircle = HealingCircle,
         FlyPoint = new(FlyPoint, Props.Mushroom),
@@ -333,7 +332,10 @@ public static class Island1
         Movers = BuildLilyPads,
         Lab = new(Lab, [Animal.Rabbit, Animal.Bear, Animal.Crocodile, Animal.Bird, Animal.Spider, Animal.Panda], LabPlan.BesideStart(Start)),
         BuyableGround = new(CausewayName, new Vector2(CausewayX, CausewayFrom), new Vector2(CausewayX, CausewayTo), CausewayWidth, CausewayPrice,
-            new BridgeStyle(IslandColors.GrassLight, IslandColors.SandWet, Props.Post), Sign: new Vector2(CausewaySign.X, CausewaySign.Z)),
+            new BridgeStyle(IslandColors.GrassLight, IslandColors.SandWet, Props.Post), Sign: new Vector2(CausewaySign.X, CausewaySign.Z))
+        {
+            Destination = BuildIslet,
+        },
         Chests =
         [
             new("Islet Chest", IsletChest, 180f, 20, beAbsorb.Animals.Giraffe),

@@ -12,7 +12,7 @@ public static partial class IslandKit
     /// (the view spans about two by one and a half of them); each is still large enough to be drawn
     /// after the things standing on it. The sea floor, far coarser, is cut in tiles twice as wide.
     /// </summary>
-    public const float GroundTile = 12f, FloorTile = 24f;
+    const float GroundTile = 12f, FloorTile = 24f;
 
     // ---- tiles ----
 

@@ -37,7 +37,6 @@ public static partial class IslandKit
         var ground = Ground(runtime, plan.Land);
         Water(runtime, plan.Land.Shape, plan.Land.Coast.Centre, plan.Water);
         Plateau(runtime, ground.Transform, plan.Plateau);
-        plan.Landforms?.Invoke(runtime);
 
         // The player before the cameras and managers: its body manager finds the close-up camera on its first frame.
         var player = Player(runtime, plan.Start);
@@ -60,6 +59,7 @@ public static partial class IslandKit
         runtime.CreateObject("Game Manager").AddComponent<GameManager>();
         new DnaLab(plan.Lab.At, [.. plan.Lab.Jars.Select(BagParts.Of)], plan.Lab.Signpost).Build(runtime, hud);
         SceneSwitcher(runtime, hud);
+        plan.BuyableGround.Destination?.Invoke(runtime);
         BuyableBridge(runtime, plan.BuyableGround);
         foreach (var chest in plan.Chests) Chest.Build(runtime, chest.Name, chest.At, chest.Facing, chest.Coins, chest.Dna);
         Sound(runtime, hud);

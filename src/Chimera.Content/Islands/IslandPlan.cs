@@ -26,9 +26,6 @@ public sealed record IslandPlan
     /// <summary>The high ground with the climbable cliffs.</summary>
     public required PlateauPlan Plateau { get; init; }
 
-    /// <summary>Land only this island has, beside what is cut from its shape (island 1's islet).</summary>
-    public Action<Runtime>? Landforms { get; init; }
-
     /// <summary>Where the player starts, and comes back to when knocked out.</summary>
     public required Vector3 Start { get; init; }
 
@@ -146,4 +143,8 @@ public sealed record ChestPlan(string Name, Vector3 At, float Facing, int Coins,
 /// A buyable bridge from <paramref name="From"/> to <paramref name="To"/>: its width, price and look,
 /// and where its price sign stands (just before the landing if not given).
 /// </summary>
-public sealed record BridgePlan(string Name, Vector2 From, Vector2 To, float Width, int Price, BridgeStyle Style, Vector2? Sign = null);
+public sealed record BridgePlan(string Name, Vector2 From, Vector2 To, float Width, int Price, BridgeStyle Style, Vector2? Sign = null)
+{
+    /// <summary>The land the bridge leads to where the island's shape does not hold it (island 1's islet in the lake), built just before the bridge.</summary>
+    public Action<Runtime>? Destination { get; init; }
+}

@@ -259,13 +259,8 @@ public class IslandCycleTests(ITestOutputHelper output)
 
     static (Vector2 From, Vector2 To, string Name, string Key, int Price) Bridge(int scene)
     {
-        if (scene == 1)
-        {
-            var (south, north) = Island2.RiverBanks(Island2.BridgeX);
-            return (new(Island2.BridgeX, south - 0.3f), new(Island2.BridgeX, north + 0.4f), Island2.BridgeName, Island2.BridgeKey, Island2.BridgePrice);
-        }
-        var (from, to) = Island3.BridgeEnds();
-        return (from, to, Island3.BridgeName, Island3.BridgeKey, Island3.BridgePrice);
+        var (bridge, key) = scene == 1 ? (Island2.Plan.BuyableGround, Island2.BridgeKey) : (Island3.Plan.BuyableGround, Island3.BridgeKey);
+        return (bridge.From, bridge.To, bridge.Name, key, bridge.Price);
     }
 
     [Theory]

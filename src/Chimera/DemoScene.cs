@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Chimera.Content;
 using Chimera.Engine;
 using Chimera.Game;
 
@@ -57,14 +58,8 @@ public static partial class DemoScene
         look.ShadowStrength = 0.72f;
     }
 
-    static SceneObject Solid(Runtime runtime, string name, Mesh mesh, Color color, Transform? parent = null)
-    {
-        var obj = runtime.CreateObject(name, parent);
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Color = color;
-        return obj;
-    }
+    static SceneObject Solid(Runtime runtime, string name, Mesh mesh, Color color, Transform? parent = null) =>
+        runtime.CreateSolid(name, mesh, parent, color).SceneObject;
 
     static SceneObject Shape(Runtime runtime, string name, PrimitiveShape shape, Color color, Transform? parent = null) =>
         Solid(runtime, name, Mesh.Primitive(shape), color, parent);

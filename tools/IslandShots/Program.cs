@@ -166,7 +166,7 @@ public static class Program
             if (done || context.Runtime.Find("PLAYER") is not { } player) return;
             if (context.Runtime.Find("PlayerCamera")?.GetComponent<VirtualCamera>() is not { } follow) return;
             done = true;
-            player.Transform.Position = new Vector3(shot.Place.X, Island1.Shore, shot.Place.Y);
+            player.Transform.Position = new Vector3(shot.Place.X, IslandKit.Shore, shot.Place.Y);
             if (shot.FaceCamera) player.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
             if (shot.Facing is { } animal && context.Runtime.Templates.Load(animal) is { } template)
             {

@@ -35,7 +35,7 @@ public class BagFrameBenchmark
         body.Leg_Rabbit_number = 4;
         body.Hand_Bear_number = 2;
         body.BirdNum_wing = 1;
-        player.Transform.Position = new Vector3(Island1.Lab.X, Island1.Shore, Island1.Lab.Z - 0.4f);
+        player.Transform.Position = new Vector3(Island1.Lab.X, IslandKit.Shore, Island1.Lab.Z - 0.4f);
         host.AdvanceSeconds(1f);
         var bag = BAG.self!.SceneObject.GetComponent<BAG>()!;
         if (BagOpen) bag.openbag(bag.bag);

@@ -8,8 +8,8 @@ namespace Chimera.Content;
 // (the storage shelf on a rack, the fitted row of six sockets, the last two locked), the DNA machine the
 // bag's opener floats above, the DNA label strip, the checkpoint that brings the display to the bench,
 // and on screen the bag's opener and panel and the book's opener and panel.
-/// <summary>The DNA lab of one island, its floor's middle at <paramref name="at"/>, with a jar for each of <paramref name="parts"/>.</summary>
-public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? signpost = null)
+/// <summary>The DNA lab of one island, its floor's middle at <paramref name="at"/>, with a jar for each of <paramref name="parts"/> and its signpost at <paramref name="signpost"/>.</summary>
+public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 signpost)
 {
     /// <summary>The middle of the DNA lab's floor.</summary>
     public Vector3 Lab { get; } = at;
@@ -39,7 +39,7 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? si
         var lab = runtime.CreateObject("DNA Lab");
         lab.Transform.Position = Lab;
         BuildLabFloor(runtime, lab.Transform);
-        if (signpost is { } post) BuildLabSignpost(runtime, post);
+        BuildLabSignpost(runtime, signpost);
         var machine = BuildDnaMachine(runtime, lab.Transform);
         var display = BuildJarDisplay(runtime);
         // The bag's opener before the box: its first frame must run before the box hides it.
@@ -48,14 +48,11 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? si
         BuildCheckpoint(runtime, lab.Transform, display);
     }
 
-    MeshRenderer Shape(Runtime runtime, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color, bool shadows = true)
+    static MeshRenderer Shape(Runtime runtime, Transform parent, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color, bool shadows = true)
     {
-        var obj = runtime.CreateObject(name, parent);
-        obj.Transform.LocalPosition = at;
-        obj.Transform.LocalScale = scale;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Primitive(shape);
-        r.Color = color;
+        var r = runtime.CreateSolid(name, Mesh.Primitive(shape), parent, color);
+        r.Transform.LocalPosition = at;
+        r.Transform.LocalScale = scale;
         r.CastShadows = shadows;
         return r;
     }
@@ -153,13 +150,11 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3? si
         row.Transform.LocalPosition = new Vector3(0f, BenchTop + 0.04f, -0.2f);
         for (int i = 0; i < Sockets; i++)
         {
-            var holder = runtime.CreateObject("Socket " + i, row.Transform);
+            var plate = runtime.CreateSolid("Socket " + i, Mesh.Primitive(PrimitiveShape.Cylinder), row.Transform, Dna);
+            plate.Material = new Material("Socket Glow") { Unlit = true };
+            var holder = plate.SceneObject;
             holder.Transform.LocalPosition = new Vector3((i - (Sockets - 1) * 0.5f) * (SocketSpacing * 0.62f), 0f, 0f);
             holder.Transform.LocalScale = new Vector3(0.28f, 0.05f, 0.28f);
-            var plate = holder.AddComponent<MeshRenderer>();
-            plate.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder);
-            plate.Color = Dna;
-            plate.Material = new Material("Socket Glow") { Unlit = true };
             var position = runtime.CreateObject("CurrentDNA", holder.Transform);
             position.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
             // The holder is flat: the position undoes its scale so a fitted jar keeps the shelf's size.

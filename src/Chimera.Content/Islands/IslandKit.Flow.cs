@@ -16,7 +16,7 @@ public static partial class IslandKit
     /// Hint zones: each a trigger on "Ignore Raycast" at the shore's height and its bubble on the HUD
     /// below the creature, drawn under the game screen's pages and never taking a press.
     /// </summary>
-    public static void Hints(Runtime runtime, Transform canvas, float height, IEnumerable<(NoteBar.TYPE Type, Vector2 At, float Radius, string Text)> hints)
+    static void Hints(Runtime runtime, Transform canvas, IEnumerable<HintPlan> hints)
     {
         var screen = canvas.Find("Game Screen");
         foreach (var (type, at, radius, text) in hints)
@@ -31,7 +31,7 @@ public static partial class IslandKit
 
             var zone = runtime.CreateObject("Note " + type);
             zone.Layer = TriggerLayer;
-            zone.Transform.Position = new Vector3(at.X, height, at.Y);
+            zone.Transform.Position = new Vector3(at.X, Shore, at.Y);
             var trigger = zone.AddComponent<SphereCollider>();
             trigger.Radius = radius;
             trigger.Center = new Vector3(0f, 0.5f, 0f);
@@ -43,18 +43,15 @@ public static partial class IslandKit
         }
     }
 
-    /// <summary>The look of a bridge: its deck, the soil or stone under it, and its posts' mesh.</summary>
-    public sealed record BridgeStyle(Color Deck, Color Soil, Mesh Post);
-
     /// <summary>
-    /// A buyable bridge from <paramref name="from"/> to <paramref name="to"/> at the shore's height: the
-    /// piece named <paramref name="name"/> holds the deck (child 0: its top, its collider on "ground"
-    /// and its side walls), the soil under it (child 1), the wall "SingleAirWall" across the landing at
-    /// <paramref name="from"/>, and the price sign before it (at <paramref name="sign"/> if given). The sign is tagged "coinpos", so its
-    /// bought state is kept under its scene-wide name.
+    /// A buyable bridge at the shore's height: the piece named as the plan holds the deck (child 0: its
+    /// top, its collider on "ground" and its side walls), the soil under it (child 1), the wall
+    /// "SingleAirWall" across the landing at the bridge's start, and the price sign before it. The sign
+    /// is tagged "coinpos", so its bought state is kept under its scene-wide name.
     /// </summary>
-    public static SceneObject BuyableBridge(Runtime runtime, string name, Vector2 from, Vector2 to, float width, float shore, int price, BridgeStyle style, Vector2? sign = null)
+    static void BuyableBridge(Runtime runtime, BridgePlan plan)
     {
+        var (name, from, to, width, price, style, sign) = plan;
         var along = to - from;
         float length = along.Length();
         var dir = along / length;
@@ -62,7 +59,7 @@ public static partial class IslandKit
         var mid = (from + to) * 0.5f;
 
         var piece = runtime.CreateObject(name);
-        piece.Transform.Position = new Vector3(mid.X, shore, mid.Y);
+        piece.Transform.Position = new Vector3(mid.X, Shore, mid.Y);
         piece.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
 
         var main = runtime.CreateObject("Ground", piece.Transform);
@@ -70,12 +67,9 @@ public static partial class IslandKit
         var deck = main.AddComponent<BoxCollider>();
         deck.Center = new Vector3(0f, -0.5f, 0f);
         deck.Size = new Vector3(width, 1f, length);
-        var top = runtime.CreateObject("Top", main.Transform);
-        top.Transform.LocalPosition = new Vector3(0f, -0.04f, 0f);
-        top.Transform.LocalScale = new Vector3(width, 0.1f, length);
-        var topRenderer = top.AddComponent<MeshRenderer>();
-        topRenderer.Mesh = Mesh.Primitive(PrimitiveShape.Box);
-        topRenderer.Color = style.Deck;
+        var top = runtime.CreateSolid("Top", Mesh.Primitive(PrimitiveShape.Box), main.Transform, style.Deck).Transform;
+        top.LocalPosition = new Vector3(0f, -0.04f, 0f);
+        top.LocalScale = new Vector3(width, 0.1f, length);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var rail = runtime.CreateObject("Side Wall", main.Transform);
@@ -84,19 +78,15 @@ public static partial class IslandKit
             rail.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 3f, length - 0.5f);
             for (float z = -length * 0.5f + 0.7f; z < length * 0.5f - 0.2f; z += 0.8f)
             {
-                var post = runtime.CreateObject("Post", main.Transform);
-                post.Transform.LocalPosition = new Vector3(side * (width * 0.5f - 0.08f), 0.2f, z);
-                post.Transform.LocalScale = new Vector3(0.12f, 0.45f, 0.12f);
-                post.AddComponent<MeshRenderer>().Mesh = style.Post;
+                var post = runtime.CreateSolid("Post", style.Post, main.Transform).Transform;
+                post.LocalPosition = new Vector3(side * (width * 0.5f - 0.08f), 0.2f, z);
+                post.LocalScale = new Vector3(0.12f, 0.45f, 0.12f);
             }
         }
 
-        var soil = runtime.CreateObject("Soil", piece.Transform);
-        soil.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
-        soil.Transform.LocalScale = new Vector3(width + 0.1f, 1.3f, length - 0.1f);
-        var soilRenderer = soil.AddComponent<MeshRenderer>();
-        soilRenderer.Mesh = Mesh.Primitive(PrimitiveShape.Box);
-        soilRenderer.Color = style.Soil;
+        var soil = runtime.CreateSolid("Soil", Mesh.Primitive(PrimitiveShape.Box), piece.Transform, style.Soil).Transform;
+        soil.LocalPosition = new Vector3(0f, -0.75f, 0f);
+        soil.LocalScale = new Vector3(width + 0.1f, 1.3f, length - 0.1f);
 
         var wall = runtime.CreateObject(NewGround.WallName, piece.Transform);
         wall.LayerName = "airwall";
@@ -105,22 +95,17 @@ public static partial class IslandKit
         // A rope between two posts shows the way closed, and goes with the wall.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var post = runtime.CreateObject("Post", wall.Transform);
-            post.Transform.LocalPosition = new Vector3(side * (width * 0.5f + 0.1f), -0.6f, 0f);
-            post.Transform.LocalScale = new Vector3(0.14f, 0.8f, 0.14f);
-            post.AddComponent<MeshRenderer>().Mesh = Props.Post;
+            var post = runtime.CreateSolid("Post", Props.Post, wall.Transform).Transform;
+            post.LocalPosition = new Vector3(side * (width * 0.5f + 0.1f), -0.6f, 0f);
+            post.LocalScale = new Vector3(0.14f, 0.8f, 0.14f);
         }
-        var rope = runtime.CreateObject("Rope", wall.Transform);
-        rope.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
-        rope.Transform.LocalScale = new Vector3(width + 0.2f, 0.05f, 0.05f);
-        var ropeRenderer = rope.AddComponent<MeshRenderer>();
-        ropeRenderer.Mesh = Mesh.Primitive(PrimitiveShape.Box);
-        ropeRenderer.Color = Color.Rgb(236, 92, 70);
+        var rope = runtime.CreateSolid("Rope", Mesh.Primitive(PrimitiveShape.Box), wall.Transform, Color.Rgb(236, 92, 70)).Transform;
+        rope.LocalPosition = new Vector3(0f, -0.35f, 0f);
+        rope.LocalScale = new Vector3(width + 0.2f, 0.05f, 0.05f);
 
         // The sign stands on the shore before the landing, facing the creature that comes to it.
         var signAt = sign ?? from - dir * 0.35f;
-        PriceSign(runtime, piece.Transform, "NEWGROUND " + name, new Vector3(signAt.X, shore, signAt.Y), yaw + 180f, price);
-        return piece;
+        PriceSign(runtime, piece.Transform, "NEWGROUND " + name, new Vector3(signAt.X, Shore, signAt.Y), yaw + 180f, price);
     }
 
     const float PriceHeight = 0.95f;
@@ -147,23 +132,20 @@ public static partial class IslandKit
         label.Background = IslandColors.Gold.WithAlpha(0.95f);
         label.MinimumPixelSize = 4f;
 
-        var coin = runtime.CreateObject("Coin", sign.Transform);
-        coin.Transform.LocalPosition = new Vector3(-0.46f, PriceHeight, 0f);
-        coin.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        coin.Transform.LocalScale = new Vector3(1.3f);
-        coin.AddComponent<MeshRenderer>().Mesh = Pickups.CoinMesh;
+        var coin = runtime.CreateSolid("Coin", Pickups.CoinMesh, sign.Transform).Transform;
+        coin.LocalPosition = new Vector3(-0.46f, PriceHeight, 0f);
+        coin.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        coin.LocalScale = new Vector3(1.3f);
 
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var post = runtime.CreateObject("Post", sign.Transform);
-            post.Transform.LocalPosition = new Vector3(side * 0.5f, 0.45f, 0.04f);
-            post.Transform.LocalScale = new Vector3(0.12f, 0.9f, 0.12f);
-            post.AddComponent<MeshRenderer>().Mesh = Props.Post;
+            var post = runtime.CreateSolid("Post", Props.Post, sign.Transform).Transform;
+            post.LocalPosition = new Vector3(side * 0.5f, 0.45f, 0.04f);
+            post.LocalScale = new Vector3(0.12f, 0.9f, 0.12f);
         }
-        var board = runtime.CreateObject("Board", sign.Transform);
+        var board = runtime.CreateSolid("Board", Props.Plank, sign.Transform).SceneObject;
         board.Transform.LocalPosition = new Vector3(0f, 0.62f, 0.04f);
         board.Transform.LocalScale = new Vector3(1.2f, 0.3f, 0.06f);
-        board.AddComponent<MeshRenderer>().Mesh = Props.Plank;
         var caption = board.AddComponent<WorldText>();
         caption.Text = "Open the way";
         caption.Size = 0.2f;

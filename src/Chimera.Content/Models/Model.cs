@@ -18,14 +18,11 @@ public static class Model
     /// <summary>A piece drawing <paramref name="mesh"/>, tinted <paramref name="color"/>, scaled, turned and placed.</summary>
     public static MeshRenderer Piece(Transform parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, Vector3 euler = default)
     {
-        var obj = parent.SceneObject.Runtime.CreateObject(name, parent);
-        var t = obj.Transform;
+        var renderer = parent.SceneObject.Runtime.CreateSolid(name, mesh, parent, color);
+        var t = renderer.Transform;
         t.LocalPosition = position;
         t.LocalEulerAngles = euler;
         t.LocalScale = scale;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Color = color;
         return renderer;
     }
 

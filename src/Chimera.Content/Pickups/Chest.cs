@@ -41,12 +41,10 @@ public static class Chest
         animator.Controller = Controller();
         root.AddComponent<CHEST>();
 
-        var body = runtime.CreateObject("box", root.Transform);
-        body.AddComponent<MeshRenderer>().Mesh = box.Value;
+        runtime.CreateSolid("box", box.Value, root.Transform);
         // The lid turns about its hinge along the back of the box.
-        var hinge = runtime.CreateObject("lid", root.Transform);
+        var hinge = runtime.CreateSolid("lid", lid.Value, root.Transform).SceneObject;
         hinge.Transform.LocalPosition = new Vector3(0f, Size.Y * 0.62f, -Size.Z * 0.5f);
-        hinge.AddComponent<MeshRenderer>().Mesh = lid.Value;
         var opener = root.AddComponent<ChestLid>();
         opener.Lid = hinge.Transform;
         opener.Driver = animator;

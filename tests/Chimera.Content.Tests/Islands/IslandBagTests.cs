@@ -108,7 +108,7 @@ public class IslandBagTests
         body.Hand_Bear_number = 2;
         body.BirdNum_wing = 1;
         var stats = world.Player.GetComponent<UnitInfor>()!;
-        world.Player.Transform.Position = new Vector3(Island1.Lab.X, Island1.Shore, Island1.Lab.Z - 0.4f);
+        world.Player.Transform.Position = new Vector3(Island1.Lab.X, IslandKit.Shore, Island1.Lab.Z - 0.4f);
         world.Seconds(0.5f);
         var bag = BAG.self!.SceneObject.GetComponent<BAG>()!;
         bag.openbag(bag.bag);
@@ -171,7 +171,7 @@ public class IslandBagTests
         world.Seconds(0.5f);
         var body = world.Player.GetComponent<PlayerMGR>()!;
         body.Leg_Rabbit_number = 4;
-        world.Player.Transform.Position = new Vector3(Island1.Lab.X, Island1.Shore, Island1.Lab.Z - 0.4f);
+        world.Player.Transform.Position = new Vector3(Island1.Lab.X, IslandKit.Shore, Island1.Lab.Z - 0.4f);
         world.Seconds(2f);
 
         // The saved part's jar is clicked in as the bag wakes; full, it takes the level-up: the level-1 legs

@@ -30,21 +30,21 @@ public class IslandCycleTests(ITestOutputHelper output)
         var start = scene == 1 ? Island2.Start : Island3.Start;
 
         Assert.True(Ray(rt, start + new Vector3(0, 2, 0), -Vector3.UnitY, 5f, "ground", out var ground));
-        Assert.Equal(Island1.Shore, ground.Point.Y, 3);
+        Assert.Equal(IslandKit.Shore, ground.Point.Y, 3);
         // Over the open sea, and on island 2 in its river.
         var waters = new List<Vector3> { new(0f, 0.1f, -26f) };
         if (scene == 1) waters.Add(new Vector3(-6f, 0.1f, Island2.RiverZ(-6f)));
         foreach (var at in waters)
         {
             Assert.True(Ray(rt, at, -Vector3.UnitY, 0.2f, "Water", out var water), $"no water under {at}");
-            Assert.Equal(Island1.WaterTop, water.Point.Y, 3);
+            Assert.Equal(IslandKit.WaterTop, water.Point.Y, 3);
             Assert.False(Ray(rt, at + new Vector3(0, 5, 0), -Vector3.UnitY, 10f, "ground", out _), $"ground under the water at {at}");
         }
         // The high ground's top is ground, and a creature walking at its foot meets its cliff on "WALL".
         var (centre, top) = scene == 1 ? (Island2.RidgeCenter, Island2.RidgeTop) : (Island3.VolcanoCenter, Island3.VolcanoTop);
         Assert.True(Ray(rt, new Vector3(centre.X, top + 1f, centre.Y), -Vector3.UnitY, 2f, "ground", out var plateau));
         Assert.Equal(top, plateau.Point.Y, 3);
-        Assert.True(Ray(rt, new Vector3(centre.X, Island1.Shore + 0.3f, centre.Y - 9f), Vector3.UnitZ, 9f, "WALL", out _), "no cliff south of the high ground");
+        Assert.True(Ray(rt, new Vector3(centre.X, IslandKit.Shore + 0.3f, centre.Y - 9f), Vector3.UnitZ, 9f, "WALL", out _), "no cliff south of the high ground");
     }
 
     static int Faces(int scene)
@@ -84,7 +84,7 @@ public class IslandCycleTests(ITestOutputHelper output)
                 while (isLand(p.X, p.Y) && (p - from).Length() < 40f) p += dir * 0.01f;
                 // A spit of land thinner than the ground's cells, where a river meets the sea, has no ground to meet.
                 var last = p - dir * 0.1f;
-                if (!Ray(rt, new Vector3(last.X, Island1.Shore + 1f, last.Y), -Vector3.UnitY, 2f, "ground", out _)) continue;
+                if (!Ray(rt, new Vector3(last.X, IslandKit.Shore + 1f, last.Y), -Vector3.UnitY, 2f, "ground", out _)) continue;
                 // 0.2 out: the ground's coast runs straight across each cell, a few hundredths off the curve.
                 var swimmer = new Vector3(p.X + dir.X * 0.2f, 0.1f, p.Y + dir.Y * 0.2f);
                 // The jetty's and the bridge's decks stand over the water: their own tests cover them.
@@ -97,7 +97,7 @@ public class IslandCycleTests(ITestOutputHelper output)
                     continue;
                 }
                 var landed = new Vector3(swimmer.X, 1.25f, swimmer.Z) + 0.5f * forward;
-                if (!Ray(rt, landed, -Vector3.UnitY, 0.1f, "ground", out var hit) || MathF.Abs(hit.Point.Y - Island1.Shore) > 1e-3f)
+                if (!Ray(rt, landed, -Vector3.UnitY, 0.1f, "ground", out var hit) || MathF.Abs(hit.Point.Y - IslandKit.Shore) > 1e-3f)
                     misses.Add($"no land under a swimmer lifted to {landed}");
             }
         Assert.True(banks > 80, $"{banks} banks tried");
@@ -109,7 +109,7 @@ public class IslandCycleTests(ITestOutputHelper output)
     {
         if (scene == 1)
         {
-            float coast = Island2.WestCoastX();
+            float coast = Island2.Plan.JettyCoastX;
             return
             [
                 ("den", Island2.Spawners[0].At + new Vector2(0f, -0.8f), 50f),
@@ -117,10 +117,10 @@ public class IslandCycleTests(ITestOutputHelper output)
                 ("track", new(-5f, -7.5f), 0f),
                 ("track", new(-10f, -4.5f), 0f),
                 ("jetty", new(coast + 1f, Island2.JettyZ), 0f),
-                ("exit", new(coast - Island2.JettyLength + 0.4f, Island2.JettyZ), 0f),
+                ("exit", new(coast - Island2.Plan.Jetty.Length + 0.4f, Island2.JettyZ), 0f),
             ];
         }
-        float east = Island3.EastCoastX();
+        float east = Island3.Plan.JettyCoastX;
         return
         [
             ("den", Island3.Spawners[0].At + new Vector2(0f, -0.8f), 50f),
@@ -128,7 +128,7 @@ public class IslandCycleTests(ITestOutputHelper output)
             ("track", new(4f, -8f), 0f),
             ("track", new(10f, -6f), 0f),
             ("jetty", new(east + 1f, Island3.JettyZ), 0f),
-            ("exit", new(east + Island3.JettyLength - 0.4f, Island3.JettyZ), 0f),
+            ("exit", new(east + Island3.Plan.Jetty.Length - 0.4f, Island3.JettyZ), 0f),
         ];
     }
 
@@ -259,13 +259,8 @@ public class IslandCycleTests(ITestOutputHelper output)
 
     static (Vector2 From, Vector2 To, string Name, string Key, int Price) Bridge(int scene)
     {
-        if (scene == 1)
-        {
-            var (south, north) = Island2.RiverBanks(Island2.BridgeX);
-            return (new(Island2.BridgeX, south - 0.3f), new(Island2.BridgeX, north + 0.4f), Island2.BridgeName, Island2.BridgeKey, Island2.BridgePrice);
-        }
-        var (from, to) = Island3.BridgeEnds();
-        return (from, to, Island3.BridgeName, Island3.BridgeKey, Island3.BridgePrice);
+        var (bridge, key) = scene == 1 ? (Island2.Plan.BuyableGround, Island2.BridgeKey) : (Island3.Plan.BuyableGround, Island3.BridgeKey);
+        return (bridge.From, bridge.To, bridge.Name, key, bridge.Price);
     }
 
     [Theory]
@@ -279,7 +274,7 @@ public class IslandCycleTests(ITestOutputHelper output)
         var dir = Vector2.Normalize(to - from);
         var player = world.Player;
         var before = from - dir * 1.6f;
-        player.Transform.Position = new Vector3(before.X, Island1.Shore, before.Y);
+        player.Transform.Position = new Vector3(before.X, IslandKit.Shore, before.Y);
         player.Transform.Rotation = Transform.LookRotation(new Vector3(dir.X, 0f, dir.Y), Vector3.UnitY);
         var ground = rt.Find(name)!.Transform.GetChild(0).SceneObject;
         Assert.False(ground.ActiveSelf);
@@ -294,7 +289,7 @@ public class IslandCycleTests(ITestOutputHelper output)
         Assert.Equal(1, world.Store.GetInt(key));
         Assert.InRange(PlayerMove.Coins, 0, 20);
         Assert.True(Vector2.Dot(new Vector2(player.Transform.Position.X, player.Transform.Position.Z) - beyond, dir) >= 0f, $"the creature stopped at {player.Transform.Position}");
-        Assert.Equal(Island1.Shore, player.Transform.Position.Y, 2);
+        Assert.Equal(IslandKit.Shore, player.Transform.Position.Y, 2);
         Assert.Equal(0, rt.Failures.Count);
     }
 }

@@ -43,7 +43,7 @@ public class IslandMovementTests
     [Fact]
     public void A_creature_with_a_crocodile_tail_swims_across_the_lake_and_climbs_out_on_the_far_shore()
     {
-        var (world, player) = Start("Tail_Crocodile_1", new Vector3(-6f, Island1.Shore, 9.6f));
+        var (world, player) = Start("Tail_Crocodile_1", new Vector3(-6f, IslandKit.Shore, 9.6f));
         using (world)
         {
             Assert.True(PlayerMGR.GetTail);
@@ -57,7 +57,7 @@ public class IslandMovementTests
                 world.Host.Step();
                 var p = player.Transform.Position;
                 if (!Island1.IsLand(p.X, p.Z)) lowest = MathF.Min(lowest, p.Y);
-                lifted = p.Z < 1.2f && MathF.Abs(p.Y - Island1.Shore) < 0.06f;
+                lifted = p.Z < 1.2f && MathF.Abs(p.Y - IslandKit.Shore) < 0.06f;
             }
             Assert.True(lifted, $"not back on land south of the lake: {player.Transform.Position}");
             Assert.Equal(0.1f, lowest, 1);
@@ -69,7 +69,7 @@ public class IslandMovementTests
     [Fact]
     public void A_creature_with_spider_hands_climbs_the_mesa_cliff_onto_its_top()
     {
-        var (world, player) = Start("Hand_Spider_1", new Vector3(Island1.MesaCenter.X, Island1.Shore, 9f));
+        var (world, player) = Start("Hand_Spider_1", new Vector3(Island1.MesaCenter.X, IslandKit.Shore, 9f));
         using (world)
         {
             Assert.True(PlayerMGR.GetSpider);
@@ -91,7 +91,7 @@ public class IslandMovementTests
         {
             Assert.True(PlayerMGR.GetWing);
             float top = Walk(world, new Vector2(-1f, 0f), 4f);
-            Assert.True(top > Island1.Shore + 2.5f, $"it rose only to {top}");
+            Assert.True(top > IslandKit.Shore + 2.5f, $"it rose only to {top}");
             Assert.Equal(0, world.Runtime.Failures.Count);
         }
     }

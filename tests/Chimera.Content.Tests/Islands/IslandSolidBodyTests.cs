@@ -47,14 +47,14 @@ public class IslandSolidBodyTests
     }
 
     /// <summary>A point of the south coast, and the way out to sea there.</summary>
-    static readonly Vector2 Coast = Island1.CoastPoint(MathF.PI + 0.04f);
+    static readonly Vector2 Coast = Island1.Coast.Point(MathF.PI + 0.04f);
     static readonly Vector2 Outward = Vector2.Normalize(new Vector2(Coast.X, (Coast.Y - 2f) / 1.12f));
     static Vector3 ToSea => new(Outward.X, 0f, Outward.Y);
 
     /// <summary>The air wall standing off <see cref="Coast"/>.</summary>
     static Collider AirWall(IslandWorld world)
     {
-        var origin = new Vector3(Coast.X, Island1.Shore + 0.3f, Coast.Y);
+        var origin = new Vector3(Coast.X, IslandKit.Shore + 0.3f, Coast.Y);
         Assert.True(world.Runtime.Physics.Raycast(origin, ToSea, out RaycastHit hit, 2f, AirwallMask));
         return hit.Collider;
     }
@@ -62,7 +62,7 @@ public class IslandSolidBodyTests
     [Fact]
     public void Without_spider_hands_the_creature_stops_at_the_mesa_cliff()
     {
-        using var world = Start(null, new Vector3(Island1.MesaCenter.X, Island1.Shore, 9f));
+        using var world = Start(null, new Vector3(Island1.MesaCenter.X, IslandKit.Shore, 9f));
         float highest = float.NegativeInfinity;
         bool inside = false;
         Walk(world, new Vector2(0f, 1f), 12f, p =>
@@ -74,7 +74,7 @@ public class IslandSolidBodyTests
         // It reached the cliff and stays at its foot: never into the rock nor up it.
         Assert.True(Island1.InMesa(new Vector2(at.X, at.Z), 0.6f), $"it never reached the cliff: {at}");
         Assert.False(inside, $"walked into the mesa: {at}");
-        Assert.True(highest < Island1.Shore + 0.05f, $"it rose to {highest}");
+        Assert.True(highest < IslandKit.Shore + 0.05f, $"it rose to {highest}");
         Assert.False(PlayerMove.Anima!.GetBool("CLIMB"));
         Assert.Equal(0, world.Runtime.Failures.Count);
     }
@@ -82,7 +82,7 @@ public class IslandSolidBodyTests
     [Fact]
     public void A_solid_air_wall_stops_a_creature_walking_out_to_sea()
     {
-        using var walk = Start(null, new Vector3(Coast.X, Island1.Shore, Coast.Y) - 2f * ToSea);
+        using var walk = Start(null, new Vector3(Coast.X, IslandKit.Shore, Coast.Y) - 2f * ToSea);
         var player = walk.Player;
         var capsule = player.GetComponent<Collider>()!;
         var wall = AirWall(walk);
@@ -106,7 +106,7 @@ public class IslandSolidBodyTests
     public void A_creature_with_a_tail_facing_an_air_wall_opens_it_and_passes()
     {
         // 1.5 units short of the wall's near face, 0.55 out from the coast line.
-        using var world = Start("Tail_Crocodile_1", new Vector3(Coast.X, Island1.Shore, Coast.Y) + (0.55f - 1.5f) * ToSea, ToSea);
+        using var world = Start("Tail_Crocodile_1", new Vector3(Coast.X, IslandKit.Shore, Coast.Y) + (0.55f - 1.5f) * ToSea, ToSea);
         Assert.True(PlayerMGR.GetTail);
         var wall = AirWall(world);
         Assert.True(wall.IsTrigger, "the wall ahead stayed solid");
@@ -131,11 +131,11 @@ public class IslandSolidBodyTests
         float top = float.NegativeInfinity;
         void Top(Vector3 p) => top = MathF.Max(top, p.Y);
         float end = world.Runtime.Time.Time + 4f;
-        while (world.Runtime.Time.Time < end && player.Transform.Position.Y < Island1.Shore + 0.5f)
+        while (world.Runtime.Time.Time < end && player.Transform.Position.Y < IslandKit.Shore + 0.5f)
             Walk(world, new Vector2(-1f, 0f), 0.02f, Top);
         Walk(world, Vector2.Zero, 1f, Top);
         Walk(world, new Vector2(1f, 0f), 0.6f, Top);
-        Assert.True(top > Island1.Shore + 2.5f, $"it rose only to {top}");
+        Assert.True(top > IslandKit.Shore + 2.5f, $"it rose only to {top}");
         float ground = GroundUnder(world, player.Transform.Position);
         float lowest = float.PositiveInfinity;
         Walk(world, Vector2.Zero, 6f, p => lowest = MathF.Min(lowest, p.Y));

@@ -22,8 +22,8 @@ public class IslandWalkTests(ITestOutputHelper output)
         ("crocodiles", new(-12.8f, 2.5f), 40f),
         ("lake", new(-9f, 4f), 0f),
         ("bears", new(8.5f, -3f), 45f),
-        ("jetty", new(Island1.EastCoastX() + 1f, Island1.JettyZ), 0f),
-        ("exit", new(Island1.EastCoastX() + Island1.JettyLength - 0.4f, Island1.JettyZ), 0f),
+        ("jetty", new(Island1.Plan.JettyCoastX + 1f, Island1.JettyZ), 0f),
+        ("exit", new(Island1.Plan.JettyCoastX + Island1.Plan.Jetty.Length - 0.4f, Island1.JettyZ), 0f),
     ];
 
     sealed class Record

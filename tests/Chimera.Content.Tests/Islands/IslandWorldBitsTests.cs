@@ -148,7 +148,7 @@ public class IslandWorldBitsTests
             var bubble = note.Dialogue!.SceneObject;
             Assert.False(bubble.ActiveSelf);
 
-            player.Position = new Vector3(at.X, Island1.Shore + 0.05f, at.Y);
+            player.Position = new Vector3(at.X, IslandKit.Shore + 0.05f, at.Y);
             world.Seconds(0.6f);
             Assert.True(bubble.ActiveInHierarchy, type.ToString());
             Assert.Equal(text, bubble.GetComponentInChildren<Text>()!.Content);
@@ -172,7 +172,7 @@ public class IslandWorldBitsTests
         Assert.True(walls > 60);
         Assert.Equal(walls, world.Runtime.FindObjectsOfType<airwall>().Count);
         Assert.NotEmpty(pads);
-        Assert.All(pads, p => Assert.InRange(p.Transform.Position.Y, Island1.WaterLevel, Island1.WaterLevel + 0.1f));
+        Assert.All(pads, p => Assert.InRange(p.Transform.Position.Y, IslandKit.WaterLevel, IslandKit.WaterLevel + 0.1f));
         // On open water: in the lake, clear of the islet and the causeway.
         Assert.All(pads, p =>
         {

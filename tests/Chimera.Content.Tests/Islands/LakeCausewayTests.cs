@@ -20,7 +20,7 @@ public class LakeCausewayTests
     {
         world.Seconds(0.1f);
         var player = world.Player;
-        player.Transform.Position = new Vector3(Island1.CausewayX, Island1.Shore, Island1.CausewaySign.Z - 1.5f);
+        player.Transform.Position = new Vector3(Island1.CausewayX, IslandKit.Shore, Island1.CausewaySign.Z - 1.5f);
         player.Transform.EulerAngles = Vector3.Zero;
         return player;
     }
@@ -55,7 +55,7 @@ public class LakeCausewayTests
 
         Assert.True(chest.ISDEAD);
         Assert.True(player.Transform.Position.Z > Island1.IsletCenter.Y - Island1.IsletRadius);
-        Assert.Equal(Island1.Shore, player.Transform.Position.Y, 2);
+        Assert.Equal(IslandKit.Shore, player.Transform.Position.Y, 2);
         int paid = PlayerMove.Coins;
         world.Seconds(4f);
         Assert.True(PlayerMove.Coins >= paid + 20, $"the chest's coins reach the purse ({paid} → {PlayerMove.Coins})");
@@ -74,7 +74,7 @@ public class LakeCausewayTests
         Assert.False(Open(rt));
         Assert.Equal(0, PlayerMove.Coins);
         Assert.True(player.Transform.Position.Z < Island1.CausewaySign.Z);
-        Assert.Equal(Island1.Shore, player.Transform.Position.Y, 2);
+        Assert.Equal(IslandKit.Shore, player.Transform.Position.Y, 2);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class PriceSignLegibilityTests
     {
         using var world = new IslandWorld();
         world.Seconds(0.1f);
-        world.Player.Transform.Position = new Vector3(Island1.CausewayX, Island1.Shore, Island1.CausewaySign.Z - 1.5f);
+        world.Player.Transform.Position = new Vector3(Island1.CausewayX, IslandKit.Shore, Island1.CausewaySign.Z - 1.5f);
         world.Host.SetStick(0f, 1f);
         world.Seconds(3f);
         world.Host.SetStick(0f, 0f);

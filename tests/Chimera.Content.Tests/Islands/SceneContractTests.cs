@@ -73,16 +73,16 @@ public class SceneContractTests
         var rt = world.Runtime;
 
         Assert.True(Ray(rt, Island1.Start + new Vector3(0, 2, 0), -Vector3.UnitY, 5f, "ground", out var ground));
-        Assert.Equal(Island1.Shore, ground.Point.Y, 3);
+        Assert.Equal(IslandKit.Shore, ground.Point.Y, 3);
         // A swimmer held at 0.1 finds the water within its 0.2 probe, over the sea and over the lake (east of its islet).
         foreach (var at in new[] { new Vector3(0f, 0.1f, -25f), new Vector3(Island1.LakeCenter.X + 2.8f, 0.1f, Island1.LakeCenter.Y) })
         {
             Assert.True(Ray(rt, at, -Vector3.UnitY, 0.2f, "Water", out var water), $"no water under {at}");
-            Assert.Equal(Island1.WaterTop, water.Point.Y, 3);
+            Assert.Equal(IslandKit.WaterTop, water.Point.Y, 3);
             Assert.False(Ray(rt, at + new Vector3(0, 5, 0), -Vector3.UnitY, 10f, "ground", out _), $"ground under the water at {at}");
         }
         // Walking creatures are well clear of the water's probe.
-        Assert.True(Island1.Shore - Island1.WaterTop > 0.2f);
+        Assert.True(IslandKit.Shore - IslandKit.WaterTop > 0.2f);
         // The mesa's top is ground, its cliffs are walls.
         var mesaTop = new Vector3(Island1.MesaCenter.X, Island1.MesaTop + 1f, Island1.MesaCenter.Y);
         Assert.True(Ray(rt, mesaTop, -Vector3.UnitY, 2f, "ground", out var top));
@@ -100,8 +100,8 @@ public class SceneContractTests
         for (int i = 0; i < 72; i++)
         {
             float a = i * MathF.Tau / 72f;
-            var coast = Island1.CoastPoint(a);
-            if (MathF.Abs(coast.Y - Island1.JettyZ) < Island1.JettyWidth && coast.X > 0f) continue;
+            var coast = Island1.Coast.Point(a);
+            if (MathF.Abs(coast.Y - Island1.JettyZ) < Island1.Plan.Jetty.Width && coast.X > 0f) continue;
             shores.Add((coast, Vector2.Normalize(new Vector2(coast.X, (coast.Y - 2f) / 1.12f))));
         }
         for (int i = 0; i < 24; i++)
@@ -125,7 +125,7 @@ public class SceneContractTests
             }
             // Lifted to 1.25 and half a unit on, it stands on the land just below.
             var landed = new Vector3(swimmer.X, 1.25f, swimmer.Z) + 0.5f * forward;
-            if (!Ray(rt, landed, -Vector3.UnitY, 0.1f, "ground", out var hit) || MathF.Abs(hit.Point.Y - Island1.Shore) > 1e-3f)
+            if (!Ray(rt, landed, -Vector3.UnitY, 0.1f, "ground", out var hit) || MathF.Abs(hit.Point.Y - IslandKit.Shore) > 1e-3f)
                 misses.Add($"no land under a swimmer lifted to {landed}");
         }
         Assert.True(misses.Count == 0, string.Join("\n", misses));

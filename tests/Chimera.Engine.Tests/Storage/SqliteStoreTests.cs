@@ -179,7 +179,7 @@ public sealed class SqliteStoreTests : IDisposable
 
         var when = new DateTime(2026, 12, 22, 20, 15, 0);
         string expectedAside = StorePath + ".broken-20261222-201500";
-        using (var store = SqliteStore.Open(StorePath, log, when))
+        using (var store = SqliteStore.Open(StorePath, log, new StoreOpenOptions { Now = when }))
         {
             Assert.Equal(expectedAside, store.MovedAsidePath);
             var warning = Assert.Single(log.History, e => e.Level == LogLevel.Warning);
@@ -201,10 +201,10 @@ public sealed class SqliteStoreTests : IDisposable
     {
         var when = new DateTime(2026, 12, 22, 20, 15, 0);
         File.WriteAllText(StorePath, "not a database, first");
-        SqliteStore.Open(StorePath, log, when).Dispose();
+        SqliteStore.Open(StorePath, log, new StoreOpenOptions { Now = when }).Dispose();
         File.Delete(StorePath);
         File.WriteAllText(StorePath, "not a database, second");
-        using var store = SqliteStore.Open(StorePath, log, when);
+        using var store = SqliteStore.Open(StorePath, log, new StoreOpenOptions { Now = when });
 
         Assert.Equal(StorePath + ".broken-20261222-201500-2", store.MovedAsidePath);
         Assert.Equal("not a database, first", File.ReadAllText(StorePath + ".broken-20261222-201500"));

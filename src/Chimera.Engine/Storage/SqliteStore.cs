@@ -31,6 +31,7 @@ namespace Chimera.Engine;
 public sealed partial class SqliteStore : IStore
 {
     const string TableName = "progress";
+    const int SqliteReadOnly = 8;
 
     public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(1);
     public static readonly TimeSpan LongestRetryDelay = TimeSpan.FromMinutes(1);
@@ -186,8 +187,12 @@ public sealed partial class SqliteStore : IStore
         }
     }
 
+    /// <summary>Commits tried and failed in this run (tests watch the retries with it).</summary>
+    internal int FailedAttempts { get; private set; }
+
     void Failed(Exception e)
     {
+        FailedAttempts++;
         var kind = StoreFault.Classify(e, Path);
         Fault = kind;
         if (kind == StoreFaultKind.Corrupt) replaceOnRetry = true;
@@ -289,6 +294,9 @@ public sealed partial class SqliteStore : IStore
         var c = new SqliteConnection(builder.ToString());
         connection = c;
         c.Open();
+        // SQLite opens a file it may not write read-only without a word; say so now, not at the first save.
+        if (SQLitePCL.raw.sqlite3_db_readonly(c.Handle, "main") == 1)
+            throw new SqliteException("SQLite Error 8: the file can only be opened read-only.", SqliteReadOnly);
 
         if (check)
         {

@@ -13,10 +13,12 @@ public static class NoticeBanner
 {
     public const string ObjectName = "Notices";
 
+    public static readonly Color CardColor = Color.Rgb(70, 28, 24, 235);
+
     public static NoticeBannerShow Build(Transform canvas)
     {
         var holder = UiBuild.Element(canvas, ObjectName, UiBuild.Bottom, new Vector2(1000f, 340f), new Vector2(0f, 230f));
-        var card = UiBuild.Panel(holder.Transform, "Card", UiBuild.Center, new Vector2(1000f, 340f), Vector2.Zero, Color.Rgb(70, 28, 24, 235), 40f);
+        var card = UiBuild.Panel(holder.Transform, "Card", UiBuild.Center, new Vector2(1000f, 340f), Vector2.Zero, CardColor, 40f);
         card.OutlineWidth = 5f;
         card.OutlineColor = Color.Rgb(255, 190, 80);
         card.RaycastTarget = false;

@@ -71,7 +71,8 @@ public static class StoreFault
     };
 
     /// <summary>The error for the log: SQLite's code and message, or the system's message.</summary>
-    public static string Describe(Exception e) => e is SqliteException s ? $"SQLite error {s.SqliteErrorCode}: {s.Message}" : e.Message;
+    public static string Describe(Exception e) =>
+        e is SqliteException s && !s.Message.StartsWith("SQLite Error", StringComparison.Ordinal) ? $"SQLite error {s.SqliteErrorCode}: {s.Message}" : e.Message;
 
     /// <summary>
     /// SQLite reports a full disk as SQLITE_FULL only while it writes pages; growing its shared-memory

@@ -98,7 +98,7 @@ public static class GameHud
         screen.pageSucceeded = succeeded;
         screen.pageFailed = failed;
 
-        // Last, so it shows over the pages too.
+        // Over the pages too (it moves itself last once the scene is built).
         NoticeBanner.Build(root);
 
         return new HudParts

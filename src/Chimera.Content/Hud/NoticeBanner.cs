@@ -52,6 +52,9 @@ public sealed class NoticeBannerShow : Component
     /// <summary>The message on the card now, or null.</summary>
     public string? Showing => showing && Text.IsAlive() ? Text.Content : null;
 
+    // The scene puts more on the canvas after the HUD (the bag's screens); the card goes over all of it.
+    protected override void OnFirstFrame() => Transform.SetAsLastSibling();
+
     protected override void OnFrame()
     {
         if (!Card.IsAlive() || !Group.IsAlive() || !Text.IsAlive()) return;

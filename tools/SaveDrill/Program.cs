@@ -48,23 +48,23 @@ public sealed class Options
                 return null;
             }
             string value = args[++i];
-            var c = CultureInfo.InvariantCulture;
-            bool ok = name switch
+            switch (name)
             {
-                "--data-dir" => (o.DataDir = value).Length > 0,
-                "--autosave" => float.TryParse(value, NumberStyles.Float, c, out float a) && (o.Autosave = a) > 0,
-                "--save-every" => int.TryParse(value, NumberStyles.Integer, c, out int s) && (o.SaveEvery = s) >= 0,
-                "--seconds" => float.TryParse(value, NumberStyles.Float, c, out float t) && (o.Seconds = t) > 0,
-                "--kills" => int.TryParse(value, NumberStyles.Integer, c, out int k) && (o.Kills = k) > 0,
-                "--seed" => int.TryParse(value, NumberStyles.Integer, c, out int seed) && ((o.Seed = seed) | 1) != 0,
-                _ => false,
-            };
-            if (!ok)
-            {
-                Console.Error.WriteLine($"bad option or value: {name} {value}");
-                return null;
+                case "--data-dir" when value.Length > 0: o.DataDir = value; break;
+                case "--autosave" when Number(value, out float autosave) && autosave > 0: o.Autosave = autosave; break;
+                case "--save-every" when Whole(value, out int saveEvery) && saveEvery >= 0: o.SaveEvery = saveEvery; break;
+                case "--seconds" when Number(value, out float seconds) && seconds > 0: o.Seconds = seconds; break;
+                case "--kills" when Whole(value, out int kills) && kills > 0: o.Kills = kills; break;
+                case "--seed" when Whole(value, out int seed): o.Seed = seed; break;
+                default:
+                    Console.Error.WriteLine($"bad option or value: {name} {value}");
+                    return null;
             }
         }
         return o;
     }
+
+    static bool Number(string text, out float value) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
+    static bool Whole(string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 }

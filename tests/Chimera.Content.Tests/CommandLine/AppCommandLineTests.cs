@@ -210,6 +210,10 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.Contains("will not be kept", error.ToString());
         using var report = JsonDocument.Parse(output.ToString());
         Assert.False(report.RootElement.GetProperty("progressKept").GetBoolean());
+        // The window's notice card says it too, with the folder.
+        string notice = Assert.Single(report.RootElement.GetProperty("playerNotices").EnumerateArray()).GetString()!;
+        Assert.Contains(Path.Combine(blocker, "data"), notice);
+        Assert.Contains("not being saved", notice);
     }
 
     [Fact]

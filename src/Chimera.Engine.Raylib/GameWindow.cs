@@ -20,14 +20,14 @@ public sealed record WindowRunResult(int ExitCode, string? Error, int Frames, do
 /// Alt+Enter switching borderless fullscreen, vsync and a frame-rate cap. Each frame it reads the
 /// devices into the engine's input, runs the registered services, advances the game one frame
 /// (its fixed physics steps run inside), draws the scene and the overlays, and swaps. Losing focus
-/// or being minimised is reported once as <see cref="Runtime.SetPaused"/>; closing the window
-/// quits the game (its quit callbacks run and progress is committed) before the window goes.
+/// or being minimised is reported once as <see cref="Runtime.SetPaused"/>; closing the window, or a
+/// quit request (<see cref="Runtime.RequestQuit"/>, made by a signal), quits the game (its quit
+/// callbacks run and progress is committed) before the window goes.
 /// </summary>
 public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = null)
 {
     /// <summary>The line printed when there is no display to open a window on.</summary>
-    public const string NoDisplayMessage =
-        "No display found (DISPLAY is not set), so the game window cannot open: run with --headless to play without a window.";
+    public const string NoDisplayMessage = DisplayProbe.NoDisplayMessage;
 
     readonly WindowOptions options = options ?? new WindowOptions();
 
@@ -45,18 +45,12 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
     /// <summary>Called with the renderer once the window is open and before the first frame.</summary>
     public Action<SceneRenderer>? ConfigureRenderer { get; set; }
 
-    /// <summary>True when an X11 display is there to open a window on (this build of raylib has no other).</summary>
-    public static bool DisplayAvailable(out string problem)
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { problem = ""; return true; }
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) { problem = ""; return true; }
-        problem = NoDisplayMessage;
-        return false;
-    }
+    /// <summary>True when an X11 display answers to open a window on (this build of raylib has no other); see <see cref="DisplayProbe"/>.</summary>
+    public static bool DisplayAvailable(out string problem) => DisplayProbe.DisplayAvailable(out problem);
 
     public WindowRunResult Run()
     {
-        // raylib ends the process when it finds no display, so look first.
+        // raylib crashes when it finds no display, so look first.
         if (!DisplayAvailable(out string problem)) return new WindowRunResult(WindowRunResult.NoDisplay, problem, 0, 0, 0, null);
 
         logTarget = Runtime.Log;
@@ -111,7 +105,8 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
         // As the headless host: allocation is counted after a second of warm-up (at 60 frames a second).
         const int WarmUpFrames = 60;
 
-        while (!RL.WindowShouldClose())
+        // A quit request (a signal) ends the loop like the window's close button.
+        while (!RL.WindowShouldClose() && !Runtime.QuitRequested)
         {
             double now = RL.GetTime();
             float dt = options.FixedFrameTime ?? (float)Math.Min(now - previous, GameTime.MaximumDeltaTime);

@@ -19,7 +19,12 @@ public sealed class AppCommandLine
     public const int ExitSuccess = 0;
     public const int ExitFailures = 1;
     public const int ExitBadOptions = 2;
+    public const int ExitAlreadyRunning = 6;
+    public const int ExitReportNotWritten = 7;
     public const float DefaultHeadlessSeconds = 10f;
+
+    /// <summary>The longest run --seconds asks for: one day of game time.</summary>
+    public const float MaxSeconds = 86_400f;
 
     const string Description =
         "Chimera: a creature roams island maps, fights animals, absorbs them and grows their body parts.\n\n" +
@@ -27,21 +32,24 @@ public sealed class AppCommandLine
         "else the environment variable " + DataFolder.EnvironmentVariable + ", else the user's local " +
         "application data folder + \"" + DataFolder.FolderName + "\".\n\n" +
         "Exit codes: 0 the run ended normally; 1 the run caught exceptions in the game's code (the report " +
-        "counts them under \"exceptions\"); 2 a bad option or value, nothing was run; 3 no display for the window " +
-        "(run with --headless); 4 the window or its renderer could not start; 5 the screenshot could not be written.";
+        "counts them under \"exceptions\"); 2 a bad option or value, nothing was run; 3 no display for the window, " +
+        "or one that does not answer (run with --headless); 4 the window or its renderer could not start; 5 the " +
+        "screenshot could not be written; 6 another Chimera game is running on the same data folder, nothing was " +
+        "run; 7 the report could not be written (to standard output or to --report's file); 129, 130, 143 the run " +
+        "was ended by SIGHUP, SIGINT or SIGTERM (128 + the signal's number) after saving progress as at quit.";
 
     public AppCommandLine()
     {
         Headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame time, as fast as possible, and print a JSON report." };
         Seconds = new Option<float?>("--seconds")
         {
-            Description = $"Seconds of game time to run, above 0 (headless default {DefaultHeadlessSeconds}; a window runs until closed).",
+            Description = $"Seconds of game time to run, above 0 and at most {MaxSeconds:0} (one day; headless default {DefaultHeadlessSeconds}; a window runs until closed).",
             HelpName = "N",
             CustomParser = static result =>
             {
                 string token = Token(result);
-                if (float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s > 0f) return s;
-                result.AddError($"--seconds needs a number of seconds above 0, not '{token}'.");
+                if (float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s > 0f && s <= MaxSeconds) return s;
+                result.AddError($"--seconds needs a number of seconds above 0 and at most {MaxSeconds:0}, not '{token}'.");
                 return null;
             },
         };
@@ -58,8 +66,13 @@ public sealed class AppCommandLine
                 return 0;
             },
         };
-        DataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress and analytics (created if missing).", HelpName = "DIR" };
+        DataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress and analytics (created if missing). One game at a time uses a folder.", HelpName = "DIR" };
         DataDir.AcceptLegalFilePathsOnly();
+        DataDir.Validators.Add(static result =>
+        {
+            foreach (var token in result.Tokens)
+                if (string.IsNullOrWhiteSpace(token.Value)) result.AddError("--data-dir needs the path of a folder, not an empty value.");
+        });
         Report = new Option<string?>("--report")
         {
             Description = "Also write the JSON report of the run to FILE.",
@@ -163,8 +176,19 @@ public sealed class AppCommandLine
         };
 
         using var session = new AppSession(options, parse, Scenes, Environment, output, error);
+        if (session.AlreadyRunning)
+        {
+            session.TellError(AlreadyRunningMessage(session.DataFolder.Path));
+            // A window shows it too, so a player who started the game from a menu sees why nothing opened.
+            if (!options.Headless) WindowMode(session);
+            return ExitAlreadyRunning;
+        }
         return options.Headless ? HeadlessMode.Run(session) : WindowMode(session);
     }
+
+    /// <summary>The one line a second game on a data folder prints before it exits.</summary>
+    public static string AlreadyRunningMessage(string? folder) =>
+        $"Another Chimera game is already running with the data folder '{folder}'. Close it first, or start this one with another --data-dir.";
 
     static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
 
@@ -174,6 +198,7 @@ public sealed class AppCommandLine
     /// <summary>Why a report could not be written at <paramref name="path"/>, or null when it can.</summary>
     internal static string? ReportPathProblem(string path)
     {
+        if (string.IsNullOrWhiteSpace(path)) return "needs the path of a file, not an empty value.";
         string full;
         try { full = Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }

@@ -6,11 +6,14 @@ namespace Chimera;
 
 /// <summary>
 /// What a run mode (headless or window) starts from once the options are good: the values, the log,
-/// the data folder and the opened store, and the scene build list. The store goes to the runtime,
-/// which commits it every frame and at quit and closes it when disposed.
+/// the data folder with its lock and the opened store, the player's notices, and the scene build
+/// list. The store goes to the runtime, which commits it every frame and at quit and closes it when
+/// disposed. When another game holds the data folder, nothing is opened (<see cref="AlreadyRunning"/>).
 /// </summary>
 public sealed class AppSession : IDisposable
 {
+    readonly InstanceLock? folderLock;
+
     internal AppSession(AppOptions options, ParseResult parse, IReadOnlyList<SceneDefinition> scenes, Func<string, string?> environment, TextWriter output, TextWriter error)
     {
         // Before anything is built or a layer mask is taken.
@@ -22,7 +25,15 @@ public sealed class AppSession : IDisposable
         Error = error;
         Log = new Log(LogLevel.Info, error);
         DataFolder = DataFolder.Prepare(options.DataDir, Log, environment);
-        Store = DataFolder.OpenStore(Log);
+        if (DataFolder.Lock(out folderLock, Log) == InstanceLock.Result.HeldElsewhere)
+        {
+            // Leave the other game's files alone: no store, no analytics file.
+            AlreadyRunning = true;
+            Store = new MemoryStore();
+            Analytics = new MemoryAnalytics();
+            return;
+        }
+        Store = DataFolder.OpenStore(Log, new StoreOpenOptions { Notices = Notices, KnownKeys = SavedKeys.Known(scenes) });
         Analytics = DataFolder.GetFilePath(JsonLinesAnalytics.FileName) is { } analyticsPath
             ? new JsonLinesAnalytics(analyticsPath, Log)
             : new MemoryAnalytics();
@@ -43,15 +54,21 @@ public sealed class AppSession : IDisposable
 
     public DataFolder DataFolder { get; }
 
+    /// <summary>Another game holds the data folder; this one runs nothing.</summary>
+    public bool AlreadyRunning { get; }
+
     public IStore Store { get; }
+
+    /// <summary>What the player is told in the window about the saved progress.</summary>
+    public PlayerNotices Notices { get; } = new();
 
     /// <summary>Progression events: a JSON-lines file in the data folder, or memory when there is no folder.</summary>
     public IAnalytics Analytics { get; }
 
-    /// <summary>Progress is written to a file (false when only a store in memory could be had).</summary>
-    public bool ProgressKept => Store is SqliteStore;
+    /// <summary>Progress reaches a file: it opened for writing and its last commit worked.</summary>
+    public bool ProgressKept => Store is SqliteStore { Keeping: true };
 
-    public RuntimeOptions CreateRuntimeOptions() => new() { Seed = Options.Seed, Store = Store, Log = Log };
+    public RuntimeOptions CreateRuntimeOptions() => new() { Seed = Options.Seed, Store = Store, Log = Log, Notices = Notices };
 
     /// <summary>Sets up a runtime made from <see cref="CreateRuntimeOptions"/> and loads the starting scene.</summary>
     public void Start(Runtime runtime)
@@ -65,9 +82,25 @@ public sealed class AppSession : IDisposable
         runtime.Scenes.LoadImmediately(Options.Scene);
     }
 
+    /// <summary>The keys every report carries about the run's saving.</summary>
+    public void AddReportKeys(HostReport report)
+    {
+        report.Extra["dataFolder"] = DataFolder.IsAvailable ? DataFolder.Path! : "";
+        report.Extra["progressKept"] = ProgressKept;
+        report.Extra["playerNotices"] = Notices.Posted.ToArray();
+    }
+
+    /// <summary>A line on standard error; a closed terminal (after SIGHUP) is no reason to fail.</summary>
+    public void TellError(string line)
+    {
+        try { Error.WriteLine(line); }
+        catch (IOException) { }
+    }
+
     public void Dispose()
     {
         (Analytics as IDisposable)?.Dispose();
         Store.Dispose();
+        folderLock?.Dispose();
     }
 }

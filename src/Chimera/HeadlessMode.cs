@@ -4,8 +4,8 @@ namespace Chimera;
 
 /// <summary>
 /// Runs the starting scene without a window at the host's fixed frame time for the requested game
-/// seconds, then quits (which commits the store) and prints the JSON report; with --report it also
-/// writes the report to that file.
+/// seconds (or until SIGTERM, SIGINT or SIGHUP asks it to stop), then quits (which saves and commits
+/// the store) and prints the JSON report; with --report it also writes the report to that file.
 /// </summary>
 public static class HeadlessMode
 {
@@ -13,7 +13,9 @@ public static class HeadlessMode
     {
         var options = session.Options;
         HostReport report;
+        int signalExit = 0;
         using (var host = new HeadlessHost(session.CreateRuntimeOptions()))
+        using (var signals = new QuitSignals(host.Runtime, session.Log))
         {
             session.Start(host.Runtime);
             host.RunMeasured(options.Seconds ?? AppCommandLine.DefaultHeadlessSeconds);
@@ -25,25 +27,14 @@ public static class HeadlessMode
             report.Extra["contentReports"] = host.Runtime.ContentReports.Count;
             report.Extra["seed"] = options.Seed;
             report.Extra["developer"] = options.Developer;
-            report.Extra["dataFolder"] = session.DataFolder.IsAvailable ? session.DataFolder.Path! : "";
-            report.Extra["progressKept"] = session.ProgressKept;
+            session.AddReportKeys(report);
             Game.AnimalSight.Report(report);
+            if (signals.Received) signalExit = signals.ExitCode;
         }
 
-        string json = ReportJson.Write(report);
-        session.Output.WriteLine(json);
-        if (options.ReportPath is { } path)
-        {
-            try
-            {
-                File.WriteAllText(path, json + "\n");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                session.Error.WriteLine($"The report could not be written to '{path}': {e.Message}");
-                return AppCommandLine.ExitFailures;
-            }
-        }
+        int? reportFailed = ReportOutput.Write(session, report);
+        if (signalExit != 0) return signalExit;
+        if (reportFailed is { } code) return code;
         return report.Exceptions > 0 ? AppCommandLine.ExitFailures : AppCommandLine.ExitSuccess;
     }
 }

@@ -8,7 +8,8 @@ namespace Chimera;
 /// The window mode of the command line: it adds <c>--screenshot FILE</c> and runs the starting
 /// scene in the native window until it is closed, or for <c>--seconds</c> of game time. With a
 /// screenshot every frame advances exactly 1/60 s, so a capture shows the same moment every run.
-/// The run's report is printed (and written to <c>--report</c>) as in headless mode.
+/// The run's report is printed (and written to <c>--report</c>) as in headless mode. When another
+/// game holds the data folder, the window shows only that message, until it is closed.
 /// </summary>
 public static class WindowApp
 {
@@ -52,13 +53,19 @@ public static class WindowApp
         var options = session.Options;
         if (!GameWindow.DisplayAvailable(out string problem))
         {
-            session.Error.WriteLine(problem);
-            return ExitNoDisplay;
+            // A second game has said why it stops already; one line is enough.
+            if (!session.AlreadyRunning) session.TellError(problem);
+            return session.AlreadyRunning ? AppCommandLine.ExitAlreadyRunning : ExitNoDisplay;
         }
 
         float? seconds = options.Seconds ?? (screenshotPath is null ? null : DefaultScreenshotSeconds);
         using var runtime = new Runtime(session.CreateRuntimeOptions());
-        if (demo)
+        if (session.AlreadyRunning)
+        {
+            runtime.Scenes.Add(NoticeScene.Definition(AppCommandLine.AlreadyRunningMessage(session.DataFolder.Path)));
+            runtime.Scenes.LoadImmediately(0);
+        }
+        else if (demo)
         {
             runtime.DeveloperMode = options.Developer;
             runtime.Scenes.Add(DemoScene.Definition);
@@ -68,6 +75,7 @@ public static class WindowApp
         {
             session.Start(runtime);
         }
+        using var signals = new QuitSignals(runtime, session.Log);
         var window = new GameWindow(runtime, new WindowOptions
         {
             Seconds = seconds,
@@ -78,9 +86,10 @@ public static class WindowApp
         var result = window.Run();
         if (result.ExitCode == WindowRunResult.NoDisplay || result.ExitCode == WindowRunResult.WindowFailed)
         {
-            session.Error.WriteLine(result.Error);
-            return result.ExitCode;
+            session.TellError(result.Error ?? "");
+            return session.AlreadyRunning ? AppCommandLine.ExitAlreadyRunning : result.ExitCode;
         }
+        if (session.AlreadyRunning) return AppCommandLine.ExitAlreadyRunning;
 
         var report = new HostReport(
             SimulatedSeconds: runtime.Time.Time,
@@ -95,26 +104,17 @@ public static class WindowApp
         report.Extra["contentReports"] = runtime.ContentReports.Count;
         report.Extra["seed"] = options.Seed;
         report.Extra["developer"] = options.Developer;
-        report.Extra["dataFolder"] = session.DataFolder.IsAvailable ? session.DataFolder.Path! : "";
-        report.Extra["progressKept"] = session.ProgressKept;
+        session.AddReportKeys(report);
         if (result.ScreenshotPath is { } shot) report.Extra["screenshot"] = shot;
 
-        string json = ReportJson.Write(report);
-        session.Output.WriteLine(json);
-        if (options.ReportPath is { } path)
-        {
-            try { File.WriteAllText(path, json + "\n"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                session.Error.WriteLine($"The report could not be written to '{path}': {e.Message}");
-                return AppCommandLine.ExitFailures;
-            }
-        }
+        int? reportFailed = ReportOutput.Write(session, report);
+        if (signals.Received) return signals.ExitCode;
         if (result.ExitCode != WindowRunResult.Ok)
         {
-            session.Error.WriteLine(result.Error);
+            session.TellError(result.Error ?? "");
             return result.ExitCode;
         }
+        if (reportFailed is { } code) return code;
         return report.Exceptions > 0 ? AppCommandLine.ExitFailures : AppCommandLine.ExitSuccess;
     }
 }

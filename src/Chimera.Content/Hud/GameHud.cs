@@ -21,7 +21,8 @@ public sealed class HudParts
 /// window): a top panel that is the game manager's object (child 0 the attack text, child 1 the
 /// health text, "Money/Coin" the purse, then the island's name, the skill bars and the DNA timer),
 /// the offer bar under it, the floating joystick over the lower part of the screen, a hint that
-/// fades once the creature moves, and the game screen with its success and failure pages.
+/// fades once the creature moves, the game screen with its success and failure pages, and over all of
+/// them the card that tells the player about their saved progress.
 /// </summary>
 public static class GameHud
 {
@@ -96,6 +97,9 @@ public static class GameHud
             "RETRY", Color.Rgb(120, 140, 170), Color.Rgb(240, 120, 80), stars: false);
         screen.pageSucceeded = succeeded;
         screen.pageFailed = failed;
+
+        // Over the pages too (it moves itself last once the scene is built).
+        NoticeBanner.Build(root);
 
         return new HudParts
         {

@@ -22,6 +22,7 @@ public sealed partial class Runtime : IDisposable
         Time = new GameTime { FixedDeltaTime = options.FixedDeltaTime, MaxPhysicsStepsPerFrame = options.MaxPhysicsStepsPerFrame };
         Random = new GameRandom(options.Seed);
         Store = options.Store ?? new MemoryStore();
+        Notices = options.Notices ?? new PlayerNotices();
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Templates = new Templates(this);
@@ -38,6 +39,9 @@ public sealed partial class Runtime : IDisposable
     public GameRandom Random { get; }
     public Log Log { get; }
     public IStore Store { get; private set; }
+
+    /// <summary>Messages for the player that the game shows in its window (the saved progress's faults).</summary>
+    public PlayerNotices Notices { get; }
     public Templates Templates { get; }
     public Scenes Scenes { get; }
     public Failures Failures { get; }
@@ -186,4 +190,5 @@ public sealed class RuntimeOptions
     public int MaxPhysicsStepsPerFrame { get; init; } = 8;
     public IStore? Store { get; init; }
     public Log? Log { get; init; }
+    public PlayerNotices? Notices { get; init; }
 }

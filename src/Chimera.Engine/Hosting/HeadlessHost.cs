@@ -53,9 +53,10 @@ public sealed class HeadlessHost : IDisposable
         Frames++;
     }
 
+    /// <summary>Steps <paramref name="frames"/> frames, or fewer when a quit is requested (see <see cref="Runtime.RequestQuit"/>).</summary>
     public void AdvanceFrames(int frames)
     {
-        for (int i = 0; i < frames; i++) Step();
+        for (int i = 0; i < frames && !Runtime.QuitRequested; i++) Step();
     }
 
     /// <summary>Advances whole frames until at least <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
@@ -65,7 +66,7 @@ public sealed class HeadlessHost : IDisposable
     int FramesIn(float seconds) => (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
 
     /// <summary>
-    /// Runs <paramref name="seconds"/> of frames and measures allocation per frame after a warm-up,
+    /// Runs <paramref name="seconds"/> of frames (fewer when a quit is requested) and measures allocation per frame after a warm-up,
     /// over the frames no garbage collection interrupted (see <see cref="AllocationWindow"/>).
     /// </summary>
     public void RunMeasured(float seconds, float warmupSeconds = 1f)
@@ -74,7 +75,7 @@ public sealed class HeadlessHost : IDisposable
         int frames = FramesIn(MathF.Max(0f, seconds - warmupSeconds));
         long bytes = 0;
         int measured = 0;
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !Runtime.QuitRequested; i++)
         {
             var window = AllocationWindow.Open();
             Step();

@@ -63,28 +63,39 @@ public sealed class MemoryAnalytics : IAnalytics
 
 /// <summary>
 /// Appends events as JSON lines to a file ("analytics.jsonl" in the data folder), flushed once per
-/// frame. The first failing write is logged as a warning; after it events are dropped, so that a full
-/// disk or a locked file never disturbs play.
+/// frame. A file that would grow past <see cref="MaxBytes"/> is rolled over: it becomes
+/// "analytics.1.jsonl" (replacing the one before) and a new file is begun, so the two hold the most
+/// recent events in a bounded space. The first failing write is logged as a warning; after it events
+/// are dropped, so that a full disk or a locked file never disturbs play.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics, IRuntimeSystem, IDisposable
 {
     public const string FileName = "analytics.jsonl";
+    public const string PreviousFileName = "analytics.1.jsonl";
+    public const long DefaultMaxBytes = 4 * 1024 * 1024;
 
     readonly string path;
+    readonly string previousPath;
+    long size;
     readonly Log log;
     readonly Func<DateTimeOffset> clock;
     StreamWriter? writer;
     bool failed;
     bool dirty;
 
-    public JsonLinesAnalytics(string path, Log log, Func<DateTimeOffset>? clock = null)
+    public JsonLinesAnalytics(string path, Log log, Func<DateTimeOffset>? clock = null, long maxBytes = DefaultMaxBytes)
     {
         this.path = path;
+        previousPath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? "", PreviousFileName);
+        MaxBytes = maxBytes;
         this.log = log;
         this.clock = clock ?? (static () => DateTimeOffset.UtcNow);
     }
 
     public string Path => path;
+
+    /// <summary>The size past which the file is rolled over.</summary>
+    public long MaxBytes { get; }
 
     public bool IsInitialized { get; private set; }
 
@@ -106,8 +117,12 @@ public sealed class JsonLinesAnalytics : IAnalytics, IRuntimeSystem, IDisposable
         }
         try
         {
+            string line = Format(clock(), new ProgressionEvent(status, progression01 ?? "", progression02, progression03));
+            long bytes = Encoding.UTF8.GetByteCount(line) + 1;
             writer ??= Open();
-            writer.WriteLine(Format(clock(), new ProgressionEvent(status, progression01 ?? "", progression02, progression03)));
+            if (size > 0 && size + bytes > MaxBytes) RollOver();
+            writer!.WriteLine(line);
+            size += bytes;
             dirty = true;
             Written++;
         }
@@ -121,7 +136,17 @@ public sealed class JsonLinesAnalytics : IAnalytics, IRuntimeSystem, IDisposable
     StreamWriter Open()
     {
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
+        size = stream.Length;
+        return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false, NewLine = "\n" };
+    }
+
+    /// <summary>The full file becomes the previous one and a new file is begun.</summary>
+    void RollOver()
+    {
+        writer!.Dispose();
+        writer = null;
+        File.Move(path, previousPath, overwrite: true);
+        writer = Open();
     }
 
     /// <summary>One event as one line of JSON: time, status and the names given.</summary>

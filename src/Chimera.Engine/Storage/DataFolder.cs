@@ -92,24 +92,34 @@ public sealed class DataFolder
     }
 
     /// <summary>
-    /// The saved progress in this folder; when there is no folder or no usable file in it, a store
-    /// in memory, with a warning that progress will not be kept.
+    /// The saved progress in this folder; when there is no folder, a store in memory, with a warning
+    /// (and a notice for the player) that progress will not be kept. A file that cannot be written is
+    /// still opened and kept as it is (see <see cref="SqliteStore.Open"/>).
     /// </summary>
-    public IStore OpenStore(Log log)
+    public IStore OpenStore(Log log, StoreOpenOptions? options = null)
     {
         string? storePath = StorePath;
         if (storePath is not null)
         {
             try
             {
-                return SqliteStore.Open(storePath, log);
+                return SqliteStore.Open(storePath, log, options);
             }
-            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
             {
                 log.Warning($"The saved progress '{storePath}' cannot be opened: {e.Message}");
             }
         }
         log.Warning("Progress will not be kept after this run: it is held in memory only.");
+        options?.Notices?.Post(StoreNoticeTexts.NoFolder(Path));
         return new MemoryStore();
+    }
+
+    /// <summary>Takes the folder's <see cref="InstanceLock"/>: one game per data folder (see there).</summary>
+    public InstanceLock.Result Lock(out InstanceLock? held, Log log)
+    {
+        held = null;
+        string? lockPath = GetFilePath(InstanceLock.FileName);
+        return lockPath is null ? InstanceLock.Result.NotLocked : InstanceLock.TryTake(lockPath, log, out held);
     }
 }

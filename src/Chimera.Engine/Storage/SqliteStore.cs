@@ -16,26 +16,29 @@ namespace Chimera.Engine;
 /// Durability: the file is in WAL mode with <c>synchronous = FULL</c>. In WAL mode NORMAL only
 /// syncs at checkpoints, so a power cut can roll back the last commits (the file stays sound but
 /// a save the player saw happen is gone); FULL syncs the log at every commit, so a committed frame
-/// survives. The cost is one sync per frame that wrote something, and frames that write are rare
-/// (level end, scene change, a part grown, quit).
+/// survives. The cost is one sync per frame that wrote something.
 /// </para>
 /// <para>
-/// Failures never reach the frame: a file that cannot be opened or fails its integrity check is
-/// moved aside under a dated name and a fresh file takes its place (see <see cref="Open"/>); a
-/// commit that fails (disk full, file or folder removed) is logged, its changes stay pending and
-/// the next commit tries again, re-creating the file from the cache if it has gone.
+/// Failures never reach the frame. Only a damaged file is replaced (see <see cref="Open"/>); any
+/// other fault keeps the file as it is and the game plays on from the cache. A commit that fails
+/// (disk full, file read-only or removed) keeps its changes pending and is retried after a pause
+/// that doubles from <see cref="FirstRetryDelay"/> to <see cref="LongestRetryDelay"/>, without the
+/// integrity check of the first open; a file that has gone is written again whole from the cache.
+/// The player is told, through <see cref="StoreOpenOptions.Notices"/>, once for each fault.
 /// </para>
 /// All calls come from the main thread.
 /// </summary>
-public sealed class SqliteStore : IStore
+public sealed partial class SqliteStore : IStore
 {
     const string TableName = "progress";
+    const int SqliteReadOnly = 8;
 
-    // SQLite's primary result codes that mean "someone else holds the file", not "the file is bad".
-    const int SqliteBusy = 5;
-    const int SqliteLocked = 6;
+    public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan LongestRetryDelay = TimeSpan.FromMinutes(1);
 
     readonly Log log;
+    readonly TimeProvider time;
+    readonly PlayerNotices? notices;
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
 
     // Key -> true when the key was written, false when it was deleted since the last commit.
@@ -54,57 +57,49 @@ public sealed class SqliteStore : IStore
     SqliteCommand? deleteAll;
 
     bool failing;
+    bool writeBlocked;
+    bool replaceOnRetry;
+    long retryAt;
+    TimeSpan retryDelay;
     bool disposed;
 
-    SqliteStore(string path, Log log)
+    SqliteStore(string path, Log log, StoreOpenOptions options)
     {
         Path = path;
         this.log = log;
+        time = options.Time ?? TimeProvider.System;
+        notices = options.Notices;
     }
 
     /// <summary>The file's full path.</summary>
     public string Path { get; }
 
-    /// <summary>Where a broken file found at open was moved to, or null when the file was sound.</summary>
+    /// <summary>Where a damaged file found at open was moved to, or null when the file was sound.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    /// <summary>Whether the last commit failed; its changes are still pending.</summary>
+    /// <summary>How many values were read back from the damaged file and carried into the fresh one.</summary>
+    public int CarriedOverCount { get; private set; }
+
+    /// <summary>Whether the last commit failed (or the file could not be opened for writing); its changes are still pending.</summary>
     public bool CommitFailing => failing;
+
+    /// <summary>
+    /// Nothing is written to the file in this run: it could not be opened for writing and its values
+    /// could not all be read, so a later write might put older values over newer ones. The file is
+    /// left exactly as it was; play goes on from the cache.
+    /// </summary>
+    public bool WriteBlocked => writeBlocked;
+
+    /// <summary>What went wrong the last time the file could not be opened or written; null while all is well.</summary>
+    public StoreFaultKind? Fault { get; private set; }
+
+    /// <summary>Progress reaches the file: it is open for writing and the last commit worked.</summary>
+    public bool Keeping => !failing && !writeBlocked;
 
     /// <summary>Changes (writes, deletes, a delete-all) waiting for the next commit.</summary>
     public bool HasPendingChanges => pending.Count > 0 || pendingDeleteAll || rewriteAll;
 
     public int Count => values.Count;
-
-    /// <summary>
-    /// Opens the store at <paramref name="path"/>, creating the file if it is missing. A file that
-    /// cannot be opened, is not a database or fails <c>PRAGMA integrity_check</c> is moved aside
-    /// (with its log files) to <c>path.broken-yyyyMMdd-HHmmss</c>, a warning names both paths, and a
-    /// fresh file is opened at <paramref name="path"/>. A file held by another process is left alone.
-    /// Throws only when no usable file can be had at the path at all (the caller falls back to memory).
-    /// </summary>
-    public static SqliteStore Open(string path, Log log, DateTime? now = null)
-    {
-        var store = new SqliteStore(System.IO.Path.GetFullPath(path), log);
-        try
-        {
-            store.OpenFile(load: true);
-        }
-        catch (Exception e) when (IsBrokenFile(e) && (File.Exists(store.Path) || Directory.Exists(store.Path)))
-        {
-            store.values.Clear();
-            store.MovedAsidePath = store.ReplaceBrokenFile(e, now ?? DateTime.Now);
-        }
-        return store;
-    }
-
-    string ReplaceBrokenFile(Exception e, DateTime now)
-    {
-        string aside = MoveAside(Path, now);
-        log.Warning($"The saved progress '{Path}' could not be used ({Describe(e)}). It was moved to '{aside}' and a fresh store was started in its place.");
-        OpenFile(load: false);
-        return aside;
-    }
 
     // ---- reads and writes ----
 
@@ -137,9 +132,16 @@ public sealed class SqliteStore : IStore
 
     // ---- commit ----
 
-    public void Commit()
+    /// <summary>
+    /// Writes what is pending in one transaction. While commits fail, a call before the next retry
+    /// is due returns at once (see <see cref="FirstRetryDelay"/>).
+    /// </summary>
+    public void Commit() => Commit(force: false);
+
+    void Commit(bool force)
     {
-        if (disposed || !HasPendingChanges) return;
+        if (disposed || writeBlocked || !HasPendingChanges) return;
+        if (failing && !force && time.GetTimestamp() < retryAt) return;
         SqliteTransaction? transaction = null;
         try
         {
@@ -169,28 +171,46 @@ public sealed class SqliteStore : IStore
             pending.Clear();
             pendingDeleteAll = false;
             rewriteAll = false;
-            if (failing)
-            {
-                failing = false;
-                log.Info($"Saving progress to '{Path}' works again; the changes kept meanwhile are saved.");
-            }
+            if (failing) Recovered();
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException)
+        catch (Exception e) when (StoreFault.IsStoreError(e))
         {
             TryRollback(transaction);
             transaction = null;
             // A connection that failed mid-commit may be stale (file gone, disk swapped); start clean next time.
             CloseConnection();
-            if (!failing)
-            {
-                failing = true;
-                log.Warning($"Saving progress to '{Path}' failed ({Describe(e)}). The changes are kept and saved at the next commit.");
-            }
+            Failed(e);
         }
         finally
         {
             transaction?.Dispose();
         }
+    }
+
+    /// <summary>Commits tried and failed in this run (tests watch the retries with it).</summary>
+    internal int FailedAttempts { get; private set; }
+
+    void Failed(Exception e)
+    {
+        FailedAttempts++;
+        var kind = StoreFault.Classify(e, Path);
+        Fault = kind;
+        if (kind == StoreFaultKind.Corrupt) replaceOnRetry = true;
+        retryDelay = failing ? TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, LongestRetryDelay.Ticks)) : FirstRetryDelay;
+        retryAt = time.GetTimestamp() + (long)(retryDelay.TotalSeconds * time.TimestampFrequency);
+        if (failing) return;
+        failing = true;
+        log.Warning($"Saving progress to '{Path}' failed ({StoreFault.Describe(e)}). The changes are kept and saving is tried again, at longer and longer intervals up to a minute.");
+        notices?.Post(StoreNoticeTexts.NotSaving(Path, kind));
+    }
+
+    void Recovered()
+    {
+        failing = false;
+        Fault = null;
+        retryDelay = TimeSpan.Zero;
+        log.Info($"Saving progress to '{Path}' works again; the changes kept meanwhile are saved.");
+        notices?.Post(StoreNoticeTexts.SavingAgain(Path));
     }
 
     void Upsert(string key, int value)
@@ -211,32 +231,46 @@ public sealed class SqliteStore : IStore
         catch (Exception e) when (e is SqliteException or InvalidOperationException) { }
     }
 
-    /// <summary>Reopens the file when it was closed after a failure or removed while open.</summary>
+    /// <summary>
+    /// Reopens the file when it was closed after a failure or removed while open. The integrity check
+    /// ran when the store opened; a retry does not pay for it again. A file found damaged by a write
+    /// is moved aside and written again whole from the cache.
+    /// </summary>
     void EnsureFile()
     {
         if (connection is not null && File.Exists(Path)) return;
         CloseConnection();
+        if (replaceOnRetry && File.Exists(Path)) ReplaceDamagedFile("a write found it damaged");
+        replaceOnRetry = false;
         bool existed = File.Exists(Path);
         string? folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         try
         {
-            OpenFile(load: false);
+            OpenFile(load: false, check: false);
         }
-        catch (Exception e) when (existed && IsBrokenFile(e))
+        catch (Exception e) when (existed && StoreFault.IsStoreError(e) && StoreFault.Classify(e, Path) == StoreFaultKind.Corrupt)
         {
-            MovedAsidePath = ReplaceBrokenFile(e, DateTime.Now);
+            ReplaceDamagedFile(StoreFault.Describe(e));
+            OpenFile(load: false, check: false);
             existed = false;
         }
         // A file that vanished or was replaced lost every value; one still there only missed the pending ones.
         if (!existed) rewriteAll = true;
     }
 
-    // ---- opening ----
-
-    void OpenFile(bool load)
+    void ReplaceDamagedFile(string why)
     {
-        try { OpenConnection(load); }
+        string aside = MoveAside(Path, DateTime.Now);
+        MovedAsidePath = aside;
+        log.Warning($"The saved progress '{Path}' is damaged ({why}). It was moved to '{aside}' and is written again from the game's values.");
+    }
+
+    // ---- the connection ----
+
+    void OpenFile(bool load, bool check)
+    {
+        try { OpenConnection(load, check); }
         catch
         {
             CloseConnection();
@@ -244,24 +278,32 @@ public sealed class SqliteStore : IStore
         }
     }
 
-    void OpenConnection(bool load)
+    void OpenConnection(bool load, bool check)
     {
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = Path,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection keeps the file open after Dispose, which would stop a broken file
+            // A pooled connection keeps the file open after Dispose, which would stop a damaged file
             // from being moved aside and keep a deleted one alive.
             Pooling = false,
-            DefaultTimeout = 5,
+            // The data folder's lock keeps other games off the file; a short wait keeps a frame from
+            // stalling on some other program that holds it.
+            DefaultTimeout = 1,
         };
         var c = new SqliteConnection(builder.ToString());
         connection = c;
         c.Open();
+        // SQLite opens a file it may not write read-only without a word; say so now, not at the first save.
+        if (SQLitePCL.raw.sqlite3_db_readonly(c.Handle, "main") == 1)
+            throw new SqliteException("SQLite Error 8: the file can only be opened read-only.", SqliteReadOnly);
 
-        string check = Scalar(c, "PRAGMA integrity_check");
-        if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            throw new InvalidDataException($"integrity check reported: {check}");
+        if (check)
+        {
+            string result = Scalar(c, "PRAGMA integrity_check");
+            if (!string.Equals(result, "ok", StringComparison.Ordinal))
+                throw new InvalidDataException($"integrity check reported: {result}");
+        }
 
         string mode = Scalar(c, "PRAGMA journal_mode = WAL");
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
@@ -277,8 +319,7 @@ public sealed class SqliteStore : IStore
             while (reader.Read())
             {
                 if (reader.IsDBNull(0)) continue;
-                long raw = reader.IsDBNull(1) ? 0 : reader.GetInt64(1);
-                values[reader.GetString(0)] = (int)Math.Clamp(raw, int.MinValue, int.MaxValue);
+                values[reader.GetString(0)] = ReadValue(reader);
             }
         }
 
@@ -291,6 +332,12 @@ public sealed class SqliteStore : IStore
         deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
         deleteAll = c.CreateCommand();
         deleteAll.CommandText = $"DELETE FROM {TableName}";
+    }
+
+    static int ReadValue(SqliteDataReader reader)
+    {
+        long raw = reader.IsDBNull(1) ? 0 : reader.GetInt64(1);
+        return (int)Math.Clamp(raw, int.MinValue, int.MaxValue);
     }
 
     static string Scalar(SqliteConnection c, string sql)
@@ -327,41 +374,16 @@ public sealed class SqliteStore : IStore
         connection = null;
     }
 
-    static bool IsBrokenFile(Exception e) => e switch
-    {
-        // Another running game holds the file: it is not broken, and moving it would lose its saves.
-        SqliteException s when s.SqliteErrorCode is SqliteBusy or SqliteLocked => false,
-        SqliteException or InvalidDataException or IOException or UnauthorizedAccessException => true,
-        _ => false,
-    };
-
-    /// <summary>Moves the file (or whatever sits at the path) and its log files to a dated name beside it.</summary>
-    static string MoveAside(string path, DateTime now)
-    {
-        string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.broken-{stamp}";
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.broken-{stamp}-{n}";
-
-        if (Directory.Exists(path)) Directory.Move(path, aside);
-        else File.Move(path, aside);
-        // The log files belong to the broken file; left behind, SQLite would replay them into the fresh one.
-        foreach (string suffix in (ReadOnlySpan<string>)["-wal", "-shm", "-journal"])
-        {
-            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-        }
-        return aside;
-    }
-
-    static string Describe(Exception e) => e is SqliteException s ? $"SQLite error {s.SqliteErrorCode}: {s.Message}" : e.Message;
-
-    /// <summary>Commits what is pending (one last try) and closes the file.</summary>
+    /// <summary>Commits what is pending (one last try, whatever the retry pause) and closes the file.</summary>
     public void Dispose()
     {
         if (disposed) return;
-        Commit();
+        Commit(force: true);
         disposed = true;
-        if (failing)
-            log.Warning($"Closing the saved progress '{Path}' with unsaved changes: the last commits failed.");
+        if (HasPendingChanges)
+            log.Warning(writeBlocked
+                ? $"The saved progress '{Path}' was left as it was: this run's progress was not saved."
+                : $"Closing the saved progress '{Path}' with unsaved changes: the last commits failed.");
         CloseConnection();
     }
 }

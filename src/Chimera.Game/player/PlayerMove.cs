@@ -12,6 +12,13 @@ public partial class PlayerMove : Singleton<PlayerMove>
     /// <summary>The coin purse; never negative after a physics step.</summary>
     public static int Coins = 500;
 
+    /// <summary>Adds to the purse, stopping at <see cref="int.MaxValue"/> rather than wrapping round to nothing.</summary>
+    public static void AddCoins(int amount)
+    {
+        long sum = (long)Coins + amount;
+        Coins = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+    }
+
     /// <summary>Animals hit by the attack sweep and still alive, each once.</summary>
     public static List<Transform> Enemys = [];
 

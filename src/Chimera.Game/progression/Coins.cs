@@ -56,7 +56,7 @@ public class Coins : Component
         {
             yield return Wait.Seconds(CollectInterval);
             // Every element counts, the DNA piece of a DNA stack too.
-            PlayerMove.Coins += 1;
+            PlayerMove.AddCoins(1);
             var element = coins[i];
             var player = PlayerMGR.self;
             if (!element.IsAlive() || !player.IsAlive()) continue;

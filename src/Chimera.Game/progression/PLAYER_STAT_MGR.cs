@@ -4,9 +4,10 @@ namespace Chimera.Game;
 
 /// <summary>
 /// Loads the player-wide progress at the start of a scene and saves it at the end of a level, before a
-/// scene change and when the app quits. Part flags and ground keys are written by their owners.
+/// scene change and when the app quits; between those, every half minute of play and when the app is
+/// paused (see the autosave file). Part flags and ground keys are written by their owners.
 /// </summary>
-public class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
+public partial class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
 {
     public const string CurrentTemplatesSlotsKey = "CurrentTemplatesSlots";
     public const string PlayerCoinsKey = "Player_Coins";
@@ -19,6 +20,9 @@ public class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
     PlayerMGR? playermgr;
     UnitInfor? infor;
     bool AlreadySave;
+
+    // Nothing is saved before the first load: the running game's values would still be the defaults.
+    bool loaded;
 
     protected override void OnCreated()
     {
@@ -34,6 +38,7 @@ public class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
 
     public void ReadStat()
     {
+        loaded = true;
         Log.Debug(LoadLine);
         tetui.CurrentTemplatesSlots = Store.GetInt(CurrentTemplatesSlotsKey);
         PlayerMove.Coins = Store.GetInt(PlayerCoinsKey);
@@ -46,6 +51,7 @@ public class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
 
     public void SaveStat()
     {
+        if (!loaded) return;
         Log.Debug(SaveLine);
         Store.SetInt(CurrentTemplatesSlotsKey, tetui.CurrentTemplatesSlots);
         Store.SetInt(PlayerCoinsKey, PlayerMove.Coins);
@@ -58,19 +64,30 @@ public class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
     void LogPurseAndLevel() =>
         Log.Debug($"金币{Store.GetInt(PlayerCoinsKey)}      等级{Store.GetInt(PlayerLevelKey)}");
 
+    protected override void OnFrame()
+    {
+        DeveloperKeys();
+        AutosaveStep();
+    }
+
+    /// <summary>
+    /// Read once per frame, so a key press is seen once whether the frame runs no physics step or
+    /// several. Only in developer mode: on a desktop keyboard a stray Space would wipe the player's progress.
+    /// </summary>
+    void DeveloperKeys()
+    {
+        if (!Runtime.DeveloperMode) return;
+        if (Input.GetKeyDown(Key.S)) SaveStat();
+        if (Input.GetKeyDown(Key.Space))
+        {
+            Store.DeleteAll();
+            Log.Debug(ClearLine);
+        }
+        if (Input.GetKeyDown(Key.A)) ReadStat();
+    }
+
     protected override void OnPhysicsStep()
     {
-        // Only in developer mode: on a desktop keyboard a stray Space would wipe the player's progress.
-        if (Runtime.DeveloperMode)
-        {
-            if (Input.GetKeyDown(Key.S)) SaveStat();
-            if (Input.GetKeyDown(Key.Space))
-            {
-                Store.DeleteAll();
-                Log.Debug(ClearLine);
-            }
-            if (Input.GetKeyDown(Key.A)) ReadStat();
-        }
         if (!AlreadySave && ResultPageShown())
         {
             SaveStat();

@@ -92,7 +92,12 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--seconds", "1", "--seconds", "2")]
     [InlineData("--seed", "many")]
     [InlineData("--scene", "2")]
+    [InlineData("--seconds", "1e30")]
+    [InlineData("--seconds", "86401")]
     [InlineData("--report", "no-such-folder/report.json")]
+    [InlineData("--report", "")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
     [InlineData("--headless", "stray")]
     public void A_bad_option_or_value_exits_2_with_the_problem_and_the_usage_and_builds_nothing(params string[] bad)
     {
@@ -109,6 +114,48 @@ public sealed class AppCommandLineTests : IDisposable
         string text = error.ToString();
         Assert.Contains("Usage:", text);
         Assert.Contains(bad[^1].Replace("no-such-folder", ""), text);
+        // Said in the game's words, not the platform's.
+        Assert.DoesNotContain("The value cannot be an empty string", text);
+    }
+
+    [Fact]
+    public void The_help_gives_the_longest_run_and_every_exit_code()
+    {
+        Assert.Equal(0, Run(CommandLine(), "--help"));
+        string help = output.ToString();
+        Assert.Contains("at most 86400", help);
+        foreach (string code in (string[])["0 the run", "1 the run", "2 a bad option", "3 no display", "4 the window", "5 the", "6 another Chimera game", "7 the report", "129, 130, 143"])
+            Assert.Contains(code, help.Replace("\n", " ").ReplaceLineEndings(" ").Replace("  ", " "));
+    }
+
+    /// <summary>Standard output that a closed pipe or terminal has taken away.</summary>
+    sealed class GoneWriter : StringWriter
+    {
+        public override void WriteLine(string? value) => throw new IOException("Broken pipe");
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_is_one_clear_line_and_exit_7()
+    {
+        // Standard output gone.
+        int code = CommandLine(TempPath("data")).Run(["--headless", "--seconds", "0.1"], new GoneWriter(), error);
+        Assert.Equal(AppCommandLine.ExitReportNotWritten, code);
+        string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal("The report could not be written to standard output: Broken pipe", line);
+
+        // The report's folder gone by the end of the run.
+        string folder = TempPath("reports");
+        Directory.CreateDirectory(folder);
+        var commandLine = new AppCommandLine
+        {
+            Scenes = [new SceneDefinition("Quiet", _ => Directory.Delete(folder))],
+            Environment = _ => null,
+        };
+        error.GetStringBuilder().Clear();
+        code = commandLine.Run(["--headless", "--seconds", "0.1", "--data-dir", TempPath("data2"), "--report", Path.Combine(folder, "r.json")], output, error);
+        Assert.Equal(AppCommandLine.ExitReportNotWritten, code);
+        line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith($"The report could not be written to '{Path.Combine(folder, "r.json")}':", line);
     }
 
     [Fact]
@@ -163,6 +210,10 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.Contains("will not be kept", error.ToString());
         using var report = JsonDocument.Parse(output.ToString());
         Assert.False(report.RootElement.GetProperty("progressKept").GetBoolean());
+        // The window's notice card says it too, with the folder.
+        string notice = Assert.Single(report.RootElement.GetProperty("playerNotices").EnumerateArray()).GetString()!;
+        Assert.Contains(Path.Combine(blocker, "data"), notice);
+        Assert.Contains("not being saved", notice);
     }
 
     [Fact]

@@ -31,25 +31,30 @@ public static class WindowProcess
     }
 
     /// <summary>The app's own build output (its runtime files sit beside it), found from this test's folder.</summary>
-    public static string AppDll
+    public static string AppDll => BuiltDll(Path.Combine("src", "Chimera"), "Chimera.dll");
+
+    /// <summary>The saved-progress drill's build output (tools/SaveDrill).</summary>
+    public static string SaveDrillDll => BuiltDll(Path.Combine("tools", "SaveDrill"), "SaveDrill.dll");
+
+    static string BuiltDll(string project, string file)
     {
-        get
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name, configuration = here.Parent!.Name;
+        for (var dir = here; dir is not null; dir = dir.Parent)
         {
-            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            string framework = here.Name, configuration = here.Parent!.Name;
-            for (var dir = here; dir is not null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, "src", "Chimera", "bin", configuration, framework, "Chimera.dll");
-                if (File.Exists(candidate)) return candidate;
-            }
-            return Path.Combine(AppContext.BaseDirectory, "Chimera.dll");
+            string candidate = Path.Combine(dir.FullName, project, "bin", configuration, framework, file);
+            if (File.Exists(candidate)) return candidate;
         }
+        return Path.Combine(AppContext.BaseDirectory, file);
     }
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>Runs the app with <paramref name="args"/>; <paramref name="withDisplay"/> false removes every display.</summary>
-    public static Result Run(bool withDisplay, TimeSpan timeout, params string[] args)
+    public static Result Run(bool withDisplay, TimeSpan timeout, params string[] args) => Run(withDisplay, timeout, null, args);
+
+    /// <summary>As <see cref="Run(bool, TimeSpan, string[])"/>, with variables set in the app's environment (after the display's).</summary>
+    public static Result Run(bool withDisplay, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -70,6 +75,7 @@ public static class WindowProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
         var output = process.StandardOutput.ReadToEndAsync();

@@ -20,6 +20,23 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void A_quit_request_from_another_thread_ends_the_run_at_a_frame_boundary()
+    {
+        using var host = Hosts.Quiet();
+        host.AdvanceFrames(3);
+        var asker = new Thread(host.Runtime.RequestQuit);
+        asker.Start();
+        asker.Join();
+
+        host.AdvanceFrames(100);
+        host.RunMeasured(5f);
+
+        Assert.True(host.Runtime.QuitRequested);
+        Assert.Equal(3, host.Frames);
+        Assert.False(host.Runtime.Quitting);
+    }
+
+    [Fact]
     public void A_test_reads_objects_the_store_the_log_and_the_contained_exceptions_through_the_host()
     {
         using var host = Hosts.Quiet();

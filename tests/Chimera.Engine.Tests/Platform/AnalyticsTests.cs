@@ -73,6 +73,36 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_full_file_rolls_over_keeping_the_previous_one_so_the_two_stay_within_twice_the_limit()
+    {
+        string path = temp.File(JsonLinesAnalytics.FileName);
+        string previous = temp.File(JsonLinesAnalytics.PreviousFileName);
+        int lineBytes = JsonLinesAnalytics.Format(Noon, new ProgressionEvent(ProgressionStatus.Start, "Island1", "7")).Length + 1;
+        const int PerFile = 10;
+        File.WriteAllText(path, "");
+
+        using (var sink = new JsonLinesAnalytics(path, log, () => Noon, maxBytes: lineBytes * PerFile))
+        {
+            for (int i = 0; i < 3 * PerFile + 4; i++) sink.ProgressionEvent(ProgressionStatus.Start, "Island1", (i % 10).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        var current = File.ReadAllLines(path);
+        var before = File.ReadAllLines(previous);
+        Assert.Equal(4, current.Length);
+        Assert.Equal(PerFile, before.Length);
+        Assert.True(new FileInfo(path).Length <= lineBytes * PerFile && new FileInfo(previous).Length <= lineBytes * PerFile);
+        // The newest events are kept, in order across the two files.
+        Assert.Equal("0", JsonDocument.Parse(before[0]).RootElement.GetProperty("progression02").GetString());
+        Assert.Equal("3", JsonDocument.Parse(current[^1]).RootElement.GetProperty("progression02").GetString());
+
+        // A file already near the limit when the game starts rolls over at its first event.
+        using (var sink = new JsonLinesAnalytics(path, log, () => Noon, maxBytes: lineBytes * 4))
+            sink.ProgressionEvent(ProgressionStatus.Complete, "Island1");
+        Assert.Single(File.ReadAllLines(path));
+        Assert.Equal(4, File.ReadAllLines(previous).Length);
+    }
+
+    [Fact]
     public void A_failing_write_is_logged_once_and_later_events_are_dropped_quietly()
     {
         var warnings = new Log(LogLevel.Info, TextWriter.Null);

@@ -179,7 +179,7 @@ public sealed class SqliteStoreTests : IDisposable
 
         var when = new DateTime(2026, 12, 22, 20, 15, 0);
         string expectedAside = StorePath + ".broken-20261222-201500";
-        using (var store = SqliteStore.Open(StorePath, log, when))
+        using (var store = SqliteStore.Open(StorePath, log, new StoreOpenOptions { Now = when }))
         {
             Assert.Equal(expectedAside, store.MovedAsidePath);
             var warning = Assert.Single(log.History, e => e.Level == LogLevel.Warning);
@@ -201,10 +201,10 @@ public sealed class SqliteStoreTests : IDisposable
     {
         var when = new DateTime(2026, 12, 22, 20, 15, 0);
         File.WriteAllText(StorePath, "not a database, first");
-        SqliteStore.Open(StorePath, log, when).Dispose();
+        SqliteStore.Open(StorePath, log, new StoreOpenOptions { Now = when }).Dispose();
         File.Delete(StorePath);
         File.WriteAllText(StorePath, "not a database, second");
-        using var store = SqliteStore.Open(StorePath, log, when);
+        using var store = SqliteStore.Open(StorePath, log, new StoreOpenOptions { Now = when });
 
         Assert.Equal(StorePath + ".broken-20261222-201500-2", store.MovedAsidePath);
         Assert.Equal("not a database, first", File.ReadAllText(StorePath + ".broken-20261222-201500"));
@@ -229,10 +229,12 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_commit_is_logged_once_keeps_its_changes_and_a_later_commit_saves_them()
+    public void A_failing_commit_is_logged_once_keeps_its_changes_and_is_retried_after_pauses_that_double_to_a_minute()
     {
         if (OperatingSystem.IsWindows()) return;
-        using var store = Open();
+        var clock = new ManualClock();
+        var notices = new PlayerNotices();
+        using var store = SqliteStore.Open(StorePath, log, new StoreOpenOptions { Time = clock, Notices = notices });
         store.SetInt("Player_Coins", 300);
         store.Commit();
 
@@ -241,22 +243,42 @@ public sealed class SqliteStoreTests : IDisposable
         Directory.CreateDirectory(StorePath);
         store.SetInt("Player_Level", 4);
         store.Commit();
-        store.SetInt("Level_Bear", 2);
-        store.Commit();
-
         Assert.True(store.CommitFailing);
+
+        // Each pause is twice the one before, up to a minute; a commit within a pause does nothing.
+        var pauses = new List<double>();
+        int attempts = store.FailedAttempts;
+        for (int retry = 0; retry < 9; retry++)
+        {
+            double waited = 0;
+            while (store.FailedAttempts == attempts)
+            {
+                clock.Advance(TimeSpan.FromSeconds(0.5));
+                waited += 0.5;
+                store.SetInt("Level_Bear", retry * 1000 + (int)waited);
+                store.Commit();
+            }
+            attempts = store.FailedAttempts;
+            pauses.Add(waited);
+        }
+        Assert.Equal([1, 2, 4, 8, 16, 32, 60, 60, 60], pauses);
+
         Assert.True(store.HasPendingChanges);
         Assert.Single(log.History, e => e.Level == LogLevel.Warning && e.Message.Contains("failed", StringComparison.Ordinal));
+        var notice = Assert.Single(notices.Posted);
+        Assert.Contains(StorePath, notice);
         Assert.Equal(4, store.GetInt("Player_Level"));
 
         Directory.Delete(StorePath);
+        clock.Advance(SqliteStore.LongestRetryDelay);
         store.Commit();
 
         Assert.False(store.CommitFailing);
         var onDisk = ReadFromDisk(StorePath);
         Assert.Equal(300, onDisk["Player_Coins"]);
         Assert.Equal(4, onDisk["Player_Level"]);
-        Assert.Equal(2, onDisk["Level_Bear"]);
+        Assert.Equal(store.GetInt("Level_Bear"), onDisk["Level_Bear"]);
+        Assert.Contains(notices.Posted, n => n.StartsWith("Saving works again", StringComparison.Ordinal));
     }
 
     [Fact]

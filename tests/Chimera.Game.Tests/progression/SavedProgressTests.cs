@@ -180,6 +180,83 @@ public class SavedProgressTests
         Assert.Equal(1 + saves, world.Count("读档===================================="));
     }
 
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.05f)]
+    public void A_developer_key_is_read_once_per_frame_whether_the_frame_runs_no_physics_step_or_several(float frameTime)
+    {
+        using var world = new TestWorld(frameTime: frameTime);
+        StartPlayer(world);
+        world.Runtime.DeveloperMode = true;
+        long stepsBefore = world.Runtime.Time.PhysicsStepCount;
+
+        world.Host.BeforeFrame = h => h.Runtime.Input.TapKey(Key.S);
+        world.Frames(10);
+        world.Host.BeforeFrame = null;
+
+        long steps = world.Runtime.Time.PhysicsStepCount - stepsBefore;
+        Assert.NotEqual(10, steps);
+        Assert.Equal(10, world.Count("存档========================================="));
+    }
+
+    [Fact]
+    public void The_fixed_keys_are_saved_every_half_minute_of_play_and_when_the_app_is_paused()
+    {
+        using var world = new TestWorld(store => store.SetInt("Player_Coins", 100));
+        var rig = StartPlayer(world);
+
+        PlayerMove.Coins = 160;
+        rig.Stats.level = 3;
+        world.Seconds(29f);
+        Assert.Equal(100, world.Store.GetInt("Player_Coins"));
+        world.Seconds(1.05f);
+        Assert.Equal(160, world.Store.GetInt("Player_Coins"));
+        Assert.Equal(3, world.Store.GetInt("Player_Level"));
+
+        PlayerMove.Coins = 175;
+        world.Runtime.SetPaused(true);
+        Assert.Equal(175, world.Store.GetInt("Player_Coins"));
+        world.Runtime.SetPaused(false);
+        PlayerMove.Coins = 180;
+        world.Frames(1);
+        Assert.Equal(175, world.Store.GetInt("Player_Coins"));
+    }
+
+    [Fact]
+    public void Nothing_is_saved_before_the_first_load_so_a_quit_during_the_start_loses_nothing()
+    {
+        using var world = new TestWorld(store => store.SetInt("Player_Coins", 740));
+        world.Build(rt => TestScenes.BuildPlayer(rt));
+
+        // Paused and quit before the stat manager's first frame: the purse is still the controller's 500.
+        world.Runtime.SetPaused(true);
+        world.Runtime.Quit();
+
+        Assert.Equal(740, world.Store.GetInt("Player_Coins"));
+        Assert.Equal(0, world.Count("存档========================================="));
+    }
+
+    [Fact]
+    public void A_purse_saved_at_its_largest_stays_there_when_coins_land_instead_of_wrapping_round()
+    {
+        using var world = new TestWorld(store => store.SetInt("Player_Coins", int.MaxValue - 2));
+        world.Build(rt =>
+        {
+            ProgressionScenes.RegisterDrops(rt);
+            TestScenes.BuildPlayer(rt, withMove: true);
+        });
+        world.Frames(1);
+        Assert.Equal(int.MaxValue - 2, PlayerMove.Coins);
+
+        var stack = world.Runtime.Instantiate(world.Runtime.Templates.Load("CoinStack")!);
+        stack.GetComponent<Coins>()!.InstanceNumber = 5;
+        world.Seconds(3f);
+
+        Assert.Equal(int.MaxValue, PlayerMove.Coins);
+        world.Runtime.Quit();
+        Assert.Equal(int.MaxValue, world.Store.GetInt("Player_Coins"));
+    }
+
     [Fact]
     public void Coin_positions_are_renamed_after_the_scene_and_their_order()
     {

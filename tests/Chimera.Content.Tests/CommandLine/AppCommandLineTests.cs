@@ -150,6 +150,7 @@ public sealed class AppCommandLineTests : IDisposable
         {
             Scenes = [new SceneDefinition("Quiet", _ => Directory.Delete(folder))],
             Environment = _ => null,
+            WindowMode = NoWindow.Refuse,
         };
         error.GetStringBuilder().Clear();
         code = commandLine.Run(["--headless", "--seconds", "0.1", "--data-dir", TempPath("data2"), "--report", Path.Combine(folder, "r.json")], output, error);

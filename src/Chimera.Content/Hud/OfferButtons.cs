@@ -76,11 +76,3 @@ public static class OfferButtons
         lockImage.SceneObject.SetActive(false);
     }
 }
-
-/// <summary>Accepts its offer through the scene's game manager when the tile is pressed.</summary>
-public sealed class OfferButton : Component
-{
-    public string offer = "";
-
-    public void Accept() => FindObjectOfType<GameMGR>()?.Evolute(offer);
-}

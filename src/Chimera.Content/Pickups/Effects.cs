@@ -141,34 +141,3 @@ public static class Effects
         return line;
     }
 }
-
-/// <summary>Emits its burst on the first frame and removes its object when the effect is over (0: never, or left to an effect switch).</summary>
-public sealed class EffectBurst : Component
-{
-    public int Count = 10;
-    public float Lifetime = 1f;
-
-    protected override void OnFirstFrame()
-    {
-        GetComponent<ParticleSystem>()?.Emit(Count);
-        if (Lifetime > 0f) Destroy(SceneObject, Lifetime);
-    }
-}
-
-/// <summary>Widens a ring and fades it out: the shock wave of an effect.</summary>
-public sealed class RingWave : Component
-{
-    public LineRenderer? Line;
-    public float Seconds = 0.7f;
-    public float EndScale = 3.5f;
-    float age;
-
-    protected override void OnFrame()
-    {
-        age += Time.DeltaTime;
-        float t = Math.Clamp(age / Seconds, 0f, 1f);
-        float s = 1f + (EndScale - 1f) * (1f - (1f - t) * (1f - t));
-        Transform.LocalScale = new Vector3(s, 1f, s);
-        if (Line.IsAlive()) Line.Color = Line.Color.WithAlpha(0.9f * (1f - t));
-    }
-}

@@ -150,7 +150,18 @@ public class BAG_SLOT : Component
                 level = 1;
                 StartRoutine(AutoClick());
             }
-            if (Store.GetInt(secondKey!) == 1 && Nextlevel.IsAlive()) Nextlevel.SetActive(true);
+            if (Store.GetInt(secondKey!) == 1 && Nextlevel.IsAlive())
+            {
+                // A level-2 jar with an upgrade mode of its own reads the same flag and clicks itself in: it
+                // holds the part alone, so this jar gives it its place and goes, as after a level-up, rather
+                // than clicking itself in beside it.
+                if (Nextlevel.GetComponent<BAG_SLOT_UP>() is not null)
+                {
+                    HandOverToNextLevel();
+                    return;
+                }
+                Nextlevel.SetActive(true);
+            }
         }
         button.OrNull()?.OnClick.Add(ButtonOpenTemplateSlot);
     }
@@ -303,6 +314,12 @@ public class BAG_SLOT : Component
         if (number < MaxNumer) return;
         if (level <= 1) level += 1;
         JarParts.LevelUpEffect(this, Nextlevel.IsAlive() ? Nextlevel.Transform.Position : Transform.Position);
+        HandOverToNextLevel();
+    }
+
+    /// <summary>The jar's level-2 jar takes its place (on the shelf, in the fitted row or waiting) and this jar goes.</summary>
+    void HandOverToNextLevel()
+    {
         if (Nextlevel.IsAlive())
         {
             Nextlevel.Transform.SetParent(Transform.Parent);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chimera.Engine;
 using Chimera.Game;
 
@@ -36,6 +37,46 @@ public sealed class IslandWorld : IDisposable
     public SceneObject Player => Runtime.Find("PLAYER")!;
 
     public void Seconds(float seconds) => Host.AdvanceSeconds(seconds);
+
+    /// <summary>Steers toward <paramref name="to"/> until the creature is within <paramref name="within"/>, or gives up.</summary>
+    public bool WalkTo(Vector2 to, float within, float seconds)
+    {
+        float until = Runtime.Time.Time + seconds;
+        while (Runtime.Time.Time < until)
+        {
+            var p = Player.Transform.Position;
+            var toGo = to - new Vector2(p.X, p.Z);
+            if (toGo.Length() < within)
+            {
+                Host.SetStick(0f, 0f);
+                return true;
+            }
+            var stick = Vector2.Normalize(toGo);
+            Host.SetStick(stick.X, stick.Y);
+            Host.Step();
+        }
+        Host.SetStick(0f, 0f);
+        return false;
+    }
+
+    /// <summary>A press and release of the pointer at a screen point.</summary>
+    public void Tap(Vector2 at)
+    {
+        Host.SetPointer(at, true);
+        Host.Step();
+        Host.SetPointer(at, false);
+        Host.Step();
+        Host.Step();
+    }
+
+    /// <summary>Taps a jar (or any world object) where the main camera shows it, <paramref name="up"/> above its foot.</summary>
+    public void TapWorld(SceneObject o, float up = 0.18f)
+    {
+        var screen = Runtime.MainCamera!.WorldToScreenPoint(o.Transform.Position + new Vector3(0f, up, 0f));
+        Tap(new Vector2(screen.X, screen.Y));
+    }
+
+    public static Vector2 Centre(SceneObject uiElement) => uiElement.GetComponent<UiRect>()!.ScreenRect.Center;
 
     public void Dispose()
     {

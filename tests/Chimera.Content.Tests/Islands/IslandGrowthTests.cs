@@ -59,4 +59,78 @@ public class IslandGrowthTests
         Assert.StartsWith("Shelf", jar.Transform.Parent?.Name);
         Assert.Equal(0, rt.Failures.Count);
     }
+
+    [Theory]
+    [InlineData(BAG_SLOT.Animals.Rabbit)]
+    [InlineData(BAG_SLOT.Animals.Bear)]
+    public void Grow_on_a_full_fitted_level_one_jar_leaves_it_in_its_socket_at_level_two_and_a_tap_takes_that_part_off(BAG_SLOT.Animals animal)
+    {
+        var row = PartCatalogue.Of(animal)!;
+        using var world = new IslandWorld(store =>
+        {
+            store.SetInt(row.PartKey(1), 1);
+            store.SetInt(row.LevelKey!, 1);
+            store.SetInt("CurrentTemplatesSlots", 4);
+        });
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        OpenBag(world);
+        var jar = Assert.Single(Fitted());
+        var socket = jar.Transform.Parent;
+        row.Counter(body) = 4;
+        world.Seconds(2.5f);
+        var grow = GrowButton(jar);
+        Assert.True(grow.ActiveInHierarchy, "the grow button does not show on the full jar");
+
+        world.Tap(IslandWorld.Centre(grow));
+        world.Seconds(2f);
+
+        Assert.Equal(2, row.Level!(body));
+        Assert.Same(socket, jar.Transform.Parent);
+        Assert.True(jar.ActiveInHierarchy, "the jar vanished from its socket");
+        Assert.True(row.List(body, 2)[0].ActiveSelf);
+        Assert.False(row.List(body, 1)[0].ActiveSelf);
+        Assert.Equal(1, body.CurrentSlotsNumber);
+
+        world.TapWorld(jar);
+        world.Seconds(0.5f);
+
+        Assert.StartsWith("Shelf", jar.Transform.Parent?.Name);
+        Assert.False(row.List(body, 2)[0].ActiveSelf);
+        Assert.Equal(0, body.CurrentSlotsNumber);
+        Assert.Equal(0, body.LEG_ID);
+        Assert.Equal(0, body.WEAPON_ID);
+        Assert.Equal(0, world.Store.GetInt(row.PartKey(2)));
+        Assert.Equal(0, rt.Failures.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_merge_and_a_grow_merge_of_a_full_jar_leave_it_fitted_in_the_first_socket(bool byTap)
+    {
+        using var world = new IslandWorld(store => store.SetInt("CurrentTemplatesSlots", 4));
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        body.Leg_Rabbit_number = 4;
+        OpenBag(world);
+        var jar = rt.Find("Jar Rabbit")!;
+        Assert.StartsWith("Shelf", jar.Transform.Parent?.Name);
+
+        if (byTap) world.TapWorld(jar);
+        else world.Tap(IslandWorld.Centre(GrowButton(jar)));
+        world.Seconds(2f);
+
+        Assert.Same(tetui.Instance!.CurrentTemplates[0], jar.Transform.Parent);
+        Assert.Equal(1, body.Leg_RabbitLevel);
+        Assert.Equal(0, body.Leg_Rabbit_number);
+        Assert.Single(body.CURRENT_LEG, o => o == body.leg_Rabbit[0]);
+        Assert.Equal(1, world.Store.GetInt("Leg_Rabbit_1"));
+        Assert.False(jar.GetComponent<BAG_SLOT>()!.Enabled);
+        Assert.True(jar.GetComponent<BAG_SLOT_UP>()!.Enabled);
+        Assert.Equal("Rabbit legs", jar.Transform.Parent!.Parent!.Find("Fitted Tag")!.SceneObject.GetComponent<WorldText>() is { Enabled: true } tag ? tag.Text : null);
+        Assert.Equal(0, rt.Failures.Count);
+    }
 }

@@ -22,15 +22,23 @@ public class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
 
     protected override void OnCreated()
     {
-        playermgr = GetComponent<PlayerMGR>();
-        infor = GetComponent<UnitInfor>();
         var coinPositions = Runtime.FindObjectsWithTag("coinpos");
         string scene = Scenes.Active.Name;
         for (int i = 0; i < coinPositions.Count; i++)
             coinPositions[i].Name = "COINPOS" + scene + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    protected override void OnFirstFrame() => ReadStat();
+    /// <summary>
+    /// Loads before the player's stats take their first frame (this component comes first on the player), so
+    /// that the saved level's bonus counts from the scene's start; the two neighbours are taken here, since
+    /// the stats do not exist yet when this component is created.
+    /// </summary>
+    protected override void OnFirstFrame()
+    {
+        playermgr = GetComponent<PlayerMGR>();
+        infor = GetComponent<UnitInfor>();
+        ReadStat();
+    }
 
     public void ReadStat()
     {

@@ -4,7 +4,8 @@ namespace Chimera.Game;
 
 /// <summary>
 /// Loads the player-wide progress at the start of a scene and saves it at the end of a level, before a
-/// scene change and when the app quits. Part flags and ground keys are written by their owners.
+/// scene change and when the app quits: the purse, the level, the fitted-slot count, the part levels and
+/// the DNA collected toward each part. Part flags and ground keys are written by their owners.
 /// </summary>
 public class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
 {
@@ -50,6 +51,8 @@ public class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
         LogPurseAndLevel();
         if (!playermgr.IsAlive()) return;
         foreach (var (key, field) in PartCatalogue.LevelKeys) field(playermgr) = Store.GetInt(key);
+        // A store from before DNA was kept has none of these keys: every count starts at 0, as it did then.
+        foreach (var (key, field) in PartCatalogue.DnaKeys) field(playermgr) = Store.GetInt(key);
     }
 
     public void SaveStat()
@@ -61,6 +64,7 @@ public class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
         LogPurseAndLevel();
         if (!playermgr.IsAlive()) return;
         foreach (var (key, field) in PartCatalogue.LevelKeys) Store.SetInt(key, field(playermgr));
+        foreach (var (key, field) in PartCatalogue.DnaKeys) Store.SetInt(key, field(playermgr));
     }
 
     void LogPurseAndLevel() =>

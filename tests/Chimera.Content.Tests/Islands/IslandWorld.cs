@@ -17,10 +17,15 @@ public sealed class GameStaticsCollection
 /// </summary>
 public sealed class IslandWorld : IDisposable
 {
-    public IslandWorld(Action<MemoryStore>? seed = null, int sceneIndex = 0)
+    public IslandWorld(Action<MemoryStore>? seed = null, int sceneIndex = 0) : this(new MemoryStore(), seed, sceneIndex)
+    {
+    }
+
+    /// <summary>A new run over <paramref name="store"/> as an earlier run left it (a restart after a quit).</summary>
+    public IslandWorld(MemoryStore store, Action<MemoryStore>? seed = null, int sceneIndex = 0)
     {
         GameStatics.Reset();
-        Store = new MemoryStore();
+        Store = store;
         seed?.Invoke(Store);
         var log = new Log(LogLevel.Info) { Writer = null };
         Host = new HeadlessHost(new RuntimeOptions { Store = Store, Log = log, Seed = 11 });

@@ -133,4 +133,24 @@ public class IslandGrowthTests
         Assert.Equal("Rabbit legs", jar.Transform.Parent!.Parent!.Find("Fitted Tag")!.SceneObject.GetComponent<WorldText>() is { Enabled: true } tag ? tag.Text : null);
         Assert.Equal(0, rt.Failures.Count);
     }
+
+    [Fact]
+    public void No_animal_level_badge_floats_over_the_shelf_while_the_bag_is_open()
+    {
+        using var world = new IslandWorld(store => store.SetInt("Head_Panda_1", 1));
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        static List<Canvas> AnimalBadges(Runtime rt) =>
+            [.. rt.FindObjectsOfType<levelui>(includeInactive: true).Where(static l => !l.isplayer).Select(static l => l.Transform.Parent!.SceneObject.GetComponent<Canvas>()!)];
+        world.Seconds(3f);
+        Assert.NotEmpty(AnimalBadges(rt));
+
+        OpenBag(world);
+        Assert.All(AnimalBadges(rt), c => Assert.False(c.Enabled));
+
+        world.Tap(IslandWorld.Centre(rt.Find("Bag Canvas/Bag/Close")!));
+        world.Seconds(0.2f);
+        Assert.All(AnimalBadges(rt), c => Assert.True(c.Enabled));
+        Assert.Equal(0, rt.Failures.Count);
+    }
 }

@@ -153,4 +153,43 @@ public class IslandGrowthTests
         Assert.All(AnimalBadges(rt), c => Assert.True(c.Enabled));
         Assert.Equal(0, rt.Failures.Count);
     }
+
+    [Fact]
+    public void An_octopus_piece_collected_through_the_dna_timer_grows_the_legs_and_leaves_the_timer_showing()
+    {
+        using var world = new IslandWorld(sceneIndex: 2);
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        var piece = rt.Templates.Load("Octopus")!.GetComponent<UnitInfor>()!.DnaPiece!;
+        rt.Instantiate(piece, world.Player.Transform.Position + new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
+        world.Seconds(1f);
+        var display = rt.FindWithTag("TEXT_TIME")!;
+        var timer = display.GetComponent<DNA_TIME>()!;
+        Assert.True(timer.BeginTimeGone, "the piece did not start the timer");
+
+        world.Seconds(14f);
+        Assert.False(timer.BeginTimeGone);
+        world.Tap(IslandWorld.Centre(display));
+        world.Seconds(4f);
+
+        Assert.All(body.leg_Octopus, l => Assert.True(l.ActiveSelf));
+        Assert.True(display.IsAlive() && display.ActiveInHierarchy, "the timer display went with the octopus");
+        Assert.Equal("0:0", display.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(0, rt.Failures.Count);
+    }
+
+    [Fact]
+    public void Island_three_has_no_octopus_jar_nor_its_label()
+    {
+        using var world = new IslandWorld(sceneIndex: 2);
+        var rt = world.Runtime;
+        world.Host.Step();
+
+        Assert.DoesNotContain(rt.FindObjectsOfType<BAG_SLOT>(includeInactive: true), j => j.template == BAG_SLOT.Animals.Octopus);
+        var labels = rt.AllObjects.Where(static o => o.Transform.Parent?.Name == "DNA Labels").Select(static o => o.Name).ToList();
+        Assert.Contains("Horse legs", labels);
+        Assert.DoesNotContain("Octopus legs", labels);
+        Assert.Equal(0, rt.ContentReports.Count);
+    }
 }

@@ -8,18 +8,7 @@ namespace Chimera.Content.Tests.Islands;
 [Collection(GameStaticsCollection.Name)]
 public class IslandGrowthTests
 {
-    /// <summary>Walks the creature into the lab, opens the bag with a tap and waits for the skill camera.</summary>
-    static BAG OpenBag(IslandWorld world)
-    {
-        Assert.True(world.WalkTo(new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 12f), $"the creature did not reach the lab; it is at {world.Player.Transform.Position}");
-        world.Seconds(0.5f);
-        var opener = BAG.self!.SceneObject;
-        world.Tap(IslandWorld.Centre(opener));
-        world.Seconds(1.5f);
-        var bag = opener.GetComponent<BAG>()!;
-        Assert.True(bag.OpenSkillTable);
-        return bag;
-    }
+    static BAG OpenBag(IslandWorld world) => world.OpenBag(Island1.Lab);
 
     /// <summary>The jars standing in the fitted row.</summary>
     static List<SceneObject> Fitted() =>

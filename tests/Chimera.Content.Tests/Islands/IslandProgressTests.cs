@@ -108,10 +108,7 @@ public class IslandProgressTests
         var body = Body(world);
         Assert.Equal(4, body.Hand_Bear_number);
 
-        Assert.True(world.WalkTo(new Vector2(Island2.Lab.X, Island2.Lab.Z - 0.4f), 0.3f, 12f), $"the creature did not reach the lab; it is at {world.Player.Transform.Position}");
-        world.Seconds(0.5f);
-        world.Tap(IslandWorld.Centre(BAG.self!.SceneObject));
-        world.Seconds(1.5f);
+        world.OpenBag(Island2.Lab);
         var jar = rt.Find("Jar Bear")!;
         Assert.StartsWith("Shelf", jar.Transform.Parent?.Name);
 

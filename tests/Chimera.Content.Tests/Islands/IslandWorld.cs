@@ -81,6 +81,19 @@ public sealed class IslandWorld : IDisposable
         Tap(new Vector2(screen.X, screen.Y));
     }
 
+    /// <summary>Walks the creature into the lab whose floor's middle is <paramref name="lab"/>, opens the bag with a tap on its opener and waits for the skill camera.</summary>
+    public BAG OpenBag(Vector3 lab)
+    {
+        Assert.True(WalkTo(new Vector2(lab.X, lab.Z - 0.4f), 0.3f, 12f), $"the creature did not reach the lab; it is at {Player.Transform.Position}");
+        Seconds(0.5f);
+        var opener = BAG.self!.SceneObject;
+        Tap(Centre(opener));
+        Seconds(1.5f);
+        var bag = opener.GetComponent<BAG>()!;
+        Assert.True(bag.OpenSkillTable, "the bag did not open");
+        return bag;
+    }
+
     public static Vector2 Centre(SceneObject uiElement) => uiElement.GetComponent<UiRect>()!.ScreenRect.Center;
 
     public void Dispose()

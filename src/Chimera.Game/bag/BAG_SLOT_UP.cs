@@ -187,10 +187,18 @@ public class BAG_SLOT_UP : Component
         }
     }
 
+    /// <summary>
+    /// Shows the jar where it can stand, with its part picture, badge and level again: hiding it switched every
+    /// child off, and a part in upgrade mode is known. The level-2 jar inside and the level-up button stay as they are.
+    /// </summary>
     void openchildren()
     {
-        if (JarParts.PlaceOnShelf(this, ownCollider, baseChild)) observe = true;
+        if (!JarParts.PlaceOnShelf(this, ownCollider, baseChild)) return;
+        observe = true;
+        foreach (string name in ShownAgain) JarParts.Child(Transform, name)?.SetActive(true);
     }
+
+    static readonly string[] ShownAgain = ["image", "ICON Skill", "textlevel"];
 
     /// <summary>Hides the jar: its collider and every child.</summary>
     void closechildren()

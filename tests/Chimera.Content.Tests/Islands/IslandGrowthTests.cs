@@ -120,6 +120,14 @@ public class IslandGrowthTests
         Assert.False(jar.GetComponent<BAG_SLOT>()!.Enabled);
         Assert.True(jar.GetComponent<BAG_SLOT_UP>()!.Enabled);
         Assert.Equal("Rabbit legs", jar.Transform.Parent!.Parent!.Find("Fitted Tag")!.SceneObject.GetComponent<WorldText>() is { Enabled: true } tag ? tag.Text : null);
+
+        // New DNA shows the merged jar again in its socket, with its badge and level.
+        body.Leg_Rabbit_number = 1;
+        world.Seconds(0.5f);
+        Assert.Same(tetui.Instance!.CurrentTemplates[0], jar.Transform.Parent);
+        foreach (string child in (string[])["BASE", "image", "ICON Skill", "textlevel"])
+            Assert.True(jar.Transform.Find(child)!.SceneObject.ActiveSelf, $"the jar's \"{child}\" stays hidden");
+        Assert.False(jar.Transform.Find("NextLevel")!.SceneObject.ActiveSelf);
         Assert.Equal(0, rt.Failures.Count);
     }
 

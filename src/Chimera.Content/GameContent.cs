@@ -19,6 +19,9 @@ public static class GameContent
         Island3.Definition,
     ];
 
+    /// <summary>The islands' plans, in build order.</summary>
+    public static IReadOnlyList<IslandPlan> Plans { get; } = [Island1.Plan, Island2.Plan, Island3.Plan];
+
     /// <summary>Registers the templates and adds the build list to <paramref name="runtime"/>'s scenes.</summary>
     public static void Register(Runtime runtime)
     {

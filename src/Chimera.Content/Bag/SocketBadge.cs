@@ -33,5 +33,9 @@ public sealed class SocketBadge : Component
         }
     }
 
-    static BagPart? PartOf(SceneObject jar) => jar.GetComponent<BAG_SLOT>() is { } slot ? BagParts.Of(slot.template) : null;
+    /// <summary>The jar's part; a level-2 jar that took its level-1 jar's place has only the upgrade mode.</summary>
+    static BagPart? PartOf(SceneObject jar) =>
+        jar.GetComponent<BAG_SLOT>() is { } slot ? BagParts.Of(slot.template)
+        : jar.GetComponent<BAG_SLOT_UP>() is { } up ? BagParts.Of((BAG_SLOT.Animals)(int)up.template)
+        : null;
 }

@@ -58,6 +58,7 @@ public static partial class ContentCheck
         var t = jar.Transform;
         var at = jar.SceneObject;
         check.Need(at.LayerName == GameLayers.DnaJar && jar.GetComponent<Collider>() is not null, at, "no collider on \"DnaJar\"");
+        check.Need(PartCatalogue.Of(jar.template) is { GrownByAbsorption: false }, at, $"a jar of the {jar.template}, whose part grows as it is absorbed: it never shows");
         check.Need(jar.GetComponent<BAG_SLOT_UP>() is { Enabled: false } up && (int)up.template == (int)jar.template && (int)up.type == (int)jar.type,
             at, "no upgrade mode of its own part, switched off");
         foreach (string child in SceneContract.JarChildren)

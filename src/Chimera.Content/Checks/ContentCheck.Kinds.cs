@@ -4,7 +4,7 @@ using Chimera.Game;
 namespace Chimera.Content;
 
 // The animal kinds of the island against the catalogue: every kind its spawners make has its offer button, its
-// DNA piece and, where its part goes into a jar, a jar in the lab; every chest's DNA has a jar to go into.
+// DNA piece and, where its part goes into a jar, a jar in the lab; every chest's DNA has a jar on some island.
 public static partial class ContentCheck
 {
     static void CheckKinds(Checker check)
@@ -26,11 +26,14 @@ public static partial class ContentCheck
                     check.Need(jars.Exists(j => j.template == row.Animal), at, $"spawns the {kind}, which has no jar in the lab");
             }
 
+        // DNA is kept from island to island, and a lab holds a jar for what the player carries: a chest's DNA
+        // needs a jar here or in some island's lab, or the player gets DNA they can never grow.
         foreach (var chest in check.All<CHEST>())
         {
             if (chest.GetComponent<UnitInfor>()?.DnaPiece?.GetComponent<beAbsorb>() is not { } dna) continue;
             if (PartCatalogue.Of(dna.animals) is { GrownByAbsorption: false } row)
-                check.Need(jars.Exists(j => j.template == row.Animal), chest.SceneObject, $"drops DNA of the {dna.animals}, which has no jar in the lab");
+                check.Need(jars.Exists(j => j.template == row.Animal) || GameContent.Plans.Any(p => p.Lab.Jars.Contains(row.Animal)),
+                    chest.SceneObject, $"drops DNA of the {dna.animals}, which no island's lab has a jar for");
         }
     }
 }

@@ -23,8 +23,13 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 sig
     /// <summary>Stored jars take the scale (12, 8, 12): the rows are scaled so that a jar is 0.36 wide and tall.</summary>
     const float RowScale = 0.03f;
     const float BenchTop = 0.72f;
-    const int ShelfColumns = 3, ShelfTiers = 3;
-    const float ShelfSpacing = 0.56f, TierSpacing = 0.5f, FirstTier = 0.98f;
+    const float TierSpacing = 0.5f, FirstTier = 0.98f;
+
+    // Three by three, or for a lab that also holds the jars of parts carried from other islands, four to a
+    // tier (closer, still wider apart than a jar) in as many tiers as they need: every jar has its place.
+    int ShelfColumns => parts.Count <= 9 ? 3 : 4;
+    int ShelfTiers => Math.Max(3, (parts.Count + ShelfColumns - 1) / ShelfColumns);
+    float ShelfSpacing => parts.Count <= 9 ? 0.56f : 0.42f;
     const float SocketSpacing = 0.5f;
     public const int OpenSockets = 4, Sockets = 6;
 
@@ -140,7 +145,7 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 sig
             {
                 float top = FirstTier + (ShelfTiers - 1 - tier) * TierSpacing;
                 var position = runtime.CreateObject("Shelf " + (tier * ShelfColumns + c), shelf.Transform);
-                position.Transform.LocalPosition = new Vector3((c - 1) * ShelfSpacing, top, 0.36f);
+                position.Transform.LocalPosition = new Vector3((c - (ShelfColumns - 1) * 0.5f) * ShelfSpacing, top, 0.36f);
                 position.Transform.LocalScale = new Vector3(RowScale);
                 hud.CanSaveTemplatesMax.Add(position.Transform);
             }

@@ -330,8 +330,9 @@ public static class Island1
         Scenery = new(20250611, new Vector2(-22f, -20f), new Vector2(22f, 26f), Plant),
         Hints = Hints,
         Movers = BuildLilyPads,
-        // The island's own animals, and the giraffe and stag whose DNA its chests drop.
-        Lab = new(Lab, [Animal.Rabbit, Animal.Bear, Animal.Crocodile, Animal.Bird, Animal.Spider, Animal.Panda, Animal.Giraffe, Animal.Stag],
+        // The island's own animals. The giraffe and stag DNA its chests drop is kept and grows in the labs of
+        // islands 3 and 2, and in this one once the player carries it here.
+        Lab = new(Lab, [Animal.Rabbit, Animal.Bear, Animal.Crocodile, Animal.Bird, Animal.Spider, Animal.Panda],
             LabPlan.BesideStart(Start)),
         BuyableGround = new(CausewayName, new Vector2(CausewayX, CausewayFrom), new Vector2(CausewayX, CausewayTo), CausewayWidth, CausewayPrice,
             new BridgeStyle(IslandColors.GrassLight, IslandColors.SandWet, Props.Post), Sign: new Vector2(CausewaySign.X, CausewaySign.Z))

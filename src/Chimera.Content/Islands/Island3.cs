@@ -254,7 +254,8 @@ public static class Island3
             new(NoteBar.TYPE.swim, new(-13f, -1f), 1.6f, "Grow a tail to swim the sea"),
             new(NoteBar.TYPE.fly, new(FlyPoint.X, FlyPoint.Z), 1.9f, "Grow wings to ride the vent"),
         ],
-        Lab = new(Lab, [Animal.Horse, Animal.Tiger, Animal.Elephant, Animal.Leopard, Animal.Octopus, Animal.Giraffe, Animal.Dragon, Animal.DragonHead],
+        // No octopus jar: its legs grow as it is absorbed, and a jar of it would never show.
+        Lab = new(Lab, [Animal.Horse, Animal.Tiger, Animal.Elephant, Animal.Leopard, Animal.Giraffe, Animal.Dragon, Animal.DragonHead],
             LabPlan.BesideStart(Start)),
         BuyableGround = new(BridgeName, Bridge.From, Bridge.To, BridgeWidth, BridgePrice, new BridgeStyle(Color.Rgb(150, 140, 132), Color.Rgb(90, 84, 80), Props.Post)),
         Chests =

@@ -58,7 +58,7 @@ public static partial class IslandKit
         Cameras(runtime, player.Transform);
 
         runtime.CreateObject("Game Manager").AddComponent<GameManager>();
-        new DnaLab(plan.Lab.At, [.. plan.Lab.Jars.Select(BagParts.Of)], plan.Lab.Signpost).Build(runtime, hud);
+        new DnaLab(plan.Lab.At, plan.Lab.JarsFor(runtime.Store), plan.Lab.Signpost).Build(runtime, hud);
         SceneSwitcher(runtime, hud);
         plan.BuyableGround.Destination?.Invoke(runtime);
         BuyableBridge(runtime, plan.BuyableGround);

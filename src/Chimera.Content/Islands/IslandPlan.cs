@@ -134,6 +134,23 @@ public sealed record LabPlan(Vector3 At, BAG_SLOT.Animals[] Jars, Vector3 Signpo
 {
     /// <summary>The signpost's place: just west of and behind the start, where the creature sees it first.</summary>
     public static Vector3 BesideStart(Vector3 start) => start + new Vector3(-1.6f, 0f, -0.5f);
+
+    /// <summary>
+    /// The jars the lab is built with: its own, then one for every other part the player carries in
+    /// <paramref name="store"/> (DNA kept from another island, a level, or the part worn), so DNA gathered
+    /// anywhere can be grown here and a worn part can be taken off.
+    /// </summary>
+    public BagPart[] JarsFor(IStore store)
+    {
+        var jars = new List<BagPart>(Jars.Select(BagParts.Of));
+        foreach (var row in PartCatalogue.Rows)
+            if (row.IsSaved && !Jars.Contains(row.Animal) && Carried(store, row)) jars.Add(BagParts.Of(row.Animal));
+        return [.. jars];
+    }
+
+    static bool Carried(IStore store, PartRow row) =>
+        store.GetInt(row.DnaKey!) > 0 || store.GetInt(row.LevelKey!) > 0
+        || store.GetInt(row.PartKey(1)) == 1 || store.GetInt(row.PartKey(2)) == 1;
 }
 
 /// <summary>A chest: its name, where it stands, its facing (degrees about y), the coins in it and the kind of DNA it drops.</summary>

@@ -59,12 +59,13 @@ public static class Creature
         capsule.Center = CapsuleCenter;
         capsule.Radius = CapsuleRadius;
         capsule.Height = CapsuleHeight;
+        // The stat reader first: it loads the saved level before the stats' first frame adds the level's bonus.
+        root.AddComponent<PLAYER_STAT_MGR>();
         var stats = root.AddComponent<UnitInfor>();
         stats.MaxHealth = MaxHealth;
         stats.Health = MaxHealth;
         stats.Attack = Attack;
         var body = root.AddComponent<PlayerMGR>();
-        root.AddComponent<PLAYER_STAT_MGR>();
         root.AddComponent<PlayerCreat>();
         var move = root.AddComponent<PlayerMove>();
         move.rayDistance = AttackRayLength;

@@ -65,9 +65,11 @@ public static class Effects
             sparks.Additive = true;
         });
 
+        // The burst object lasts an eighth of a second (its push and jolt); the fire and smoke are its children,
+        // which the fireball leaves behind to play out their 1.6 s and remove themselves.
         templates.Register(Boom, root =>
         {
-            var fire = Burst(root, 40, lifetime: 1.6f);
+            var fire = Burst(Templates.Child(root, "Fire"), 40, lifetime: 1.6f);
             fire.MaxParticles = 40;
             fire.LifetimeMin = 0.3f;
             fire.LifetimeMax = 0.7f;
@@ -83,7 +85,7 @@ public static class Effects
             fire.Additive = true;
 
             var smoke = Templates.Child(root, "Smoke");
-            var puff = Burst(smoke, 12, lifetime: 1.6f, destroys: false);
+            var puff = Burst(smoke, 12, lifetime: 1.6f);
             puff.MaxParticles = 12;
             puff.LifetimeMin = 0.8f;
             puff.LifetimeMax = 1.4f;
@@ -105,11 +107,13 @@ public static class Effects
             var shake = root.AddComponent<ImpulseSource>();
             shake.Amplitude = 0.06f;
             shake.Duration = 0.25f;
+            // A boom left to itself goes with its fire and smoke.
+            root.AddComponent<EffectBurst>().Lifetime = 1.6f;
         });
     }
 
-    /// <summary>A particle system that emits <paramref name="count"/> at once on its first frame and no more.</summary>
-    static ParticleSystem Burst(SceneObject obj, int count, float lifetime, bool destroys = true)
+    /// <summary>A particle system that emits <paramref name="count"/> at once on its first frame and no more, and removes its object when its <paramref name="lifetime"/> is over.</summary>
+    static ParticleSystem Burst(SceneObject obj, int count, float lifetime)
     {
         var ps = obj.AddComponent<ParticleSystem>();
         ps.Looping = false;
@@ -119,13 +123,10 @@ public static class Effects
         var burst = obj.AddComponent<EffectBurst>();
         burst.Count = count;
         burst.Lifetime = 0f;
-        if (destroys)
-        {
-            var switcher = obj.AddComponent<FXUtils>();
-            switcher.particleSystems.Add(ps);
-            switcher.enableAutoDestroy = true;
-            switcher.autoDestroyTime = lifetime;
-        }
+        var switcher = obj.AddComponent<FXUtils>();
+        switcher.particleSystems.Add(ps);
+        switcher.enableAutoDestroy = true;
+        switcher.autoDestroyTime = lifetime;
         return ps;
     }
 

@@ -150,7 +150,18 @@ public class BAG_SLOT : Component
                 level = 1;
                 StartRoutine(AutoClick());
             }
-            if (Store.GetInt(secondKey!) == 1 && Nextlevel.IsAlive()) Nextlevel.SetActive(true);
+            if (Store.GetInt(secondKey!) == 1 && Nextlevel.IsAlive())
+            {
+                // A level-2 jar with an upgrade mode of its own reads the same flag and clicks itself in: it
+                // holds the part alone, so this jar gives it its place and goes, as after a level-up, rather
+                // than clicking itself in beside it.
+                if (Nextlevel.GetComponent<BAG_SLOT_UP>() is not null)
+                {
+                    HandOverToNextLevel();
+                    return;
+                }
+                Nextlevel.SetActive(true);
+            }
         }
         button.OrNull()?.OnClick.Add(ButtonOpenTemplateSlot);
     }
@@ -268,7 +279,7 @@ public class BAG_SLOT : Component
     /// </summary>
     public void OpenTemplateSlot()
     {
-        if (Templates is null || level >= 2) return;
+        if (Templates is null || PartLevel >= 2) return;
         for (int i = 0; i < Templates.Count; i++)
         {
             JarParts.SwitchAll(Templates, true);
@@ -283,10 +294,16 @@ public class BAG_SLOT : Component
     /// </summary>
     public void CloseTemplateSlot()
     {
-        if (Templates is null || level >= 2) return;
+        if (Templates is null || PartLevel >= 2) return;
         JarParts.SwitchAll(Templates, false);
         SwitchType();
     }
+
+    /// <summary>
+    /// The part's level on the body manager now: once the jar has handed over to its upgrade mode this
+    /// component no longer reloads its own copy, which then misses the second evolution.
+    /// </summary>
+    int PartLevel => JarParts.TryGetLevel(playermgr, template, out int current) ? current : level;
 
     /// <summary>Takes the level-1 part off if it is fully fitted.</summary>
     public void ReadyToUpLevel_UI()
@@ -303,6 +320,12 @@ public class BAG_SLOT : Component
         if (number < MaxNumer) return;
         if (level <= 1) level += 1;
         JarParts.LevelUpEffect(this, Nextlevel.IsAlive() ? Nextlevel.Transform.Position : Transform.Position);
+        HandOverToNextLevel();
+    }
+
+    /// <summary>The jar's level-2 jar takes its place (on the shelf, in the fitted row or waiting) and this jar goes.</summary>
+    void HandOverToNextLevel()
+    {
         if (Nextlevel.IsAlive())
         {
             Nextlevel.Transform.SetParent(Transform.Parent);
@@ -329,10 +352,13 @@ public class BAG_SLOT : Component
         GameMGR.slotN -= 1;
     }
 
-    /// <summary>The merge by the jar's button: needs a full jar and a free fitted slot.</summary>
+    /// <summary>
+    /// The merge by the jar's button: needs a full jar, a free fitted slot and a free position of the fitted
+    /// row, as a tap does, and ends as a tap does: the jar stands fitted in that position.
+    /// </summary>
     public void ButtonOpenTemplateSlot()
     {
-        if (number < MaxNumer || !HasFreeSlot()) return;
+        if (number < MaxNumer || !HasFreeSlot() || !JarParts.TryFittedPlace(Transform, out var place)) return;
         Log.Debug(MergeLine);
         OpenTemplateSlot();
         if (slider.IsAlive()) slider.Value = 0f;
@@ -344,8 +370,7 @@ public class BAG_SLOT : Component
         level += 1;
         CurrentnNumber = 0;
         GameMGR.slotN -= 1;
-        var grandparent = Transform.Parent?.Parent;
-        if (grandparent is not null) Transform.SetParent(grandparent);
+        if (place is not null) JarParts.MoveInto(Transform, place);
     }
 
     /// <summary>Fewer parts are fitted than fitted slots are open.</summary>

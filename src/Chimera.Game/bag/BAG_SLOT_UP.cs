@@ -187,10 +187,18 @@ public class BAG_SLOT_UP : Component
         }
     }
 
+    /// <summary>
+    /// Shows the jar where it can stand, with its part picture, badge and level again: hiding it switched every
+    /// child off, and a part in upgrade mode is known. The level-2 jar inside and the level-up button stay as they are.
+    /// </summary>
     void openchildren()
     {
-        if (JarParts.PlaceOnShelf(this, ownCollider, baseChild)) observe = true;
+        if (!JarParts.PlaceOnShelf(this, ownCollider, baseChild)) return;
+        observe = true;
+        foreach (string name in ShownAgain) JarParts.Child(Transform, name)?.SetActive(true);
     }
+
+    static readonly string[] ShownAgain = ["image", "ICON Skill", "textlevel"];
 
     /// <summary>Hides the jar: its collider and every child.</summary>
     void closechildren()
@@ -234,12 +242,18 @@ public class BAG_SLOT_UP : Component
         SwitchType();
     }
 
-    /// <summary>The second evolution: fits the level-2 part, raises the level and takes the level-1 part off.</summary>
+    /// <summary>
+    /// The second evolution: raises the level, takes the level-1 part off and fits the level-2 part, which
+    /// needs no free slot when it takes a worn part's place. The jar stays where a worn part's jar stands, in
+    /// the fitted row: a jar from the shelf goes into a free position there, and when there is none its part
+    /// grows without being worn and the jar stays on the shelf, to be tapped in later.
+    /// </summary>
     public void ButtonOpenTemplateSlot()
     {
         if (number < MaxNumer) return;
         Log.Debug(SecondEvolutionLine);
-        if (Templates is not null)
+        bool fits = JarParts.TryFittedPlace(Transform, out var place);
+        if (fits && Templates is not null)
         {
             for (int i = 0; i < Templates.Count; i++)
             {
@@ -250,11 +264,11 @@ public class BAG_SLOT_UP : Component
         JarParts.ClearClicks(button);
         Enabled = false;
         level += 1;
-        if (playermgr.IsAlive()) StartRoutine(playermgr.OpenAssemblyBASE(SceneObject, false));
+        // The jar keeps itself on, as for the merge: hiding it would empty its socket while the part stays worn.
+        if (playermgr.IsAlive()) StartRoutine(playermgr.OpenAssemblyBASE(SceneObject, true));
         GetComponent<BAG_SLOT>()?.ReadyToUpLevel_UI();
         GameMGR.slotN -= 1;
-        var grandparent = Transform.Parent?.Parent;
-        if (grandparent is not null) Transform.SetParent(grandparent);
+        if (place is not null) JarParts.MoveInto(Transform, place);
     }
 
     /// <summary>Toggles the level-2 part: some but not all on switches them all off; otherwise each flips.</summary>

@@ -93,6 +93,33 @@ public static class JarParts
         return true;
     }
 
+    /// <summary>
+    /// Where a jar stands while its part is worn: its own fitted position, or else the first free open one
+    /// (null then, and false, when every open position is taken). Without a bag HUD there is no row: true, and null.
+    /// </summary>
+    public static bool TryFittedPlace(Transform jar, out Transform? place)
+    {
+        place = null;
+        if (jar.Parent is { } parent && parent.Name == FittedPositionName)
+        {
+            place = parent;
+            return true;
+        }
+        var hud = tetui.Instance;
+        if (!hud.IsAlive()) return true;
+        place = FreePosition(hud.CurrentTemplates, tetui.CurrentTemplatesSlots);
+        return place is not null;
+    }
+
+    /// <summary>Moves a jar into a position of the shelf or the fitted row, sliding it there.</summary>
+    public static void MoveInto(Transform jar, Transform position)
+    {
+        if (jar.Parent != position) jar.SetParent(position);
+        jar.TweenLocalPosition(Vector3.Zero, MoveSeconds);
+    }
+
+    const float MoveSeconds = 0.2f;
+
     /// <summary>Plays the level-up effect at a place.</summary>
     public static void LevelUpEffect(Component at, Vector3 position)
     {

@@ -18,7 +18,6 @@ public class tetui : Singleton<tetui>
     const float TapSlide = 30f;
     const float LabelStep = 10f;
     const float LabelUnitsPerScreenUnit = 1f / 300f;
-    const float MoveSeconds = 0.2f;
     static readonly Vector3 StoredScale = new(12f, 8f, 12f);
     static readonly int JarMask = Layers.Mask("DnaJar");
     static readonly int LabelMask = Layers.Mask("DnaLable");
@@ -151,9 +150,5 @@ public class tetui : Singleton<tetui>
         if (current.IsAlive()) MoveInto(hit, current);
     }
 
-    static void MoveInto(Transform jar, Transform position)
-    {
-        jar.SetParent(position);
-        jar.TweenLocalPosition(Vector3.Zero, MoveSeconds);
-    }
+    static void MoveInto(Transform jar, Transform position) => JarParts.MoveInto(jar, position);
 }

@@ -123,6 +123,10 @@ public static class PartCatalogue
     public static readonly (string Key, IntField Field)[] LevelKeys =
         [.. Rows.Where(static r => r.LevelKey is not null).Select(static r => (r.LevelKey!, r.Level!))];
 
+    /// <summary>The DNA counts kept between scenes and runs: key and the body manager's counter.</summary>
+    public static readonly (string Key, IntField Field)[] DnaKeys =
+        [.. Rows.Where(static r => r.DnaKey is not null).Select(static r => (r.DnaKey!, r.Counter))];
+
     /// <summary>The saved part of a kind word and an animal word ("Head", "Dragon"), or null.</summary>
     public static PartRow? SavedPart(string kindWord, string animalWord)
     {

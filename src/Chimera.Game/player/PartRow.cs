@@ -57,6 +57,7 @@ public sealed class PartRow
         KindWord = kind.ToString();
         AnimalWord = PartCatalogue.AnimalWord(animal);
         partKeys = [$"{KindWord}_{AnimalWord}_1", $"{KindWord}_{AnimalWord}_2"];
+        DnaKey = levelKey is null ? null : $"DNA_{KindWord}_{AnimalWord}";
     }
 
     /// <summary>The bag's animal: the row's key.</summary>
@@ -84,6 +85,13 @@ public sealed class PartRow
 
     /// <summary>The key the level is saved under.</summary>
     public string? LevelKey { get; }
+
+    /// <summary>
+    /// The key the DNA collected toward the next level is kept under between scenes and runs ("DNA_Head_Dragon",
+    /// kind and animal, since the dragon's head and wings share the animal word); only parts with a saved level
+    /// have one: the sword set's count is the weapon anchor counter, and the octopus's marks legs that are not saved.
+    /// </summary>
+    public string? DnaKey { get; }
 
     /// <summary>Grown by its animal's absorption (the octopus legs), never through the bag: no jar reads it.</summary>
     public bool GrownByAbsorption { get; }

@@ -22,8 +22,7 @@ public partial class PlayerMGR
         StopAnimation = false;
         FindSelfcamera();
         gamemgr = FindObjectOfType<GameMGR>();
-        DragonNum_wing = 0;
-        DragonNum_head = 0;
+        // The dragon's DNA counts are not cleared here: the stat reader has loaded them, kept from the last scene.
         HEAD_ID = 0;
         foreach (string key in PartCatalogue.SavedPartKeys) ReadCurrentTemplate(key);
     }

@@ -103,7 +103,9 @@ public class EvaluteBox : Singleton<EvaluteBox>
             if (DnaTable.IsAlive()) DnaTable.SetActive(false);
             if (SkillCamera.IsAlive()) SkillCamera.SetActive(false);
             if (joy.IsAlive()) joy.Enabled = true;
-            if (MoveRoad.IsAlive() && Vector3.Distance(player.Position, MoveRoad.Position) <= ParkedWithin)
+            // Only a creature parked by the open bag goes back: one that walks over the spot before the bag was
+            // ever opened has no place taken, and would be sent to the world's origin.
+            if (getpos && MoveRoad.IsAlive() && Vector3.Distance(player.Position, MoveRoad.Position) <= ParkedWithin)
             {
                 getpos = false;
                 player.TweenPosition(startpos, ParkSeconds);

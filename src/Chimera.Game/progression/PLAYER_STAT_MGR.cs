@@ -4,8 +4,9 @@ namespace Chimera.Game;
 
 /// <summary>
 /// Loads the player-wide progress at the start of a scene and saves it at the end of a level, before a
-/// scene change and when the app quits; between those, every half minute of play and when the app is
-/// paused (see the autosave file). Part flags and ground keys are written by their owners.
+/// scene change and when the app quits: the purse, the level, the fitted-slot count, the part levels and
+/// the DNA collected toward each part; between those, every half minute of play and when the app is paused
+/// (see the autosave file). Part flags and ground keys are written by their owners.
 /// </summary>
 public partial class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
 {
@@ -26,15 +27,23 @@ public partial class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
 
     protected override void OnCreated()
     {
-        playermgr = GetComponent<PlayerMGR>();
-        infor = GetComponent<UnitInfor>();
         var coinPositions = Runtime.FindObjectsWithTag("coinpos");
         string scene = Scenes.Active.Name;
         for (int i = 0; i < coinPositions.Count; i++)
             coinPositions[i].Name = "COINPOS" + scene + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    protected override void OnFirstFrame() => ReadStat();
+    /// <summary>
+    /// Loads before the player's stats take their first frame (this component comes first on the player), so
+    /// that the saved level's bonus counts from the scene's start; the two neighbours are taken here, since
+    /// the stats do not exist yet when this component is created.
+    /// </summary>
+    protected override void OnFirstFrame()
+    {
+        playermgr = GetComponent<PlayerMGR>();
+        infor = GetComponent<UnitInfor>();
+        ReadStat();
+    }
 
     public void ReadStat()
     {
@@ -47,6 +56,8 @@ public partial class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
         LogPurseAndLevel();
         if (!playermgr.IsAlive()) return;
         foreach (var (key, field) in PartCatalogue.LevelKeys) field(playermgr) = Store.GetInt(key);
+        // A store from before DNA was kept has none of these keys: every count starts at 0, as it did then.
+        foreach (var (key, field) in PartCatalogue.DnaKeys) field(playermgr) = Store.GetInt(key);
     }
 
     public void SaveStat()
@@ -59,6 +70,7 @@ public partial class PLAYER_STAT_MGR : Singleton<PLAYER_STAT_MGR>
         LogPurseAndLevel();
         if (!playermgr.IsAlive()) return;
         foreach (var (key, field) in PartCatalogue.LevelKeys) Store.SetInt(key, field(playermgr));
+        foreach (var (key, field) in PartCatalogue.DnaKeys) Store.SetInt(key, field(playermgr));
     }
 
     void LogPurseAndLevel() =>

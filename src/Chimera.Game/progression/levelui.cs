@@ -25,6 +25,8 @@ public class levelui : Component
 
     Transform? unit;
     UiRect? rect;
+    Canvas? canvas;
+    BAG? bag;
 
     protected override void OnFirstFrame()
     {
@@ -32,6 +34,7 @@ public class levelui : Component
         unit = Transform.Parent?.Parent;
         infor = unit?.SceneObject.GetComponent<UnitInfor>();
         rect = GetComponent<UiRect>();
+        canvas = Transform.Parent?.SceneObject.GetComponent<Canvas>();
         if (!infor.IsAlive()) return;
         currentlevel = infor.level;
         Show();
@@ -60,7 +63,19 @@ public class levelui : Component
         }
         if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive())
             ScreenUi.PlaceAtWorldPoint(Runtime, rect, unit.Position + UIoffpos);
+        if (!isplayer) HideWhileBagOpen();
         if (SucceededPageShown()) Destroy(SceneObject);
+    }
+
+    /// <summary>
+    /// An animal's label is drawn over the world, so in the lab's close-up of the open bag one roaming behind
+    /// the bench floats over the shelf like a jar's level: it goes while the bag is open.
+    /// </summary>
+    void HideWhileBagOpen()
+    {
+        if (!bag.IsAlive() && BAG.self.IsAlive()) bag = BAG.self.SceneObject.GetComponent<BAG>();
+        bool show = !bag.IsAlive() || !bag.OpenSkillTable;
+        if (canvas.IsAlive() && canvas.Enabled != show) canvas.Enabled = show;
     }
 
     static bool SucceededPageShown()

@@ -34,13 +34,19 @@ public class fireball : Component
         infor.Health -= Damage;
     }
 
-    /// <summary>Waits <paramref name="time"/> seconds (0: the next frame), leaves a burst where the ball is and removes the ball.</summary>
+    /// <summary>
+    /// Waits <paramref name="time"/> seconds (0: the next frame), leaves a burst where the ball is and removes the
+    /// ball. The burst itself goes after an eighth of a second; its children, the fire and smoke that play on
+    /// longer, are left in the world where it burst, to remove themselves when they are over.
+    /// </summary>
     public IEnumerator boom(float time)
     {
         yield return Wait.Seconds(time);
         if (Templates.Load(BoomTemplate) is { } template)
         {
             var burst = Instantiate(template, Transform.Position, Quaternion.Identity);
+            var t = burst.Transform;
+            for (int i = t.ChildCount - 1; i >= 0; i--) t.GetChild(i).SetParent(null);
             Destroy(burst, BoomSeconds);
         }
         Destroy(SceneObject);

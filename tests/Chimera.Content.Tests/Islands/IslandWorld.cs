@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chimera.Engine;
 using Chimera.Game;
 
@@ -16,10 +17,15 @@ public sealed class GameStaticsCollection
 /// </summary>
 public sealed class IslandWorld : IDisposable
 {
-    public IslandWorld(Action<MemoryStore>? seed = null, int sceneIndex = 0)
+    public IslandWorld(Action<MemoryStore>? seed = null, int sceneIndex = 0) : this(new MemoryStore(), seed, sceneIndex)
+    {
+    }
+
+    /// <summary>A new run over <paramref name="store"/> as an earlier run left it (a restart after a quit).</summary>
+    public IslandWorld(MemoryStore store, Action<MemoryStore>? seed = null, int sceneIndex = 0)
     {
         GameStatics.Reset();
-        Store = new MemoryStore();
+        Store = store;
         seed?.Invoke(Store);
         var log = new Log(LogLevel.Info) { Writer = null };
         Host = new HeadlessHost(new RuntimeOptions { Store = Store, Log = log, Seed = 11 });
@@ -36,6 +42,59 @@ public sealed class IslandWorld : IDisposable
     public SceneObject Player => Runtime.Find("PLAYER")!;
 
     public void Seconds(float seconds) => Host.AdvanceSeconds(seconds);
+
+    /// <summary>Steers toward <paramref name="to"/> until the creature is within <paramref name="within"/>, or gives up.</summary>
+    public bool WalkTo(Vector2 to, float within, float seconds)
+    {
+        float until = Runtime.Time.Time + seconds;
+        while (Runtime.Time.Time < until)
+        {
+            var p = Player.Transform.Position;
+            var toGo = to - new Vector2(p.X, p.Z);
+            if (toGo.Length() < within)
+            {
+                Host.SetStick(0f, 0f);
+                return true;
+            }
+            var stick = Vector2.Normalize(toGo);
+            Host.SetStick(stick.X, stick.Y);
+            Host.Step();
+        }
+        Host.SetStick(0f, 0f);
+        return false;
+    }
+
+    /// <summary>A press and release of the pointer at a screen point.</summary>
+    public void Tap(Vector2 at)
+    {
+        Host.SetPointer(at, true);
+        Host.Step();
+        Host.SetPointer(at, false);
+        Host.Step();
+        Host.Step();
+    }
+
+    /// <summary>Taps a jar (or any world object) where the main camera shows it, <paramref name="up"/> above its foot.</summary>
+    public void TapWorld(SceneObject o, float up = 0.18f)
+    {
+        var screen = Runtime.MainCamera!.WorldToScreenPoint(o.Transform.Position + new Vector3(0f, up, 0f));
+        Tap(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>Walks the creature into the lab whose floor's middle is <paramref name="lab"/>, opens the bag with a tap on its opener and waits for the skill camera.</summary>
+    public BAG OpenBag(Vector3 lab)
+    {
+        Assert.True(WalkTo(new Vector2(lab.X, lab.Z - 0.4f), 0.3f, 12f), $"the creature did not reach the lab; it is at {Player.Transform.Position}");
+        Seconds(0.5f);
+        var opener = BAG.self!.SceneObject;
+        Tap(Centre(opener));
+        Seconds(1.5f);
+        var bag = opener.GetComponent<BAG>()!;
+        Assert.True(bag.OpenSkillTable, "the bag did not open");
+        return bag;
+    }
+
+    public static Vector2 Centre(SceneObject uiElement) => uiElement.GetComponent<UiRect>()!.ScreenRect.Center;
 
     public void Dispose()
     {

@@ -137,6 +137,28 @@ public class IslandWorldBitsTests
     }
 
     [Fact]
+    public void A_spat_fireball_bursts_into_fire_and_smoke_that_play_out_their_second_and_a_half_after_the_burst_has_gone()
+    {
+        using var world = Start("Head_Dragon_1");
+        var spitter = world.Runtime.FindObjectsOfType<FireSpitter>().Single(s => s.IsActiveAndEnabled);
+        world.Seconds(1f);
+
+        spitter.Spit();
+        world.Seconds(fireball.Lifetime + fireball.BoomSeconds + 0.1f);
+
+        Assert.Null(world.Runtime.Find(Effects.Boom));
+        var fire = world.Runtime.Find("Fire");
+        var smoke = world.Runtime.Find("Smoke");
+        Assert.True(fire is not null && smoke is not null, "the burst's fire and smoke went with it");
+        Assert.True(fire.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+        world.Seconds(1f);
+        Assert.True(fire.IsAlive() && smoke.IsAlive());
+        world.Seconds(1f);
+        Assert.False(fire.IsAlive() || smoke.IsAlive());
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
+    [Fact]
     public void Each_hint_zone_shows_its_bubble_to_a_creature_without_the_part_and_hides_it_when_it_leaves()
     {
         using var world = Start();

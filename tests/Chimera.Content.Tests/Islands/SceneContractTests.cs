@@ -60,6 +60,21 @@ public class SceneContractTests
         Assert.Contains(rt.Log.History, e => e.Level == LogLevel.Warning && e.Message.Contains("no template \"cure\"", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_jar_of_a_part_grown_by_absorption_is_reported()
+    {
+        using var world = new IslandWorld();
+        world.Host.Step();
+        var rt = world.Runtime;
+        var jar = rt.FindObjectsOfType<BAG_SLOT>(includeInactive: true).Single(j => j.template == BAG_SLOT.Animals.Panda);
+        jar.template = BAG_SLOT.Animals.Octopus;
+        jar.GetComponent<BAG_SLOT_UP>()!.template = BAG_SLOT_UP.Animals.Octopus;
+
+        // The island's pandas lose their jar too.
+        Assert.Equal(2, ContentCheck.Scene(rt));
+        Assert.Contains($"'{jar.SceneObject.Path}': a jar of the Octopus, whose part grows as it is absorbed: it never shows", rt.ContentReports.All);
+    }
+
     // ---- the fixed heights ----
 
     static bool Ray(Runtime rt, Vector3 from, Vector3 direction, float length, string layer, out RaycastHit hit) =>

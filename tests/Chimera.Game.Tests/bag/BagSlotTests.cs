@@ -136,7 +136,7 @@ public class BagSlotTests
     }
 
     [Fact]
-    public void After_a_merge_the_jar_is_hidden_and_one_more_dna_puts_it_back_on_the_shelf_showing_one_of_four()
+    public void After_a_merge_the_jar_is_hidden_in_its_socket_and_one_more_dna_shows_it_there_with_one_of_four()
     {
         using var s = new Scene(jars: (Animal.Wolf, Kind.Head));
         s.Body.head_wolf_number = 4;
@@ -149,7 +149,8 @@ public class BagSlotTests
         s.World.PhysicsSteps(2);
 
         Assert.True(s.Jar.Root.ActiveInHierarchy);
-        Assert.Same(s.Bag.Shelf[0], s.Jar.Transform.Parent);
+        Assert.Same(s.Bag.Fitted[0], s.Jar.Transform.Parent);
+        Assert.True(s.Jar.Root.Transform.Find("BASE")!.SceneObject.ActiveSelf);
         Assert.Equal("1/4", s.Jar.Text.Content);
     }
 

@@ -48,6 +48,42 @@ public class BagSlotUpTests
         Assert.Contains("第2次进化", world.DebugLines);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stored_level_one_jar_grown_to_level_two_goes_fitted_into_a_free_position_or_stays_on_the_shelf_unworn(bool free)
+    {
+        var (world, bag, jar) = Merged();
+        using var _ = world;
+        var body = bag.Player.Body;
+        Assert.Same(bag.Fitted[0], jar.Transform.Parent);
+        body.head_wolf_number = 1;
+        world.PhysicsSteps(2);
+        bag.Hud.click(jar.Transform);
+        world.Seconds(0.3f);
+        Assert.Same(bag.Shelf[0], jar.Transform.Parent);
+        Assert.Empty(body.CURRENT_HEAD);
+        if (!free) foreach (var p in bag.Fitted.Take(tetui.CurrentTemplatesSlots)) BagScenes.Occupy(world.Runtime, p);
+        body.head_wolf_number = 4;
+        world.PhysicsSteps(2);
+
+        jar.Button.Press();
+
+        Assert.Equal(2, body.Head_wolfLevel);
+        Assert.False(jar.Up.Enabled);
+        if (free)
+        {
+            Assert.Same(bag.Fitted[0], jar.Transform.Parent);
+            Assert.Equal([body.head_Wolf_2[0]], body.CURRENT_HEAD);
+        }
+        else
+        {
+            Assert.Same(bag.Shelf[0], jar.Transform.Parent);
+            Assert.Empty(body.CURRENT_HEAD);
+        }
+        Assert.True(jar.Root.ActiveSelf);
+    }
+
     [Fact]
     public void The_second_evolution_needs_a_full_jar()
     {

@@ -123,4 +123,28 @@ public class FireballTests
         Assert.False(ball.IsAlive());
         Assert.Equal(0, world.Runtime.Failures.Count);
     }
+
+    [Fact]
+    public void The_burst_goes_after_an_eighth_of_a_second_and_leaves_its_fire_to_play_out_where_it_burst()
+    {
+        var world = new TestWorld();
+        SceneObject ball = null!;
+        world.Build(rt =>
+        {
+            rt.Templates.Register(fireball.BoomTemplate, root => Templates.Child(root, "Fire"));
+            ball = rt.CreateObject("fireball");
+            ball.AddComponent<fireball>();
+        });
+        using var _ = world;
+
+        world.Seconds(0.25f);
+        var fire = world.Runtime.Find("Fire");
+        Assert.NotNull(fire);
+        Assert.Null(fire.Transform.Parent);
+        Assert.InRange(fire.Transform.Position.Z, fireball.Speed * fireball.Lifetime - 0.15f, fireball.Speed * fireball.Lifetime + 0.15f);
+
+        world.Seconds(fireball.BoomSeconds);
+        Assert.Null(Burst(world.Runtime));
+        Assert.True(fire.IsAlive());
+    }
 }

@@ -111,7 +111,7 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
         // As the headless host: allocation is counted after a second of warm-up (at 60 frames a second).
         const int WarmUpFrames = 60;
 
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !Runtime.QuitRequested)
         {
             double now = RL.GetTime();
             float dt = options.FixedFrameTime ?? (float)Math.Min(now - previous, GameTime.MaximumDeltaTime);

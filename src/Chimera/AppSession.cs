@@ -23,6 +23,8 @@ public sealed class AppSession : IDisposable
         Log = new Log(LogLevel.Info, error);
         DataFolder = DataFolder.Prepare(options.DataDir, Log, environment);
         Store = DataFolder.OpenStore(Log);
+        Settings = DataFolder.OpenSettings(Log);
+        GameSettings.Use(Settings);
         Analytics = DataFolder.GetFilePath(JsonLinesAnalytics.FileName) is { } analyticsPath
             ? new JsonLinesAnalytics(analyticsPath, Log)
             : new MemoryAnalytics();
@@ -45,6 +47,9 @@ public sealed class AppSession : IDisposable
 
     public IStore Store { get; }
 
+    /// <summary>The player's settings, in a file apart from the progress.</summary>
+    public IStore Settings { get; }
+
     /// <summary>Progression events: a JSON-lines file in the data folder, or memory when there is no folder.</summary>
     public IAnalytics Analytics { get; }
 
@@ -54,8 +59,10 @@ public sealed class AppSession : IDisposable
     public RuntimeOptions CreateRuntimeOptions() => new() { Seed = Options.Seed, Store = Store, Log = Log };
 
     /// <summary>Sets up a runtime made from <see cref="CreateRuntimeOptions"/> and loads the starting scene.</summary>
-    public void Start(Runtime runtime)
+    /// <param name="title">Open on the title (a player's start in the window) rather than straight into play.</param>
+    public void Start(Runtime runtime, bool title = false)
     {
+        GamePause.TitlePending = title;
         // The game's developer keys read this.
         runtime.DeveloperMode = Options.Developer;
         runtime.UseAnalytics(Analytics);
@@ -69,5 +76,6 @@ public sealed class AppSession : IDisposable
     {
         (Analytics as IDisposable)?.Dispose();
         Store.Dispose();
+        Settings.Dispose();
     }
 }

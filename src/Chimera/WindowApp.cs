@@ -66,7 +66,8 @@ public static class WindowApp
         }
         else
         {
-            session.Start(runtime);
+            // A player's start opens on the title; a timed capture goes straight into play.
+            session.Start(runtime, title: screenshotPath is null && options.Seconds is null);
         }
         var window = new GameWindow(runtime, new WindowOptions
         {

@@ -36,6 +36,8 @@ public static class BagScreens
     static void BuildBag(Transform root, Transform panels, Transform machine)
     {
         var panel = UiBuild.Fill(panels, BagPanelName).SceneObject;
+        // No blow lands on the creature while the panel is open.
+        panel.AddComponent<ShelterScreen>();
         var p = panel.Transform;
         // The jars take the middle of the screen; the words and the close button keep to the bottom.
         var banner = UiBuild.Panel(p, "Banner", UiBuild.Bottom, new Vector2(1040f, 250f), new Vector2(0f, 230f), Ink, 40f);
@@ -78,6 +80,8 @@ public static class BagScreens
         UiBuild.Label(opener.Transform, "Text", "BOOK", UiBuild.Bottom, new Vector2(140f, 50f), new Vector2(0f, 16f), 32f, Color.Rgb(120, 80, 40));
 
         var panel = UiBuild.Fill(panels, BookPanelName).SceneObject;
+        // No blow lands on the creature while the panel is open.
+        panel.AddComponent<ShelterScreen>();
         var dim = panel.AddComponent<Image>();
         dim.Color = Color.Rgb(10, 16, 30, 160);
         var card = UiBuild.Panel(panel.Transform, "Card", UiBuild.Center, new Vector2(980f, 1520f), new Vector2(0f, -40f), Color.Rgb(255, 251, 240), 60f);

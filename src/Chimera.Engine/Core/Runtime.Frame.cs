@@ -147,6 +147,11 @@ public sealed partial class Runtime
     /// <summary>The app lost or regained the foreground: every created component of an active object hears it.</summary>
     public void SetPaused(bool paused) => Broadcast(c => c.OnAppPause(paused), nameof(Component.OnAppPause));
 
+    /// <summary>The game asked to close (a Quit button); the host ends its loop and calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>The app is closing: app-quit calls, then the store commits what is pending.</summary>
     public void Quit()
     {

@@ -132,4 +132,10 @@ public enum Key
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equal, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
+    Insert, Delete, Home, End, PageUp, PageDown,
+
+    // The first gamepad's buttons, fed like keys (A is the lower face button, Start the right middle one).
+    GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadBack,
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight, GamepadLeftBumper, GamepadRightBumper,
 }

@@ -11,6 +11,7 @@ public sealed class DataFolder
     public const string EnvironmentVariable = "CHIMERA_DATA_DIR";
     public const string FolderName = "chimera";
     public const string StoreFileName = "progress.db";
+    public const string SettingsFileName = "settings.db";
 
     DataFolder(string? path, string source, bool available)
     {
@@ -95,9 +96,13 @@ public sealed class DataFolder
     /// The saved progress in this folder; when there is no folder or no usable file in it, a store
     /// in memory, with a warning that progress will not be kept.
     /// </summary>
-    public IStore OpenStore(Log log)
+    public IStore OpenStore(Log log) => Open(StorePath, "saved progress", "Progress", log);
+
+    /// <summary>The settings store, a file of its own so that clearing the progress leaves it.</summary>
+    public IStore OpenSettings(Log log) => Open(GetFilePath(SettingsFileName), "settings", "Settings", log);
+
+    static IStore Open(string? storePath, string what, string heading, Log log)
     {
-        string? storePath = StorePath;
         if (storePath is not null)
         {
             try
@@ -106,10 +111,10 @@ public sealed class DataFolder
             }
             catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                log.Warning($"The saved progress '{storePath}' cannot be opened: {e.Message}");
+                log.Warning($"The {what} '{storePath}' cannot be opened: {e.Message}");
             }
         }
-        log.Warning("Progress will not be kept after this run: it is held in memory only.");
+        log.Warning($"{heading} will not be kept after this run: it is held in memory only.");
         return new MemoryStore();
     }
 }

@@ -1,0 +1,63 @@
+using Chimera.Engine;
+
+namespace Chimera.Game;
+
+/// <summary>
+/// The player's settings: kept in a store of their own, apart from the progress, so that a new game or
+/// the developer's delete key leaves them as they are. Every change is written and committed at once.
+/// Volumes are whole percent (0 to 100) so that they sit in the store's integers unrounded.
+/// </summary>
+public static class GameSettings
+{
+    public const string MusicVolumeKey = "Settings_MusicVolume";
+    public const string SfxVolumeKey = "Settings_SfxVolume";
+    public const string UiVolumeKey = "Settings_UiVolume";
+    public const string EnvVolumeKey = "Settings_EnvVolume";
+    public const string PauseOnFocusLossKey = "Settings_PauseOnFocusLoss";
+
+    static IStore store = new MemoryStore();
+
+    /// <summary>The store the settings live in; the app opens a file of its own for it, tests hand in a store in memory.</summary>
+    public static IStore Store => store;
+
+    public static void Use(IStore settings) => store = settings ?? throw new ArgumentNullException(nameof(settings));
+
+    public static int MusicVolume { get => Percent(MusicVolumeKey); set => SetPercent(MusicVolumeKey, value); }
+    public static int SfxVolume { get => Percent(SfxVolumeKey); set => SetPercent(SfxVolumeKey, value); }
+    public static int UiVolume { get => Percent(UiVolumeKey); set => SetPercent(UiVolumeKey, value); }
+    public static int EnvVolume { get => Percent(EnvVolumeKey); set => SetPercent(EnvVolumeKey, value); }
+
+    /// <summary>Losing the window's focus, or being minimised, opens the pause page (on unless switched off).</summary>
+    public static bool PauseOnFocusLoss
+    {
+        get => store.GetInt(PauseOnFocusLossKey, 1) != 0;
+        set => Write(PauseOnFocusLossKey, value ? 1 : 0);
+    }
+
+    /// <summary>Writes the stored volumes into the audio manager's volume properties, and so into the mixer.</summary>
+    public static void ApplyVolumes(AudioManager? audio)
+    {
+        if (!audio.IsAlive()) return;
+        audio.MusicVolume = MusicVolume / 100f;
+        // The effects' property writes the interface group too; the interface's own setting comes after it.
+        audio.SfxVolume = SfxVolume / 100f;
+        audio.UiVolume = UiVolume / 100f;
+        audio.EnvVolume = EnvVolume / 100f;
+    }
+
+    static int Percent(string key) => Math.Clamp(store.GetInt(key, 100), 0, 100);
+
+    static void SetPercent(string key, int value) => Write(key, Math.Clamp(value, 0, 100));
+
+    static void Write(string key, int value)
+    {
+        store.SetInt(key, value);
+        store.Commit();
+    }
+}
+
+/// <summary>Writes the stored settings into the running game when a scene starts.</summary>
+public sealed class ApplySettings : Component
+{
+    protected override void OnFirstFrame() => GameSettings.ApplyVolumes(AudioManager.Instance);
+}

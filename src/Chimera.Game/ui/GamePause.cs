@@ -1,0 +1,114 @@
+using Chimera.Engine;
+
+namespace Chimera.Game;
+
+/// <summary>
+/// Holds the game still while a page asks for it (the pause page, the title, the knock-out notice):
+/// the time scale is 0, so the physics steps, the page delays and the routines on game time wait.
+/// Escape or the pad's Start opens the pause page when no other page takes the keys, and so does the
+/// window losing its focus when the player has left that setting on. Every scene start records the
+/// island as the one to continue on.
+/// </summary>
+public sealed class GamePause : Component
+{
+    /// <summary>The island the player was on last, as its build index + 1 (absent: none yet).</summary>
+    public const string LastIslandKey = "Last_Island";
+
+    [Flags]
+    public enum Hold { None = 0, Pause = 1, Title = 2, Notice = 4 }
+
+    public static GamePause? instance;
+
+    /// <summary>Set by the app at its start (and by "quit to title"): the menu page shows the title instead of the island's banner.</summary>
+    public static bool TitlePending;
+
+    static GamePause() => GameStatics.OnReset(static () =>
+    {
+        instance = null;
+        TitlePending = false;
+    });
+
+    public UIGame? screen;
+    Hold holds;
+
+    public bool Paused => (holds & Hold.Pause) != 0;
+
+    public Hold Holds => holds;
+
+    /// <summary>The island to continue on: a build index, or -1 when the store has none.</summary>
+    public static int LastIsland(IStore store) => store.GetInt(LastIslandKey) - 1;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        // A scene left while held (quit to title) would otherwise start frozen.
+        Time.TimeScale = 1f;
+    }
+
+    // Under the title the player has not chosen this island yet: Continue records it if it stays.
+    protected override void OnFirstFrame()
+    {
+        if (!TitlePending) RecordIsland();
+    }
+
+    public void RecordIsland()
+    {
+        int index = Scenes.Active.BuildIndex;
+        if (index >= 0) Store.SetInt(LastIslandKey, index + 1);
+    }
+
+    protected override void OnFrame()
+    {
+        // Held against anything else that sets the clock going again (the window shown after a minimise).
+        if (holds != Hold.None) Time.TimeScale = 0f;
+        var input = Runtime.Input;
+        bool escape = input.GetKeyDown(Key.Escape), start = input.GetKeyDown(Key.GamepadStart);
+        if (!escape && !start) return;
+        var top = MenuFocus.Top;
+        var pause = screen.IsAlive() ? screen.pagePause : null;
+        if (top is null && holds == Hold.None) Pause();
+        // Escape on the pause page is its own "back"; Start closes it as it opened it.
+        else if (start && Paused && top.IsAlive() && pause.IsAlive() && top.SceneObject == pause.SceneObject) Resume();
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused && GameSettings.PauseOnFocusLoss && holds == Hold.None) Pause();
+    }
+
+    public void Pause()
+    {
+        if (Paused) return;
+        Take(Hold.Pause);
+        if (screen.IsAlive() && screen.pagePause.IsAlive()) screen.pagePause.In();
+    }
+
+    public void Resume()
+    {
+        if (!Paused) return;
+        Release(Hold.Pause);
+        if (screen.IsAlive() && screen.pagePause.IsAlive()) screen.pagePause.Out();
+    }
+
+    /// <summary>Saves and loads this island again under the title.</summary>
+    public void QuitToTitle()
+    {
+        TitlePending = true;
+        var scenes = SCENEMGR.Instance;
+        if (scenes.IsAlive()) scenes.ReturnScene();
+        else Scenes.Load(Math.Max(0, Scenes.Active.BuildIndex));
+    }
+
+    public void Take(Hold hold)
+    {
+        holds |= hold;
+        Time.TimeScale = 0f;
+    }
+
+    public void Release(Hold hold)
+    {
+        if ((holds & hold) == 0) return;
+        holds &= ~hold;
+        if (holds == Hold.None) Time.TimeScale = 1f;
+    }
+}

@@ -138,7 +138,9 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
             context.ScreenWidth = width;
             context.ScreenHeight = height;
             input.Apply(Runtime.Input, width, height);
-            if (input.FullscreenToggleRequested) RL.ToggleBorderlessWindowed();
+            var display = Runtime.Display;
+            if (input.FullscreenToggleRequested) display.Fullscreen = !display.Fullscreen;
+            if (display.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
 
             for (int i = 0; i < services.Length; i++)
             {
@@ -167,6 +169,7 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
                     catch (Exception e) { Runtime.Failures.Contain(e, overlays[i].GetType().Name + ".DrawOverlay"); }
                 }
             }
+            if (!minimised && Runtime.Display.ShowFrameRate) RL.DrawFPS(12, 12);
             if (last && options.ScreenshotPath is { } path)
             {
                 // Capture before the swap: afterwards the back buffer's content is undefined.

@@ -33,6 +33,17 @@ public static class BagScreens
         hud.Screen.Transform.SetAsLastSibling();
     }
 
+    /// <summary>The panel's key (and pad button) opens it through its opener and closes it through its close button.</summary>
+    static void HotKey(SceneObject panel, Button opener, Button close, GameAction action, Key padKey)
+    {
+        var hotKey = panel.Transform.Parent!.SceneObject.AddComponent<PanelHotKey>();
+        hotKey.action = action;
+        hotKey.padKey = padKey;
+        hotKey.opener = opener;
+        hotKey.close = close;
+        hotKey.panel = panel;
+    }
+
     static void BuildBag(Transform root, Transform panels, Transform machine)
     {
         var panel = UiBuild.Fill(panels, BagPanelName).SceneObject;
@@ -65,6 +76,7 @@ public static class BagScreens
         bag.DNA_MACHINE = machine;
         opener.OnClick.Add(() => bag.openbag(bag.bag));
         close.OnClick.Add(() => bag.closebag(bag.bag));
+        HotKey(panel, opener, close, GameAction.Bag, Key.GamepadX);
         HudSounds.AddClick(opener.SceneObject);
         HudSounds.AddClick(close.SceneObject);
     }
@@ -108,6 +120,7 @@ public static class BagScreens
         component.bag = panel;
         opener.OnClick.Add(() => component.openbag(component.bag));
         close.OnClick.Add(() => component.closebag(component.bag));
+        HotKey(panel, opener, close, GameAction.Book, Key.GamepadY);
         HudSounds.AddClick(opener.SceneObject);
         HudSounds.AddClick(close.SceneObject);
         panel.SetActive(false);

@@ -19,19 +19,22 @@ public static class ScreenPages
         var pause = screen.SceneObject.AddComponent<GamePause>();
         pause.screen = screen;
         screen.SceneObject.AddComponent<ApplySettings>();
-        screen.pagePause = BuildPause(root, pause);
+        screen.pagePause = BuildPause(root, pause, screen);
         screen.pageMenu = BuildMenu(root, hud);
+        // Last, so that it opens over the title and the pause page alike.
+        screen.pageOptions = OptionsPage.Build(root);
         BuildLives(hud.Canvas.Transform, hud);
     }
 
-    static UIPage BuildPause(Transform root, GamePause pause)
+    static UIPage BuildPause(Transform root, GamePause pause, UIGame screen)
     {
         var page = PageKit.Page(root, "Page Pause");
         var p = page.Transform;
         PageKit.Backdrop(p);
-        var card = PageKit.Card(page, new Vector2(800f, 700f), new Vector2(0f, 40f), "PAUSED", PageKit.Calm);
+        var card = PageKit.Card(page, new Vector2(800f, 840f), new Vector2(0f, 40f), "PAUSED", PageKit.Calm);
         var buttons = PageKit.Column(card, -190f,
             ("Resume", "RESUME", PageKit.Go, pause.Resume),
+            ("Options", "OPTIONS", PageKit.Calm, () => screen.pageOptions?.In()),
             ("Quit", "QUIT TO TITLE", PageKit.Warn, pause.QuitToTitle));
         PageKit.Focus(page.SceneObject, buttons, pause.Resume);
         return page;
@@ -54,9 +57,10 @@ public static class ScreenPages
         var name = UiBuild.Label(t, "Name", "CHIMERA", UiBuild.Top, new Vector2(1000f, 220f), new Vector2(0f, -260f), 170f, Color.Rgb(255, 214, 80));
         name.ShadowColor = Color.Rgb(0, 0, 0, 140);
         UiBuild.Label(t, "Line", "Fight, absorb, grow.", UiBuild.Top, new Vector2(1000f, 90f), new Vector2(0f, -470f), 52f, Color.White).ShadowColor = Color.Rgb(0, 0, 0, 140);
-        var buttons = PageKit.Column(t, -720f,
+        var buttons = PageKit.Column(t, -680f,
             ("Continue", "CONTINUE", PageKit.Go, menu.Continue),
             ("New Game", "NEW GAME", PageKit.Calm, menu.AskNewGame),
+            ("Options", "OPTIONS", PageKit.Calm, () => UIGame.instance?.pageOptions?.In()),
             ("Quit", "QUIT", PageKit.Warn, menu.Quit));
         foreach (var b in buttons) b.GetComponent<UiRect>()!.Size = new Vector2(760f, 120f);
         menu.continueText = buttons[0].GetComponentInChildren<Text>();

@@ -14,6 +14,10 @@ public static class GameSettings
     public const string UiVolumeKey = "Settings_UiVolume";
     public const string EnvVolumeKey = "Settings_EnvVolume";
     public const string PauseOnFocusLossKey = "Settings_PauseOnFocusLoss";
+    public const string FullscreenKey = "Settings_Fullscreen";
+    public const string ScreenShakeKey = "Settings_ScreenShake";
+    public const string ShowFrameRateKey = "Settings_ShowFrameRate";
+    public const string BindingKeyPrefix = "Settings_Key_";
 
     static IStore store = new MemoryStore();
 
@@ -32,6 +36,57 @@ public static class GameSettings
     {
         get => store.GetInt(PauseOnFocusLossKey, 1) != 0;
         set => Write(PauseOnFocusLossKey, value ? 1 : 0);
+    }
+
+    public static bool Fullscreen { get => store.GetInt(FullscreenKey, 0) != 0; set => Write(FullscreenKey, value ? 1 : 0); }
+
+    public static bool ScreenShake { get => store.GetInt(ScreenShakeKey, 1) != 0; set => Write(ScreenShakeKey, value ? 1 : 0); }
+
+    public static bool ShowFrameRate { get => store.GetInt(ShowFrameRateKey, 0) != 0; set => Write(ShowFrameRateKey, value ? 1 : 0); }
+
+    /// <summary>The key bound to <paramref name="action"/>: the player's own, else the default.</summary>
+    public static Key KeyOf(GameAction action)
+    {
+        int stored = store.GetInt(BindingKeyPrefix + action, 0);
+        return stored > 0 && Enum.IsDefined((Key)stored) ? (Key)stored : KeyBindings.Default(action);
+    }
+
+    /// <summary>
+    /// Binds <paramref name="key"/> to <paramref name="action"/> unless another action has it (that action is
+    /// returned and nothing changes) or the key is kept for the menus (<see cref="KeyBindings.Bindable"/>).
+    /// </summary>
+    public static bool TryBind(GameAction action, Key key, out GameAction? takenBy)
+    {
+        takenBy = null;
+        if (!KeyBindings.Bindable(action, key)) return false;
+        foreach (var other in KeyBindings.Actions)
+        {
+            if (other == action || KeyOf(other) != key) continue;
+            takenBy = other;
+            return false;
+        }
+        Write(BindingKeyPrefix + action, (int)key);
+        return true;
+    }
+
+    /// <summary>Every key back to its default.</summary>
+    public static void ResetBindings()
+    {
+        foreach (var action in KeyBindings.Actions) store.DeleteKey(BindingKeyPrefix + action);
+        store.Commit();
+    }
+
+    /// <summary>Writes every stored setting into the running game: volumes, window, camera shake, keys.</summary>
+    public static void Apply(Runtime runtime)
+    {
+        runtime.Display.Fullscreen = Fullscreen;
+        runtime.Display.ShowFrameRate = ShowFrameRate;
+        runtime.Cameras.ShakeEnabled = ScreenShake;
+        var input = runtime.Input;
+        input.MoveUp = KeyOf(GameAction.MoveUp);
+        input.MoveDown = KeyOf(GameAction.MoveDown);
+        input.MoveLeft = KeyOf(GameAction.MoveLeft);
+        input.MoveRight = KeyOf(GameAction.MoveRight);
     }
 
     /// <summary>Writes the stored volumes into the audio manager's volume properties, and so into the mixer.</summary>
@@ -59,5 +114,9 @@ public static class GameSettings
 /// <summary>Writes the stored settings into the running game when a scene starts.</summary>
 public sealed class ApplySettings : Component
 {
-    protected override void OnFirstFrame() => GameSettings.ApplyVolumes(AudioManager.Instance);
+    protected override void OnFirstFrame()
+    {
+        GameSettings.Apply(Runtime);
+        GameSettings.ApplyVolumes(AudioManager.Instance);
+    }
 }

@@ -5,7 +5,7 @@ namespace Chimera.Game;
 /// <summary>
 /// Holds the game still while a page asks for it (the pause page, the title, the knock-out notice):
 /// the time scale is 0, so the physics steps, the page delays and the routines on game time wait.
-/// Escape or the pad's Start opens the pause page when no other page takes the keys, and so does the
+/// The pause key (Escape unless rebound) or the pad's Start opens the pause page when no other page takes the keys, and so does the
 /// window losing its focus when the player has left that setting on. Every scene start records the
 /// island as the one to continue on.
 /// </summary>
@@ -30,6 +30,7 @@ public sealed class GamePause : Component
 
     public UIGame? screen;
     Hold holds;
+    Key pauseKey = Key.Escape;
 
     public bool Paused => (holds & Hold.Pause) != 0;
 
@@ -49,7 +50,11 @@ public sealed class GamePause : Component
     protected override void OnFirstFrame()
     {
         if (!TitlePending) RecordIsland();
+        RebindKeys();
     }
+
+    /// <summary>Takes the pause key from the settings again (after a change in the options).</summary>
+    public void RebindKeys() => pauseKey = GameSettings.KeyOf(GameAction.Pause);
 
     public void RecordIsland()
     {
@@ -62,13 +67,13 @@ public sealed class GamePause : Component
         // Held against anything else that sets the clock going again (the window shown after a minimise).
         if (holds != Hold.None) Time.TimeScale = 0f;
         var input = Runtime.Input;
-        bool escape = input.GetKeyDown(Key.Escape), start = input.GetKeyDown(Key.GamepadStart);
-        if (!escape && !start) return;
+        bool key = input.GetKeyDown(pauseKey), start = input.GetKeyDown(Key.GamepadStart);
+        if (!key && !start) return;
         var top = MenuFocus.Top;
         var pause = screen.IsAlive() ? screen.pagePause : null;
         if (top is null && holds == Hold.None) Pause();
-        // Escape on the pause page is its own "back"; Start closes it as it opened it.
-        else if (start && Paused && top.IsAlive() && pause.IsAlive() && top.SceneObject == pause.SceneObject) Resume();
+        // Escape on the pause page is its own "back"; Start (or a rebound pause key) closes it as it opened it.
+        else if ((start || pauseKey != Key.Escape) && Paused && top.IsAlive() && pause.IsAlive() && top.SceneObject == pause.SceneObject) Resume();
     }
 
     protected override void OnAppPause(bool paused)

@@ -85,7 +85,7 @@ public class PauseTests
         world.Seconds(1f);
         PlayerMove.Coins = 40;
         Tap(world, Key.Escape);
-        Tap(world, Key.Down);
+        Tap(world, Key.Up);
         Tap(world, Key.Enter, 1f);
 
         Assert.Equal(2, world.Runtime.Scenes.LoadCount);

@@ -86,6 +86,8 @@ public class TitleTests
         Assert.Equal(1, world.Store.GetInt(PLAYER_STAT_MGR.PlayerLevelKey));
         Assert.Equal(0, world.Store.GetInt("Head_Panda_1"));
         Assert.Equal(40, settings.GetInt(GameSettings.MusicVolumeKey));
+        Assert.True(AudioManager.instance!.audioMixer!.GetFloat(AudioManager.MusicVolumeParameter, out float db));
+        Assert.Equal(-42f, db, 3);
         Assert.Equal(1f, world.Runtime.Time.TimeScale);
         Assert.Equal(0, world.Runtime.Failures.Count);
     }

@@ -103,6 +103,7 @@ public static class GameHud
             Succeeded = succeeded, Failed = failed, Slots = slots,
         };
         ScreenPages.Build(hud);
+        HudPops.Build(runtime, hud);
         return hud;
     }
 

@@ -22,6 +22,7 @@ public static class ScreenPages
         screen.pagePause = BuildPause(root, pause, screen);
         screen.pageMenu = BuildMenu(root, hud);
         // Last, so that it opens over the title and the pause page alike.
+        screen.pageLevels = IslandsPage.Build(root);
         screen.pageOptions = OptionsPage.Build(root);
         BuildLives(hud.Canvas.Transform, hud);
     }
@@ -31,10 +32,11 @@ public static class ScreenPages
         var page = PageKit.Page(root, "Page Pause");
         var p = page.Transform;
         PageKit.Backdrop(p);
-        var card = PageKit.Card(page, new Vector2(800f, 840f), new Vector2(0f, 40f), "PAUSED", PageKit.Calm);
+        var card = PageKit.Card(page, new Vector2(800f, 990f), new Vector2(0f, 40f), "PAUSED", PageKit.Calm);
         var buttons = PageKit.Column(card, -190f,
             ("Resume", "RESUME", PageKit.Go, pause.Resume),
             ("Options", "OPTIONS", PageKit.Calm, () => screen.pageOptions?.In()),
+            ("Islands", "ISLANDS", PageKit.Calm, () => screen.pageLevels?.In()),
             ("Quit", "QUIT TO TITLE", PageKit.Warn, pause.QuitToTitle));
         PageKit.Focus(page.SceneObject, buttons, pause.Resume);
         return page;

@@ -14,6 +14,9 @@ public sealed class GamePause : Component
     /// <summary>The island the player was on last, as its build index + 1 (absent: none yet).</summary>
     public const string LastIslandKey = "Last_Island";
 
+    /// <summary>The islands set foot on so far: bit i for build index i.</summary>
+    public const string IslandsReachedKey = "Islands_Reached";
+
     [Flags]
     public enum Hold { None = 0, Pause = 1, Title = 2, Notice = 4 }
 
@@ -59,8 +62,13 @@ public sealed class GamePause : Component
     public void RecordIsland()
     {
         int index = Scenes.Active.BuildIndex;
-        if (index >= 0) Store.SetInt(LastIslandKey, index + 1);
+        if (index < 0 || index >= 31) return;
+        Store.SetInt(LastIslandKey, index + 1);
+        Store.SetInt(IslandsReachedKey, Store.GetInt(IslandsReachedKey) | 1 << index);
     }
+
+    /// <summary>Whether the island of build index <paramref name="index"/> has been reached (island 1 always has).</summary>
+    public static bool Reached(IStore store, int index) => index == 0 || (index is > 0 and < 31 && (store.GetInt(IslandsReachedKey) & 1 << index) != 0);
 
     protected override void OnFrame()
     {

@@ -69,6 +69,8 @@ public static class WindowApp
             // A player's start opens on the title; a timed capture goes straight into play.
             session.Start(runtime, title: screenshotPath is null && options.Seconds is null);
         }
+        // Only the characters the string table uses are rasterised from the wide font.
+        UiFonts.WideGlyphs = Chimera.Content.Terms.Glyphs;
         var window = new GameWindow(runtime, new WindowOptions
         {
             Seconds = seconds,

@@ -135,6 +135,7 @@ public static class Program
         // The body manager fits every part whose saved flag is set when the scene starts.
         foreach (string part in shot.Fit) store.SetInt(part, 1);
         using var runtime = Island(store, shot.Scene);
+        UiFonts.WideGlyphs = Terms.Glyphs;
         var window = new GameWindow(runtime, new WindowOptions { Seconds = shot.Seconds, ScreenshotPath = file, FixedFrameTime = 1f / 60f, Title = "Island shots" });
         window.WithEngineServices(sound: false);
         window.Services.Add(new Setup(shot));

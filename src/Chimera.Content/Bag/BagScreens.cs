@@ -182,7 +182,7 @@ public sealed class BookPage : Component
             tile.Letter.Content = found ? tile.Part.Badge : "?";
             tile.State.Content = !found ? "not found yet"
                 : level >= 2 ? "Level 2"
-                : "Lv " + level.ToString(CultureInfo.InvariantCulture) + "   DNA " + Math.Min(count, JarParts.Capacity).ToString(CultureInfo.InvariantCulture) + "/4";
+                : TextUtils.LocFormat("Lv {0}   DNA {1}/4", level, Math.Min(count, JarParts.Capacity));
         }
     }
 }
@@ -201,6 +201,6 @@ public sealed class SlotsText : Component
         if (!Text.IsAlive() || (used == shownUsed && open == shownOpen)) return;
         shownUsed = used;
         shownOpen = open;
-        Text.Content = "Parts fitted " + used.ToString(CultureInfo.InvariantCulture) + " / " + open.ToString(CultureInfo.InvariantCulture);
+        Text.Content = TextUtils.LocFormat("Parts fitted {0} / {1}", used, open);
     }
 }

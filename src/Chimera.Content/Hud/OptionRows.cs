@@ -49,6 +49,28 @@ public sealed class SwitchOption : Component
     }
 }
 
+/// <summary>The language row: left, right or a press goes to the other language, at once and saved.</summary>
+public sealed class LanguageOption : Component
+{
+    public Text? value;
+
+    protected override void OnEnabled() => Show();
+
+    public void Toggle()
+    {
+        GameSettings.Language = GameLanguage.Current == GameLanguage.Language.Chinese ? GameLanguage.Language.English : GameLanguage.Language.Chinese;
+        GameLanguage.Apply(GameSettings.Language);
+        Show();
+    }
+
+    public void Step(int direction) => Toggle();
+
+    void Show()
+    {
+        if (value.IsAlive()) value.Content = GameLanguage.Current == GameLanguage.Language.Chinese ? Terms.ChineseName : "English";
+    }
+}
+
 /// <summary>A key row: shows the bound key; pressed, it has the page wait for the new one.</summary>
 public sealed class KeyOption : Component
 {
@@ -87,14 +109,14 @@ public sealed class KeysPage : Component
         listenFrame = Time.FrameCount;
         if (focus.IsAlive()) focus.suspended = true;
         if (option.value.IsAlive()) option.value.Content = "…";
-        Say("Press a key for " + KeyBindings.Title(option.action).ToLowerInvariant() + " (Esc: keep it)");
+        Say(TextUtils.LocFormat("Press a key for {0} (Esc: keep it)", TextUtils.Loc(KeyBindings.Title(option.action).ToLowerInvariant())));
     }
 
     public void ResetAll()
     {
         GameSettings.ResetBindings();
         Rebind();
-        Say("Every key is back to its default.");
+        Say(TextUtils.Loc("Every key is back to its default."));
     }
 
     protected override void OnDisabled() => Stop();
@@ -118,11 +140,11 @@ public sealed class KeysPage : Component
         }
         else if (takenBy is { } other)
         {
-            Say(KeyBindings.Name(key) + " is already used for " + KeyBindings.Title(other).ToLowerInvariant() + ".");
+            Say(TextUtils.LocFormat("{0} is already used for {1}.", KeyBindings.Name(key), TextUtils.Loc(KeyBindings.Title(other).ToLowerInvariant())));
         }
         else
         {
-            Say(KeyBindings.Name(key) + " is kept for the menus.");
+            Say(TextUtils.LocFormat("{0} is kept for the menus.", KeyBindings.Name(key)));
         }
         Stop();
     }

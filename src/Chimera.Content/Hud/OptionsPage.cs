@@ -7,7 +7,7 @@ namespace Chimera.Content;
 /// <summary>
 /// The options page and its keys page: four volumes (left and right step them by ten, a test tone on
 /// each step through the volume's own output), four switches, and the key bindings. Every change is
-/// saved at once in the settings and applied to the running game.
+/// saved at once in the settings and applied to the running game; the language row switches every text.
 /// </summary>
 public static class OptionsPage
 {
@@ -43,6 +43,7 @@ public static class OptionsPage
         rows.Add(Switch(card, "Shake", "SCREEN SHAKE", ref y, () => GameSettings.ScreenShake, v => GameSettings.ScreenShake = v));
         rows.Add(Switch(card, "Focus", "PAUSE WHEN LEFT", ref y, () => GameSettings.PauseOnFocusLoss, v => GameSettings.PauseOnFocusLoss = v));
         rows.Add(Switch(card, "Frame Rate", "SHOW FRAME RATE", ref y, () => GameSettings.ShowFrameRate, v => GameSettings.ShowFrameRate = v));
+        rows.Add(Language(card, ref y));
         var more = UiBuild.Button(card, "Keys", "KEYS", UiBuild.Top, new Vector2(420f, 110f), new Vector2(-220f, y - 20f), PageKit.Calm, Color.White, 50f, 55f);
         more.OnClick.Add(keys.In);
         var back = UiBuild.Button(card, "Back", "BACK", UiBuild.Top, new Vector2(420f, 110f), new Vector2(220f, y - 20f), PageKit.Go, Color.White, 50f, 55f);
@@ -76,6 +77,17 @@ public static class OptionsPage
         less.OnClick.Add(() => option.Step(-1));
         var more = UiBuild.Button(row.Transform, "More", "+", new Vector2(1f, 0.5f), new Vector2(80f, 80f), new Vector2(-14f, 0f), PageKit.Calm, Color.White, 56f, 40f);
         more.OnClick.Add(() => option.Step(1));
+        return row;
+    }
+
+    static Button Language(Transform card, ref float y)
+    {
+        var (row, value) = Row(card, "Language", "LANGUAGE", ref y);
+        value.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-60f, 0f);
+        var option = row.SceneObject.AddComponent<LanguageOption>();
+        option.value = value;
+        row.OnClick.Add(option.Toggle);
+        row.SceneObject.AddComponent<FocusStepper>().onStep.Add(option.Step);
         return row;
     }
 

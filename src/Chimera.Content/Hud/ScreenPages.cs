@@ -14,6 +14,9 @@ public static class ScreenPages
 {
     public static void Build(HudParts hud)
     {
+        // Before anything writes a text of its own (a tip on the first frame).
+        GameLanguage.UseTable(Terms.Chinese);
+        GameLanguage.Apply(GameSettings.Language);
         var screen = hud.Screen;
         var root = screen.Transform;
         var pause = screen.SceneObject.AddComponent<GamePause>();
@@ -163,7 +166,7 @@ public sealed class TitleMenu : Component
     {
         GamePause.instance?.Take(GamePause.Hold.Title);
         int last = GamePause.LastIsland(Store);
-        if (continueText.IsAlive()) continueText.Content = last >= 0 ? "CONTINUE: " + IslandNames.TitleOf(last).ToUpperInvariant() : "PLAY";
+        if (continueText.IsAlive()) continueText.Content = last >= 0 ? TextUtils.LocFormat("CONTINUE: {0}", TextUtils.Loc(IslandNames.TitleOf(last).ToUpperInvariant())) : "PLAY";
         title?.In();
     }
 

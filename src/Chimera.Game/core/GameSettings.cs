@@ -18,6 +18,7 @@ public static class GameSettings
     public const string ScreenShakeKey = "Settings_ScreenShake";
     public const string ShowFrameRateKey = "Settings_ShowFrameRate";
     public const string BindingKeyPrefix = "Settings_Key_";
+    public const string LanguageKey = "Settings_Language";
 
     static IStore store = new MemoryStore();
 
@@ -43,6 +44,17 @@ public static class GameSettings
     public static bool ScreenShake { get => store.GetInt(ScreenShakeKey, 1) != 0; set => Write(ScreenShakeKey, value ? 1 : 0); }
 
     public static bool ShowFrameRate { get => store.GetInt(ShowFrameRateKey, 0) != 0; set => Write(ShowFrameRateKey, value ? 1 : 0); }
+
+    /// <summary>The player's language; until chosen, the system's locale decides.</summary>
+    public static GameLanguage.Language Language
+    {
+        get
+        {
+            int stored = store.GetInt(LanguageKey, 0);
+            return Enum.IsDefined((GameLanguage.Language)stored) ? (GameLanguage.Language)stored : GameLanguage.FromSystem();
+        }
+        set => Write(LanguageKey, (int)value);
+    }
 
     /// <summary>The key bound to <paramref name="action"/>: the player's own, else the default.</summary>
     public static Key KeyOf(GameAction action)
@@ -79,6 +91,7 @@ public static class GameSettings
     /// <summary>Writes every stored setting into the running game: volumes, window, camera shake, keys.</summary>
     public static void Apply(Runtime runtime)
     {
+        GameLanguage.Apply(Language);
         runtime.Display.Fullscreen = Fullscreen;
         runtime.Display.ShowFrameRate = ShowFrameRate;
         runtime.Cameras.ShakeEnabled = ScreenShake;

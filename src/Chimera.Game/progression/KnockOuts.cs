@@ -1,4 +1,3 @@
-using System.Globalization;
 using Chimera.Engine;
 
 namespace Chimera.Game;
@@ -87,9 +86,9 @@ public static class KnockOutCause
 
     public static string Describe() => kind switch
     {
-        Kind.Water => "Drowned — grow a tail to swim",
-        Kind.Blow => "Knocked out by a level " + level.ToString(CultureInfo.InvariantCulture) + " " + AnimalName(animal),
-        _ => "Knocked out",
+        Kind.Water => TextUtils.Loc("Drowned — grow a tail to swim"),
+        Kind.Blow => TextUtils.LocFormat("Knocked out by a level {0} {1}", level, TextUtils.Loc(AnimalName(animal))),
+        _ => TextUtils.Loc("Knocked out"),
     };
 
     static string AnimalName(beAbsorb.Animals a) => a == beAbsorb.Animals.DragonHead ? "dragon" : a.ToString().ToLowerInvariant();

@@ -11,7 +11,7 @@ namespace Chimera.Content.Tests.Screens;
 public class OptionsTests
 {
     /// <summary>Rows of the options page before its KEYS button.</summary>
-    const int RowsBeforeKeys = 8;
+    const int RowsBeforeKeys = 9;
 
     static void OpenOptions(IslandWorld world)
     {

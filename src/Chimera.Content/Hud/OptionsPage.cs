@@ -73,7 +73,7 @@ public static class OptionsPage
         option.testTone = tone;
         row.SceneObject.AddComponent<FocusStepper>().onStep.Add(option.Step);
         // The pointer's way: a minus and a plus on either side of the value.
-        var less = UiBuild.Button(row.Transform, "Less", "−", new Vector2(1f, 0.5f), new Vector2(80f, 80f), new Vector2(-280f, 0f), PageKit.Calm, Color.White, 56f, 40f);
+        var less = UiBuild.Button(row.Transform, "Less", "–", new Vector2(1f, 0.5f), new Vector2(80f, 80f), new Vector2(-280f, 0f), PageKit.Calm, Color.White, 56f, 40f);
         less.OnClick.Add(() => option.Step(-1));
         var more = UiBuild.Button(row.Transform, "More", "+", new Vector2(1f, 0.5f), new Vector2(80f, 80f), new Vector2(-14f, 0f), PageKit.Calm, Color.White, 56f, 40f);
         more.OnClick.Add(() => option.Step(1));

@@ -71,16 +71,23 @@ public static class PageKit
         card.OutlineWidth = 8f;
         card.OutlineColor = ribbonColor;
         var c = card.Transform;
-        var pop = card.SceneObject.AddComponent<TweenScale>();
-        pop.valueIn = Vector3.One;
-        pop.valueOut = new Vector3(0.6f);
-        pop.timeIn = 0.4f;
-        pop.easeIn = Ease.OutBack;
+        var pop = Pop(card.SceneObject, 0.6f, 0.4f);
         pop.timeOut = FoldSeconds;
         pop.easeOut = Ease.InBack;
         var ribbon = UiBuild.Panel(c, "Ribbon", UiBuild.Top, new Vector2(size.X - 100f, 150f), new Vector2(0f, 70f), ribbonColor, 40f);
         UiBuild.Caption(ribbon.Transform, heading, 70f, Color.White).ShadowColor = Color.Rgb(0, 0, 0, 80);
         return (c, pop);
+    }
+
+    /// <summary>A scale tween that springs to full size from <paramref name="from"/> times it.</summary>
+    public static TweenScale Pop(SceneObject obj, float from, float seconds)
+    {
+        var pop = obj.AddComponent<TweenScale>();
+        pop.valueIn = Vector3.One;
+        pop.valueOut = new Vector3(from);
+        pop.timeIn = seconds;
+        pop.easeIn = Ease.OutBack;
+        return pop;
     }
 
     /// <summary>A column of wide buttons from <paramref name="top"/> down, returned in order for the page's focus.</summary>

@@ -22,8 +22,9 @@ public static class ScreenPages
         var pause = screen.SceneObject.AddComponent<GamePause>();
         pause.screen = screen;
         screen.SceneObject.AddComponent<ApplySettings>();
-        screen.pagePause = BuildPause(root, pause, screen);
+        // The menu first: a banner still showing goes under the pause page.
         screen.pageMenu = BuildMenu(root, hud);
+        screen.pagePause = BuildPause(root, pause, screen);
         // Last, so that it opens over the title and the pause page alike.
         screen.pageLevels = IslandsPage.Build(root);
         screen.pageOptions = OptionsPage.Build(root);
@@ -35,7 +36,7 @@ public static class ScreenPages
         var page = PageKit.Page(root, "Page Pause");
         var p = page.Transform;
         PageKit.Backdrop(p);
-        var card = PageKit.Card(page, new Vector2(800f, 990f), new Vector2(0f, 40f), "PAUSED", PageKit.Calm);
+        var card = PageKit.Card(page, new Vector2(800f, 880f), new Vector2(0f, 40f), "PAUSED", PageKit.Calm);
         var buttons = PageKit.Column(card, -190f,
             ("Resume", "RESUME", PageKit.Go, pause.Resume),
             ("Options", "OPTIONS", PageKit.Calm, () => screen.pageOptions?.In()),
@@ -58,11 +59,12 @@ public static class ScreenPages
         var title = UiBuild.Fill(obj.Transform, "Title").SceneObject;
         menu.title = PageKit.Fade(title, timeIn: 0.4f);
         var t = title.Transform;
-        PageKit.Backdrop(t);
-        var name = UiBuild.Label(t, "Name", "CHIMERA", UiBuild.Top, new Vector2(1000f, 220f), new Vector2(0f, -260f), 170f, Color.Rgb(255, 214, 80));
+        // Darker than a page's dim: the title stands alone, the HUD only a shadow behind it.
+        UiBuild.Fill(t, "Dim").SceneObject.AddComponent<Image>().Color = Color.Rgb(14, 22, 40, 225);
+        var name = UiBuild.Label(t, "Name", "CHIMERA", UiBuild.Top, new Vector2(1000f, 220f), new Vector2(0f, -500f), 150f, Color.Rgb(255, 214, 80));
         name.ShadowColor = Color.Rgb(0, 0, 0, 140);
-        UiBuild.Label(t, "Line", "Fight, absorb, grow.", UiBuild.Top, new Vector2(1000f, 90f), new Vector2(0f, -470f), 52f, Color.White).ShadowColor = Color.Rgb(0, 0, 0, 140);
-        var buttons = PageKit.Column(t, -680f,
+        UiBuild.Label(t, "Line", "Fight, absorb, grow.", UiBuild.Top, new Vector2(1000f, 90f), new Vector2(0f, -690f), 52f, Color.White).ShadowColor = Color.Rgb(0, 0, 0, 140);
+        var buttons = PageKit.Column(t, -880f,
             ("Continue", "CONTINUE", PageKit.Go, menu.Continue),
             ("New Game", "NEW GAME", PageKit.Calm, menu.AskNewGame),
             ("Options", "OPTIONS", PageKit.Calm, () => UIGame.instance?.pageOptions?.In()),
@@ -109,11 +111,8 @@ public static class ScreenPages
         var area = UiBuild.Element(canvas, "Lives", UiBuild.TopLeft, new Vector2(170f, 100f), new Vector2(40f, -318f));
         var heart = UiBuild.Picture(area.Transform, "icon", Sprite.Heart, new Vector2(0f, 0.5f), new Vector2(84f, 84f), Vector2.Zero, Color.Rgb(255, 96, 120));
         heart.RaycastTarget = false;
-        var pulse = heart.SceneObject.AddComponent<TweenScale>();
-        pulse.valueIn = Vector3.One;
-        pulse.valueOut = new Vector3(1.6f);
-        pulse.timeIn = 0.5f;
-        pulse.easeIn = Ease.OutBack;
+        // Shrinks back from a swell whenever a life is lost.
+        var pulse = PageKit.Pop(heart.SceneObject, 1.6f, 0.5f);
         pulse.startState = true;
         var count = UiBuild.Label(area.Transform, "Count", "3", new Vector2(1f, 0.5f), new Vector2(80f, 90f), Vector2.Zero, 64f, Color.White, TextAlignment.MiddleLeft);
         count.ShadowColor = Color.Rgb(0, 0, 0, 110);

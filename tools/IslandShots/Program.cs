@@ -63,6 +63,7 @@ public static class Program
         ["pause"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: (r, f) => Keys(r, f, (60, Key.Escape))),
         ["options"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: OpenOptions),
         ["options-zh"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: OpenOptions, Language: GameLanguage.Language.Chinese),
+        ["island-zh"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Language: GameLanguage.Language.Chinese),
         ["knocked-out"] = new(10f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: KnockedOutThrice),
     };
 

@@ -141,6 +141,14 @@ public static class Terms
         ["tiger"] = "老虎",
         ["wolf"] = "狼",
 
+        // Signs in the world.
+        ["FLY"] = "飞",
+        ["EXIT"] = "出口",
+        ["Boat \u2192"] = "船 \u2192",
+        ["\u2190 DNA LAB"] = "\u2190 DNA 实验室",
+        ["\u2190 Island 1"] = "\u2190 岛屿 1",
+        ["\u2190 Island 2"] = "\u2190 岛屿 2",
+
         // The island's hints.
         ["Grow a tail to swim"] = "长出尾巴才能游泳",
         ["Grow a tail to swim the river"] = "长出尾巴才能游过河",

@@ -30,7 +30,7 @@ public class LanguageTests
     }
 
     [Fact]
-    public void In_chinese_no_english_word_is_left_on_the_pages_the_hud_the_bag_or_the_book()
+    public void In_chinese_no_english_word_is_left_on_the_pages_the_hud_the_bag_the_book_or_the_signs()
     {
         FreshSettings();
         GameSettings.Language = GameLanguage.Language.Chinese;
@@ -45,6 +45,11 @@ public class LanguageTests
                 string shown = text.DisplayContent.Replace("HP:", "").Replace("AK:", "").Replace("DNA", "");
                 if (shown.Count(char.IsAsciiLetter) > 1) missing.Add(text.SceneObject.Name + ": " + text.Content);
             }
+        }
+        foreach (var sign in world.Runtime.FindObjectsOfType<WorldText>())
+        {
+            string shown = Text.Translator!(sign.Text).Replace("DNA", "");
+            if (shown.Count(char.IsAsciiLetter) > 1) missing.Add("sign " + sign.SceneObject.Name + ": " + sign.Text);
         }
         GameLanguage.Apply(GameLanguage.Language.English);
         Assert.True(missing.Count == 0, "texts left in English: " + string.Join(" | ", missing));

@@ -52,8 +52,35 @@ public static class PageKit
         return fade;
     }
 
-    /// <summary>A dim over the whole page, taking the presses that would reach the game below.</summary>
-    public static void Backdrop(Transform page) => UiBuild.Fill(page, "Dim").SceneObject.AddComponent<Image>().Color = Dim;
+    /// <summary>
+    /// A dim over the whole page, taking the presses that would reach the game below; a press on it
+    /// shows a click circle there.
+    /// </summary>
+    public static void Backdrop(Transform page) => Backdrop(page, Dim);
+
+    public static void Backdrop(Transform page, Color color)
+    {
+        var dim = UiBuild.Fill(page, "Dim").SceneObject;
+        dim.AddComponent<Image>().Color = color;
+        var circle = UiBuild.Picture(dim.Transform, "Click Circle", Sprite.Circle, UiBuild.Center, new Vector2(150f, 150f), Vector2.Zero, Color.White);
+        circle.RaycastTarget = false;
+        // Hidden until a press: the fade ends at 0 and the circle starts there.
+        var fade = circle.SceneObject.AddComponent<TweenAlpha>();
+        fade.valueIn = 0f;
+        fade.valueOut = 0.6f;
+        fade.timeIn = 0.4f;
+        var grow = circle.SceneObject.AddComponent<TweenScale>();
+        grow.valueIn = new Vector3(1.4f);
+        grow.valueOut = new Vector3(0.4f);
+        grow.timeIn = 0.4f;
+        grow.startState = true;
+        var show = circle.SceneObject.AddComponent<UIClickCircle>();
+        show.tweenAlpha = fade;
+        show.tweenScale = grow;
+        var area = dim.AddComponent<UIClickCircleArea>();
+        area.clickCircle = show;
+        area.hapticType = HapticTypes.LightImpact;
+    }
 
     /// <summary>The page's card with a ribbon heading; it pops in as the page goes in and shrinks as it goes out.</summary>
     public static Transform Card(UIPage page, Vector2 size, Vector2 position, string heading, Color ribbonColor)

@@ -60,7 +60,7 @@ public static class ScreenPages
         menu.title = PageKit.Fade(title, timeIn: 0.4f);
         var t = title.Transform;
         // Darker than a page's dim: the title stands alone, the HUD only a shadow behind it.
-        UiBuild.Fill(t, "Dim").SceneObject.AddComponent<Image>().Color = Color.Rgb(14, 22, 40, 225);
+        PageKit.Backdrop(t, Color.Rgb(14, 22, 40, 225));
         var name = UiBuild.Label(t, "Name", "CHIMERA", UiBuild.Top, new Vector2(1000f, 220f), new Vector2(0f, -500f), 150f, Color.Rgb(255, 214, 80));
         name.ShadowColor = Color.Rgb(0, 0, 0, 140);
         UiBuild.Label(t, "Line", "Fight, absorb, grow.", UiBuild.Top, new Vector2(1000f, 90f), new Vector2(0f, -690f), 52f, Color.White).ShadowColor = Color.Rgb(0, 0, 0, 140);

@@ -66,4 +66,28 @@ public class IslandsAndPopsTests
         Assert.Empty(area.GetComponentsInChildren<UIHudItem>());
         Assert.Equal(0, world.Runtime.Failures.Count);
     }
+
+    [Fact]
+    public void A_tap_on_a_pages_backdrop_shows_a_click_circle_there()
+    {
+        FreshSettings();
+        using var world = new IslandWorld();
+        world.Seconds(1f);
+        Tap(world, Key.Escape);
+        var circle = world.Runtime.Find("MainCanvas/Game Screen/Page Pause/Dim/Click Circle")!;
+        var image = circle.GetComponent<Image>()!;
+        Assert.Equal(0f, image.Color.A);
+
+        var at = new System.Numerics.Vector2(60f, 900f);
+        world.Host.SetPointer(at, true);
+        world.Host.Step();
+        world.Host.SetPointer(at, false);
+        world.Host.Step();
+
+        Assert.True(image.Color.A > 0.3f, "the circle did not show");
+        Assert.True(System.Numerics.Vector2.Distance(at, circle.GetComponent<UiRect>()!.ScreenRect.Center) < 2f, "the circle is not where the tap was");
+        world.Seconds(0.6f);
+        Assert.Equal(0f, image.Color.A, 3);
+        Assert.True(Screen.pagePause!.State, "a tap beside the card closed the page");
+    }
 }

@@ -164,9 +164,24 @@ public sealed class TitleMenu : Component
     void OpenTitle()
     {
         GamePause.instance?.Take(GamePause.Hold.Title);
+        NameContinue();
+        title?.In();
+    }
+
+    // The caption is put together in the language of the moment: a language chosen in the options
+    // (opened over the title) writes it again.
+    GameLanguage.Language named;
+
+    protected override void OnFrame()
+    {
+        if (named != GameLanguage.Current && title.IsAlive() && title.SceneObject.ActiveInHierarchy) NameContinue();
+    }
+
+    void NameContinue()
+    {
+        named = GameLanguage.Current;
         int last = GamePause.LastIsland(Store);
         if (continueText.IsAlive()) continueText.Content = last >= 0 ? TextUtils.LocFormat("CONTINUE: {0}", TextUtils.Loc(IslandNames.TitleOf(last).ToUpperInvariant())) : "PLAY";
-        title?.In();
     }
 
     void OpenBanner()

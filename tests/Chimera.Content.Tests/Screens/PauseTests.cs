@@ -112,4 +112,24 @@ public class PauseTests
         biter.Attack();
         Assert.Equal(health, creature.Health);
     }
+
+    [Fact]
+    public void During_the_growth_show_an_attacking_animal_does_no_damage()
+    {
+        FreshSettings();
+        using var world = new IslandWorld();
+        world.Seconds(1f);
+        var creature = Creature(world);
+        var body = world.Player.GetComponent<PlayerMGR>()!;
+        var biter = BiterAtTheCreature(world);
+        world.Host.Step();
+
+        body.StartRoutine(body.OpenAssemblyBASE(null, true));
+        world.Host.Step();
+        Assert.True(body.Evolving);
+        float health = creature.Health;
+        biter.Attack();
+        Assert.Equal(health, creature.Health);
+    }
 }
+

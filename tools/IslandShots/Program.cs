@@ -63,6 +63,9 @@ public static class Program
         ["pause"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: (r, f) => Keys(r, f, (60, Key.Escape))),
         ["options"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: OpenOptions),
         ["options-zh"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: OpenOptions, Language: GameLanguage.Language.Chinese),
+        ["keys"] = new(3f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: (r, f) => Keys(r, f, (60, Key.Escape), (75, Key.Down), (90, Key.Enter),
+            (100, Key.Up), (110, Key.Up), (120, Key.Enter), (135, Key.Enter), (150, Key.J))),
+        ["islands"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: (r, f) => Keys(r, f, (60, Key.Escape), (75, Key.Down), (85, Key.Down), (100, Key.Enter))),
         ["island-zh"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Language: GameLanguage.Language.Chinese),
         ["knocked-out"] = new(10f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: KnockedOutThrice),
     };

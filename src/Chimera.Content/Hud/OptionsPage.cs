@@ -111,7 +111,7 @@ public static class OptionsPage
         var page = PageKit.Page(root, "Page Keys");
         var p = page.Transform;
         PageKit.Backdrop(p);
-        var card = PageKit.Card(page, new Vector2(1000f, 1500f), Vector2.Zero, "KEYS", PageKit.Calm);
+        var card = PageKit.Card(page, new Vector2(1000f, 1320f), Vector2.Zero, "KEYS", PageKit.Calm);
         var keys = page.SceneObject.AddComponent<KeysPage>();
         var rows = new List<Button>();
         float y = -200f;

@@ -39,7 +39,8 @@ public static class OptionsPage
         rows.Add(Volume(card, "Effects", "SOUND EFFECTS", ref y, () => GameSettings.SfxVolume, v => GameSettings.SfxVolume = v, EffectsTone));
         rows.Add(Volume(card, "Interface", "INTERFACE", ref y, () => GameSettings.UiVolume, v => GameSettings.UiVolume = v, UiTone));
         rows.Add(Volume(card, "Ambience", "AMBIENCE", ref y, () => GameSettings.EnvVolume, v => GameSettings.EnvVolume = v, AmbienceTone));
-        rows.Add(Switch(card, "Fullscreen", "FULLSCREEN", ref y, () => GameSettings.Fullscreen, v => GameSettings.Fullscreen = v));
+        // The window's own state: F11 switches it too.
+        rows.Add(Switch(card, "Fullscreen", "FULLSCREEN", ref y, () => Runtime.Current?.Display.Fullscreen ?? GameSettings.Fullscreen, v => GameSettings.Fullscreen = v));
         rows.Add(Switch(card, "Shake", "SCREEN SHAKE", ref y, () => GameSettings.ScreenShake, v => GameSettings.ScreenShake = v));
         rows.Add(Switch(card, "Focus", "PAUSE WHEN LEFT", ref y, () => GameSettings.PauseOnFocusLoss, v => GameSettings.PauseOnFocusLoss = v));
         rows.Add(Switch(card, "Frame Rate", "SHOW FRAME RATE", ref y, () => GameSettings.ShowFrameRate, v => GameSettings.ShowFrameRate = v));

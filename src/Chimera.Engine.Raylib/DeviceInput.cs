@@ -19,6 +19,17 @@ internal sealed class DeviceInput
     static readonly int[] keyIndexByCode = BuildCodeIndex();
     readonly bool[] keyWasDown = new bool[keyMap.Length];
     readonly bool[] buttonWasDown = new bool[3];
+    readonly bool[] padWasDown = new bool[padMap.Length];
+
+    static readonly (Key Key, GamepadButton Device)[] padMap =
+    [
+        (Key.GamepadA, GamepadButton.RightFaceDown), (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft), (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadStart, GamepadButton.MiddleRight), (Key.GamepadBack, GamepadButton.MiddleLeft),
+        (Key.GamepadUp, GamepadButton.LeftFaceUp), (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft), (Key.GamepadRight, GamepadButton.LeftFaceRight),
+        (Key.GamepadLeftBumper, GamepadButton.LeftTrigger1), (Key.GamepadRightBumper, GamepadButton.RightTrigger1),
+    ];
     readonly InputEventQueue queue = new();
     Vector2 pointer;
 
@@ -44,6 +55,15 @@ internal sealed class DeviceInput
             if (i < 0 || keyWasDown[i]) continue;
             queue.Key(keyMap[i].Key, true);
             queue.Key(keyMap[i].Key, false);
+        }
+
+        bool pad = RL.IsGamepadAvailable(0);
+        for (int i = 0; i < padMap.Length; i++)
+        {
+            bool down = pad && RL.IsGamepadButtonDown(0, padMap[i].Device);
+            if (down == padWasDown[i]) continue;
+            padWasDown[i] = down;
+            queue.Key(padMap[i].Key, down);
         }
 
         pointer = RL.GetMousePosition();

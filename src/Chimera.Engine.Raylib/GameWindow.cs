@@ -105,7 +105,7 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
         // As the headless host: allocation is counted after a second of warm-up (at 60 frames a second).
         const int WarmUpFrames = 60;
 
-        // A quit request (a signal) ends the loop like the window's close button.
+        // A quit request (a signal, or Quit on the title) ends the loop like the window's close button.
         while (!RL.WindowShouldClose() && !Runtime.QuitRequested)
         {
             double now = RL.GetTime();
@@ -133,7 +133,9 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
             context.ScreenWidth = width;
             context.ScreenHeight = height;
             input.Apply(Runtime.Input, width, height);
-            if (input.FullscreenToggleRequested) RL.ToggleBorderlessWindowed();
+            var display = Runtime.Display;
+            if (input.FullscreenToggleRequested) display.Fullscreen = !display.Fullscreen;
+            if (display.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
 
             for (int i = 0; i < services.Length; i++)
             {
@@ -162,6 +164,7 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
                     catch (Exception e) { Runtime.Failures.Contain(e, overlays[i].GetType().Name + ".DrawOverlay"); }
                 }
             }
+            if (!minimised && Runtime.Display.ShowFrameRate) RL.DrawFPS(12, 12);
             if (last && options.ScreenshotPath is { } path)
             {
                 // Capture before the swap: afterwards the back buffer's content is undefined.

@@ -27,13 +27,16 @@ public sealed class AppSession : IDisposable
         DataFolder = DataFolder.Prepare(options.DataDir, Log, environment);
         if (DataFolder.Lock(out folderLock, Log) == InstanceLock.Result.HeldElsewhere)
         {
-            // Leave the other game's files alone: no store, no analytics file.
+            // Leave the other game's files alone: no store, no settings, no analytics file.
             AlreadyRunning = true;
             Store = new MemoryStore();
+            Settings = new MemoryStore();
             Analytics = new MemoryAnalytics();
             return;
         }
         Store = DataFolder.OpenStore(Log, new StoreOpenOptions { Notices = Notices, KnownKeys = SavedKeys.Known(scenes) });
+        Settings = DataFolder.OpenSettings(Log);
+        GameSettings.Use(Settings);
         Analytics = DataFolder.GetFilePath(JsonLinesAnalytics.FileName) is { } analyticsPath
             ? new JsonLinesAnalytics(analyticsPath, Log)
             : new MemoryAnalytics();
@@ -62,6 +65,9 @@ public sealed class AppSession : IDisposable
     /// <summary>What the player is told in the window about the saved progress.</summary>
     public PlayerNotices Notices { get; } = new();
 
+    /// <summary>The player's settings, in a file apart from the progress.</summary>
+    public IStore Settings { get; }
+
     /// <summary>Progression events: a JSON-lines file in the data folder, or memory when there is no folder.</summary>
     public IAnalytics Analytics { get; }
 
@@ -71,8 +77,10 @@ public sealed class AppSession : IDisposable
     public RuntimeOptions CreateRuntimeOptions() => new() { Seed = Options.Seed, Store = Store, Log = Log, Notices = Notices };
 
     /// <summary>Sets up a runtime made from <see cref="CreateRuntimeOptions"/> and loads the starting scene.</summary>
-    public void Start(Runtime runtime)
+    /// <param name="title">Open on the title (a player's start in the window) rather than straight into play.</param>
+    public void Start(Runtime runtime, bool title = false)
     {
+        GamePause.TitlePending = title;
         // The game's developer keys read this.
         runtime.DeveloperMode = Options.Developer;
         runtime.UseAnalytics(Analytics);
@@ -101,6 +109,7 @@ public sealed class AppSession : IDisposable
     {
         (Analytics as IDisposable)?.Dispose();
         Store.Dispose();
+        Settings.Dispose();
         folderLock?.Dispose();
     }
 }

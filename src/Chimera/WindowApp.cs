@@ -73,9 +73,12 @@ public static class WindowApp
         }
         else
         {
-            session.Start(runtime);
+            // A player's start opens on the title; a timed capture goes straight into play.
+            session.Start(runtime, title: screenshotPath is null && options.Seconds is null);
         }
         using var signals = new QuitSignals(runtime, session.Log);
+        // Only the characters the string table uses are rasterised from the wide font.
+        UiFonts.WideGlyphs = Chimera.Content.Terms.Glyphs;
         var window = new GameWindow(runtime, new WindowOptions
         {
             Seconds = seconds,

@@ -16,7 +16,8 @@ namespace Chimera.IslandShots;
 /// </summary>
 public static class Program
 {
-    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, string? Facing = null, Action<Runtime>? Prepare = null, Action<Runtime, int>? Script = null, int Scene = 0);
+    sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, string? Facing = null, Action<Runtime>? Prepare = null, Action<Runtime, int>? Script = null, int Scene = 0,
+        bool Title = false, GameLanguage.Language Language = GameLanguage.Language.English);
 
     static readonly Dictionary<string, Shot> Shots = new(StringComparer.Ordinal)
     {
@@ -56,7 +57,34 @@ public static class Program
         // The creature knocked out, then back at the start with full health.
         ["knocked"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: KnockOut),
         ["respawn"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: KnockOut),
+        // The screens: the title at a player's start, the pause page, the options (in both languages), and the
+        // failure page on the island loaded again after the third knock-out.
+        ["title"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Title: true),
+        ["pause"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: (r, f) => Keys(r, f, (60, Key.Escape))),
+        ["options"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: OpenOptions),
+        ["options-zh"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: OpenOptions, Language: GameLanguage.Language.Chinese),
+        ["keys"] = new(3f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: (r, f) => Keys(r, f, (60, Key.Escape), (75, Key.Down), (90, Key.Enter),
+            (100, Key.Up), (110, Key.Up), (120, Key.Enter), (135, Key.Enter), (150, Key.J))),
+        ["islands"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: (r, f) => Keys(r, f, (60, Key.Escape), (75, Key.Down), (85, Key.Down), (100, Key.Enter))),
+        ["island-zh"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Language: GameLanguage.Language.Chinese),
+        ["knocked-out"] = new(10f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: KnockedOutThrice),
     };
+
+    /// <summary>Taps each key on its frame, as a player would.</summary>
+    static void Keys(Runtime runtime, int frame, params (int Frame, Key Key)[] taps)
+    {
+        foreach (var (at, key) in taps)
+            if (frame == at) runtime.Input.TapKey(key);
+    }
+
+    static void OpenOptions(Runtime runtime, int frame) => Keys(runtime, frame, (60, Key.Escape), (75, Key.Down), (90, Key.Enter));
+
+    static void KnockedOutThrice(Runtime runtime, int frame)
+    {
+        if (frame is not (30 or 260 or 490) || PlayerMGR.self?.SceneObject.GetComponent<UnitInfor>() is not { } stats) return;
+        KnockOutCause.Drowned();
+        stats.Health = 0f;
+    }
 
     static void WithDna(Runtime runtime, int frame)
     {
@@ -134,7 +162,12 @@ public static class Program
         var store = new MemoryStore();
         // The body manager fits every part whose saved flag is set when the scene starts.
         foreach (string part in shot.Fit) store.SetInt(part, 1);
+        // Settings of the picture's own: its language, everything else as on a first start.
+        GameSettings.Use(new MemoryStore());
+        GameSettings.Language = shot.Language;
         using var runtime = Island(store, shot.Scene);
+        GamePause.TitlePending = shot.Title;
+        UiFonts.WideGlyphs = Terms.Glyphs;
         var window = new GameWindow(runtime, new WindowOptions { Seconds = shot.Seconds, ScreenshotPath = file, FixedFrameTime = 1f / 60f, Title = "Island shots" });
         window.WithEngineServices(sound: false);
         window.Services.Add(new Setup(shot));

@@ -33,9 +33,22 @@ public static class BagScreens
         hud.Screen.Transform.SetAsLastSibling();
     }
 
+    /// <summary>The panel's key (and pad button) opens it through its opener and closes it through its close button.</summary>
+    static void HotKey(SceneObject panel, Button opener, Button close, GameAction action, Key padKey)
+    {
+        var hotKey = panel.Transform.Parent!.SceneObject.AddComponent<PanelHotKey>();
+        hotKey.action = action;
+        hotKey.padKey = padKey;
+        hotKey.opener = opener;
+        hotKey.close = close;
+        hotKey.panel = panel;
+    }
+
     static void BuildBag(Transform root, Transform panels, Transform machine)
     {
         var panel = UiBuild.Fill(panels, BagPanelName).SceneObject;
+        // No blow lands on the creature while the panel is open.
+        panel.AddComponent<ShelterScreen>();
         var p = panel.Transform;
         // The jars take the middle of the screen; the words and the close button keep to the bottom.
         var banner = UiBuild.Panel(p, "Banner", UiBuild.Bottom, new Vector2(1040f, 250f), new Vector2(0f, 230f), Ink, 40f);
@@ -63,6 +76,7 @@ public static class BagScreens
         bag.DNA_MACHINE = machine;
         opener.OnClick.Add(() => bag.openbag(bag.bag));
         close.OnClick.Add(() => bag.closebag(bag.bag));
+        HotKey(panel, opener, close, GameAction.Bag, Key.GamepadX);
         HudSounds.AddClick(opener.SceneObject);
         HudSounds.AddClick(close.SceneObject);
     }
@@ -78,6 +92,8 @@ public static class BagScreens
         UiBuild.Label(opener.Transform, "Text", "BOOK", UiBuild.Bottom, new Vector2(140f, 50f), new Vector2(0f, 16f), 32f, Color.Rgb(120, 80, 40));
 
         var panel = UiBuild.Fill(panels, BookPanelName).SceneObject;
+        // No blow lands on the creature while the panel is open.
+        panel.AddComponent<ShelterScreen>();
         var dim = panel.AddComponent<Image>();
         dim.Color = Color.Rgb(10, 16, 30, 160);
         var card = UiBuild.Panel(panel.Transform, "Card", UiBuild.Center, new Vector2(980f, 1520f), new Vector2(0f, -40f), Color.Rgb(255, 251, 240), 60f);
@@ -104,6 +120,7 @@ public static class BagScreens
         component.bag = panel;
         opener.OnClick.Add(() => component.openbag(component.bag));
         close.OnClick.Add(() => component.closebag(component.bag));
+        HotKey(panel, opener, close, GameAction.Book, Key.GamepadY);
         HudSounds.AddClick(opener.SceneObject);
         HudSounds.AddClick(close.SceneObject);
         panel.SetActive(false);
@@ -165,7 +182,7 @@ public sealed class BookPage : Component
             tile.Letter.Content = found ? tile.Part.Badge : "?";
             tile.State.Content = !found ? "not found yet"
                 : level >= 2 ? "Level 2"
-                : "Lv " + level.ToString(CultureInfo.InvariantCulture) + "   DNA " + Math.Min(count, JarParts.Capacity).ToString(CultureInfo.InvariantCulture) + "/4";
+                : TextUtils.LocFormat("Lv {0}   DNA {1}/4", level, Math.Min(count, JarParts.Capacity));
         }
     }
 }
@@ -184,6 +201,6 @@ public sealed class SlotsText : Component
         if (!Text.IsAlive() || (used == shownUsed && open == shownOpen)) return;
         shownUsed = used;
         shownOpen = open;
-        Text.Content = "Parts fitted " + used.ToString(CultureInfo.InvariantCulture) + " / " + open.ToString(CultureInfo.InvariantCulture);
+        Text.Content = TextUtils.LocFormat("Parts fitted {0} / {1}", used, open);
     }
 }

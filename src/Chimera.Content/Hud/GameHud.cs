@@ -101,11 +101,14 @@ public static class GameHud
         // Over the pages too (it moves itself last once the scene is built).
         NoticeBanner.Build(root);
 
-        return new HudParts
+        var hud = new HudParts
         {
             Canvas = canvas, Manager = manager, Joystick = joystick, Screen = screen,
             Succeeded = succeeded, Failed = failed, Slots = slots,
         };
+        ScreenPages.Build(hud);
+        HudPops.Build(runtime, hud);
+        return hud;
     }
 
     /// <summary>A stat text with its icon to the left (the icon is the text's child, so the manager's children stay texts).</summary>
@@ -138,22 +141,10 @@ public static class GameHud
 
     static UIPage ResultPage(Transform screen, string name, string heading, string line, string action, Color ribbonColor, Color buttonColor, bool stars)
     {
-        var pageObject = UiBuild.Fill(screen, name).SceneObject;
-        var page = pageObject.AddComponent<UIPage>();
-        page.activeWhenIn = true;
-        var group = pageObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        var dim = UiBuild.Fill(pageObject.Transform, "Dim").SceneObject.AddComponent<Image>();
-        dim.Color = Color.Rgb(10, 16, 30, 150);
-
-        var card = UiBuild.Panel(pageObject.Transform, "Card", UiBuild.Center, new Vector2(860f, 760f), new Vector2(0f, 60f), Color.Rgb(255, 251, 240), 60f);
-        card.OutlineWidth = 8f;
-        card.OutlineColor = ribbonColor;
-        var c = card.Transform;
-        c.LocalScale = Vector3.Zero;
-        var ribbon = UiBuild.Panel(c, "Ribbon", UiBuild.Top, new Vector2(760f, 150f), new Vector2(0f, 70f), ribbonColor, 40f);
-        var headingText = UiBuild.Caption(ribbon.Transform, heading, 70f, Color.White);
-        headingText.ShadowColor = Color.Rgb(0, 0, 0, 80);
+        var page = PageKit.Page(screen, name);
+        var p = page.Transform;
+        PageKit.Backdrop(p);
+        var c = PageKit.Card(page, new Vector2(860f, 760f), new Vector2(0f, 60f), heading, ribbonColor);
         if (stars)
         {
             for (int i = 0; i < 3; i++)
@@ -168,20 +159,26 @@ public static class GameHud
         {
             UiBuild.Picture(c, "Heart", Sprite.Heart, UiBuild.Top, new Vector2(160f, 160f), new Vector2(0f, -120f), Color.Rgb(240, 110, 120)).RaycastTarget = false;
         }
-        UiBuild.Label(c, "Line", line, UiBuild.Center, new Vector2(760f, 80f), new Vector2(0f, -10f), 44f, Color.Rgb(70, 64, 84));
+        var lineText = UiBuild.Label(c, "Line", line, UiBuild.Center, new Vector2(760f, 80f), new Vector2(0f, -10f), 44f, PageKit.Ink);
+        lineText.ShrinkToFit = true;
         var purse = UiBuild.Element(c, "Purse", UiBuild.Center, new Vector2(420f, 90f), new Vector2(0f, -110f));
         UiBuild.Picture(purse.Transform, "icon", Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(80f, 80f), Vector2.Zero, IslandColors.Gold).RaycastTarget = false;
         var purseText = UiBuild.Label(purse.Transform, "Coins", "0", new Vector2(1f, 0.5f), new Vector2(320f, 90f), Vector2.Zero, 64f, Color.Rgb(214, 150, 20), TextAlignment.MiddleLeft);
         purse.SceneObject.AddComponent<PurseText>().Text = purseText;
 
         var button = UiBuild.Button(c, "Button", action, UiBuild.Bottom, new Vector2(440f, 130f), new Vector2(0f, 60f), buttonColor, Color.White, 60f, 65f);
-        button.OnClick.Add(pageObject.AddComponent<ReplayIsland>().Replay);
-
-        var pop = pageObject.AddComponent<PagePop>();
-        pop.Group = group;
-        pop.Card = c;
-        page.onIn.Add(pop.Show);
-        pageObject.SetActive(false);
+        if (stars)
+        {
+            button.OnClick.Add(page.SceneObject.AddComponent<ReplayIsland>().Replay);
+        }
+        else
+        {
+            var notice = page.SceneObject.AddComponent<FailureNotice>();
+            notice.page = page;
+            notice.line = lineText;
+            button.OnClick.Add(notice.Retry);
+        }
+        PageKit.Focus(page.SceneObject, [button], null);
         return page;
     }
 }

@@ -86,24 +86,3 @@ public sealed class ReplayIsland : Component
         else scenes.ReturnScene();
     }
 }
-
-/// <summary>A page's entrance: the screen dims in and the card pops up with a little overshoot.</summary>
-public sealed class PagePop : Component
-{
-    public CanvasGroup? Group;
-    public Transform? Card;
-
-    public void Show()
-    {
-        if (Group.IsAlive())
-        {
-            var group = Group;
-            Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.35f).SetLink(this);
-        }
-        if (Card.IsAlive())
-        {
-            Card.LocalScale = new Vector3(0.5f);
-            Card.TweenScale(Vector3.One, 0.45f).SetEase(Ease.OutBack).SetLink(this);
-        }
-    }
-}

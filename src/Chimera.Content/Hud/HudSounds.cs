@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Chimera.Engine;
 using Chimera.Game;
 
@@ -7,7 +5,7 @@ namespace Chimera.Content;
 
 /// <summary>
 /// The HUD's sounds: buttons click, the outcome pages sound as they come in and go out, and a page's
-/// button first folds the page away, then does what it did before.
+/// button first folds the page away (its fade going out), then does what it did before.
 /// </summary>
 public static class HudSounds
 {
@@ -31,52 +29,14 @@ public static class HudSounds
         page.audioIn = sting;
         page.audioOut = GameSounds.Get(GameSounds.PageOut);
         page.onIn.Insert(0, () => GameSounds.Get(GameSounds.PageIn).Play());
-        var fold = page.SceneObject.AddComponent<PageFold>();
-        fold.Group = page.GetComponent<CanvasGroup>();
-        fold.Card = page.Transform.Find("Card");
-        page.onOut.Add(fold.Fold);
+        var folded = PageKit.FadeOf(page).onOutComplete!;
         foreach (var button in page.GetComponentsInChildren<Button>(includeInactive: true))
         {
             AddClick(button.SceneObject, HapticTypes.LightImpact);
             // What the button did waits until the page has folded away.
-            fold.Then.AddRange(button.OnClick);
+            folded.AddRange(button.OnClick);
             button.OnClick.Clear();
             button.OnClick.Add(page.Out);
-        }
-    }
-}
-
-/// <summary>A page's exit: the card shrinks as the screen fades, then the page's follow-up runs.</summary>
-public sealed class PageFold : Component
-{
-    public CanvasGroup? Group;
-    public Transform? Card;
-    public float Seconds = 0.3f;
-    public List<Action> Then = [];
-
-    public void Fold()
-    {
-        if (Group.IsAlive())
-        {
-            var group = Group;
-            Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, Seconds).SetLink(this);
-        }
-        if (Card.IsAlive()) Card.TweenScale(new Vector3(0.6f), Seconds).SetEase(Ease.InBack).SetLink(this);
-        StartRoutine(After());
-    }
-
-    IEnumerator After()
-    {
-        yield return Wait.Seconds(Seconds);
-        UiCallbacks(Then);
-    }
-
-    void UiCallbacks(List<Action> list)
-    {
-        foreach (var action in list.ToArray())
-        {
-            try { action(); }
-            catch (Exception e) { Runtime.Failures.Contain(e, this, nameof(Then)); }
         }
     }
 }

@@ -33,7 +33,20 @@ public sealed class Fonts : IDisposable
         {
             Main = RL.GetFontDefault();
         }
+        // The signs in Chinese: the wide font with the string table's characters.
+        string widePath = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", UiFonts.WideFontFile);
+        foreach (var rune in UiFonts.WideGlyphs.EnumerateRunes())
+            if (!codepoints.Contains(rune.Value)) codepoints.Add(rune.Value);
+        var wide = UiFonts.WideGlyphs.Length > 0 && File.Exists(widePath) ? RL.LoadFontEx(widePath, AtlasSize, codepoints.ToArray(), codepoints.Count) : default;
+        WideOwned = wide.Texture.Id != 0 && RL.IsFontValid(wide) && wide.GlyphCount > 0;
+        if (WideOwned) RL.SetTextureFilter(wide.Texture, TextureFilter.Bilinear);
+        Wide = WideOwned ? wide : Main;
     }
+
+    /// <summary>The font for a sign in Chinese.</summary>
+    public Font Wide { get; }
+
+    bool WideOwned { get; }
 
     public Font Main { get; }
 
@@ -45,5 +58,6 @@ public sealed class Fonts : IDisposable
     public void Dispose()
     {
         if (Owned) RL.UnloadFont(Main);
+        if (WideOwned) RL.UnloadFont(Wide);
     }
 }

@@ -72,7 +72,6 @@ internal sealed class WorldTextDrawer(Fonts fonts)
         var right = Vector3.Transform(Vector3.UnitX, renderer.CameraRotation);
         var up = Vector3.Transform(Vector3.UnitY, renderer.CameraRotation);
         var forward = Vector3.Transform(Vector3.UnitZ, renderer.CameraRotation);
-        var font = fonts.Main;
         const float size = Fonts.AtlasSize;
         float spacing = Fonts.Spacing(size);
 
@@ -84,9 +83,12 @@ internal sealed class WorldTextDrawer(Fonts fonts)
             ref var item = ref items[i];
             var t = item.Text;
             var m = Placement(item.At, renderer.CameraPosition, right, up, forward, t.Size / size, t.Size);
+            // Signs are written in the player's language, as the UI's texts are.
+            string shown = Text.Translator is { } translate && t.Text.Length > 0 ? translate(t.Text) : t.Text;
+            var font = UiFonts.IsWide(shown) ? fonts.Wide : fonts.Main;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
-            var extent = RL.MeasureTextEx(font, t.Text, size, spacing);
+            var extent = RL.MeasureTextEx(font, shown, size, spacing);
             var corner = -extent * 0.5f;
             float alpha = 1f - item.Fog;
             if (t.Background.A > 0f)
@@ -99,9 +101,9 @@ internal sealed class WorldTextDrawer(Fonts fonts)
             {
                 // A soft drop shadow keeps bare text readable on any ground.
                 var shade = new Raylib_cs.Color(0, 0, 0, (int)(110 * alpha * t.Color.A));
-                RL.DrawTextEx(font, t.Text, corner + new Vector2(size * 0.05f), size, spacing, shade);
+                RL.DrawTextEx(font, shown, corner + new Vector2(size * 0.05f), size, spacing, shade);
             }
-            RL.DrawTextEx(font, t.Text, corner, size, spacing, GpuMeshes.ToRaylib(t.Color.WithAlpha(t.Color.A * alpha)));
+            RL.DrawTextEx(font, shown, corner, size, spacing, GpuMeshes.ToRaylib(t.Color.WithAlpha(t.Color.A * alpha)));
             Rlgl.PopMatrix();
             item.Text = null!;
         }

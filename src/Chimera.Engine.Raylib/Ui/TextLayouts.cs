@@ -15,6 +15,8 @@ internal sealed unsafe class TextLayouts(UiFonts fonts) : IDisposable
         public string Content = "";
         public float RequestedSize, Width, Height;
         public bool Bold, Wrap, Shrink;
+        /// <summary>The content has CJK characters: drawn with the wide font, broken between characters.</summary>
+        public bool Wide;
         public float FontSize, LineHeight;
         public readonly List<byte[]> Lines = [];
         public readonly List<float> LineWidths = [];
@@ -40,7 +42,7 @@ internal sealed unsafe class TextLayouts(UiFonts fonts) : IDisposable
             layout = new Layout();
             layouts.Add(text, layout);
         }
-        string content = text.Content ?? "";
+        string content = text.DisplayContent ?? "";
         width = MathF.Round(width);
         height = MathF.Round(height);
         if (!string.Equals(layout.Content, content, StringComparison.Ordinal) || layout.RequestedSize != size || layout.Width != width || layout.Height != height
@@ -53,6 +55,7 @@ internal sealed unsafe class TextLayouts(UiFonts fonts) : IDisposable
             layout.Bold = text.Bold;
             layout.Wrap = text.WordWrap;
             layout.Shrink = text.ShrinkToFit;
+            layout.Wide = UiFonts.IsWide(content);
             Build(layout, text);
         }
         return layout;
@@ -60,7 +63,7 @@ internal sealed unsafe class TextLayouts(UiFonts fonts) : IDisposable
 
     void Build(Layout layout, Text text)
     {
-        var font = fonts.Get(text.Bold);
+        var font = fonts.Get(text.Bold, layout.Wide);
         float size = layout.RequestedSize;
         float spacing = Math.Max(0.5f, text.LineSpacing);
         for (int attempt = 0; ; attempt++)
@@ -95,11 +98,14 @@ internal sealed unsafe class TextLayouts(UiFonts fonts) : IDisposable
                 continue;
             }
             words.Clear();
-            words.AddRange(paragraph.Split(' '));
+            // CJK text has no spaces: it may break between any two characters.
+            if (layout.Wide) foreach (var rune in paragraph.EnumerateRunes()) words.Add(rune.ToString());
+            else words.AddRange(paragraph.Split(' '));
+            string gap = layout.Wide ? "" : " ";
             string line = "";
             foreach (string word in words)
             {
-                string candidate = line.Length == 0 ? word : line + " " + word;
+                string candidate = line.Length == 0 ? word : line + gap + word;
                 if (line.Length > 0 && Measure(font, candidate, size, spacing) > width)
                 {
                     AddLine(layout, font, line, size, spacing);

@@ -5,8 +5,10 @@ namespace Chimera.Engine.Raylib;
 
 /// <summary>
 /// The UI's TrueType fonts (DejaVu Sans and DejaVu Sans Bold, shipped in Assets/Fonts with their
-/// licence), each rasterised once with smooth filtering. raylib's pixel font stands in for a file
-/// that cannot be read. Load after the window exists; dispose before it closes.
+/// licence), each rasterised once with smooth filtering, and a wide font for Chinese (WenQuanYi Micro
+/// Hei, with its licence) of which only the characters in <see cref="WideGlyphs"/> are rasterised.
+/// raylib's pixel font stands in for a file that cannot be read. Load after the window exists;
+/// dispose before it closes.
 /// </summary>
 public sealed class UiFonts : IDisposable
 {
@@ -14,7 +16,20 @@ public sealed class UiFonts : IDisposable
 
     static readonly string Extra = "éèêëàâäáãåçñöôòóõøüûùúïîìíÿ×÷·•…★☆♥♦♠♣→←↑↓✓✔✕✖€£¥°±²³½¼¾«»“”‘’–—";
 
-    readonly bool ownsRegular, ownsBold;
+    public const string WideFontFile = "WenQuanYiMicroHei.ttf";
+
+    readonly bool ownsRegular, ownsBold, ownsWide;
+
+    /// <summary>The CJK characters the game's texts use (its string table's), set before the window opens.</summary>
+    public static string WideGlyphs { get; set; } = "";
+
+    /// <summary>Whether a text needs the wide font: it holds a CJK character or punctuation.</summary>
+    public static bool IsWide(string text)
+    {
+        foreach (char c in text)
+            if (c >= '\u2E80' && !(c >= '\uFE00' && c <= '\uFE0F')) return true;
+        return false;
+    }
 
     public UiFonts(string? folder = null)
     {
@@ -24,7 +39,18 @@ public sealed class UiFonts : IDisposable
         ownsBold = TryLoad(Path.Combine(folder, "DejaVuSans-Bold.ttf"), codepoints, out var bold);
         Regular = ownsRegular ? regular : ownsBold ? bold : RL.GetFontDefault();
         Bold = ownsBold ? bold : Regular;
+        var wide = new List<int>(codepoints);
+        foreach (var rune in WideGlyphs.EnumerateRunes())
+            if (!wide.Contains(rune.Value)) wide.Add(rune.Value);
+        Font cjk = default;
+        ownsWide = wide.Count > codepoints.Length && TryLoad(Path.Combine(folder, WideFontFile), [.. wide], out cjk);
+        Wide = ownsWide ? cjk : Bold;
     }
+
+    /// <summary>The font for Chinese text (regular weight only: the family has no bold).</summary>
+    public Font Wide { get; }
+
+    public Font Get(bool bold, bool wide) => wide ? Wide : Get(bold);
 
     public Font Regular { get; }
     public Font Bold { get; }
@@ -58,5 +84,6 @@ public sealed class UiFonts : IDisposable
     {
         if (ownsRegular) RL.UnloadFont(Regular);
         if (ownsBold) RL.UnloadFont(Bold);
+        if (ownsWide) RL.UnloadFont(Wide);
     }
 }

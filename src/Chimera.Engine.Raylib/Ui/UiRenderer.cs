@@ -98,7 +98,7 @@ public sealed unsafe class UiRenderer : IDisposable
         if (size < 1f) return;
         SetClip(node.Clip);
         var layout = texts.Get(text, size, rect.Width, rect.Height);
-        var font = fonts.Get(text.Bold);
+        var font = fonts.Get(text.Bold, layout.Wide);
         float h = text.HorizontalAlign, v = text.VerticalAlign;
         if (text.ShadowColor.A > 0f)
         {

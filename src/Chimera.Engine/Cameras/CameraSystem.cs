@@ -75,9 +75,13 @@ public sealed class CameraSystem(Runtime runtime) : IRuntimeSystem
         if (!iterating) Compact(brains);
     }
 
+    /// <summary>Camera shakes are played (the player can switch them off).</summary>
+    public bool ShakeEnabled { get; set; } = true;
+
     /// <summary>Starts a camera shake (what <see cref="ImpulseSource.GenerateImpulse()"/> does).</summary>
     public void AddImpulse(float amplitude, float duration, float frequency)
     {
+        if (!ShakeEnabled) return;
         if (!(amplitude > 0f) || !(duration > 0f) || !float.IsFinite(amplitude) || !float.IsFinite(duration)) return;
         int n = ++impulseCounter;
         impulses.Add(new Impulse

@@ -7,7 +7,7 @@ public sealed partial class Runtime
     /// <summary>
     /// Asks the host to end the run at its next frame boundary, where it calls <see cref="Quit"/> on the
     /// main thread (the quit save runs there, never in the middle of a frame). Safe from any thread:
-    /// the system's signal handlers call it.
+    /// the system's signal handlers call it, and so does the title's Quit.
     /// </summary>
     public void RequestQuit() => quitRequested = true;
 

@@ -111,15 +111,29 @@ public sealed class InputState
     public bool GetPointerDown(int button = 0) => (uint)button < Buttons && pointerDown[button];
     public bool GetPointerUp(int button = 0) => (uint)button < Buttons && pointerUp[button];
 
-    /// <summary>The stick from the arrow keys and WASD: each axis -1, 0 or 1.</summary>
+    /// <summary>The keys the player has bound to the four moves (the arrow keys always move too).</summary>
+    public Key MoveUp { get; set; } = Key.W;
+    public Key MoveDown { get; set; } = Key.S;
+    public Key MoveLeft { get; set; } = Key.A;
+    public Key MoveRight { get; set; } = Key.D;
+
+    /// <summary>The stick from the arrow keys and the bound move keys: each axis -1, 0 or 1.</summary>
     public Vector2 KeyboardStick
     {
         get
         {
-            float x = (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0);
-            float y = (GetKey(Key.Up) || GetKey(Key.W) ? 1 : 0) - (GetKey(Key.Down) || GetKey(Key.S) ? 1 : 0);
+            float x = (GetKey(Key.Right) || GetKey(MoveRight) ? 1 : 0) - (GetKey(Key.Left) || GetKey(MoveLeft) ? 1 : 0);
+            float y = (GetKey(Key.Up) || GetKey(MoveUp) ? 1 : 0) - (GetKey(Key.Down) || GetKey(MoveDown) ? 1 : 0);
             return new Vector2(x, y);
         }
+    }
+
+    /// <summary>The first key that went down this frame (a key being bound), or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (int k = 1; k < KeyCount; k++)
+            if (down[k]) return (Key)k;
+        return Key.None;
     }
 }
 
@@ -132,4 +146,10 @@ public enum Key
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equal, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
+    Insert, Delete, Home, End, PageUp, PageDown,
+
+    // The first gamepad's buttons, fed like keys (A is the lower face button, Start the right middle one).
+    GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadBack,
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight, GamepadLeftBumper, GamepadRightBumper,
 }

@@ -11,6 +11,7 @@ public sealed class DataFolder
     public const string EnvironmentVariable = "CHIMERA_DATA_DIR";
     public const string FolderName = "chimera";
     public const string StoreFileName = "progress.db";
+    public const string SettingsFileName = "settings.db";
 
     DataFolder(string? path, string source, bool available)
     {
@@ -96,9 +97,13 @@ public sealed class DataFolder
     /// (and a notice for the player) that progress will not be kept. A file that cannot be written is
     /// still opened and kept as it is (see <see cref="SqliteStore.Open"/>).
     /// </summary>
-    public IStore OpenStore(Log log, StoreOpenOptions? options = null)
+    public IStore OpenStore(Log log, StoreOpenOptions? options = null) => Open(StorePath, "saved progress", "Progress", log, options);
+
+    /// <summary>The settings store, a file of its own so that clearing the progress leaves it.</summary>
+    public IStore OpenSettings(Log log, StoreOpenOptions? options = null) => Open(GetFilePath(SettingsFileName), "settings", "Settings", log, options);
+
+    IStore Open(string? storePath, string what, string heading, Log log, StoreOpenOptions? options)
     {
-        string? storePath = StorePath;
         if (storePath is not null)
         {
             try
@@ -107,10 +112,10 @@ public sealed class DataFolder
             }
             catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
             {
-                log.Warning($"The saved progress '{storePath}' cannot be opened: {e.Message}");
+                log.Warning($"The {what} '{storePath}' cannot be opened: {e.Message}");
             }
         }
-        log.Warning("Progress will not be kept after this run: it is held in memory only.");
+        log.Warning($"{heading} will not be kept after this run: it is held in memory only.");
         options?.Notices?.Post(StoreNoticeTexts.NoFolder(Path));
         return new MemoryStore();
     }

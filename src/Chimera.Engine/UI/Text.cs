@@ -19,6 +19,16 @@ public sealed class Text : Graphic
     public Text() => RaycastTarget = false;
 
     public string Content = "";
+
+    /// <summary>
+    /// Turns a content into the words of the player's language when it is drawn (the game's string
+    /// table); without one, texts are drawn as written. Set once by the game, for every text.
+    /// </summary>
+    public static Func<string, string>? Translator { get; set; }
+
+    /// <summary>What is drawn: <see cref="Content"/> in the player's language.</summary>
+    public string DisplayContent => Translator is { } translate && Content.Length > 0 ? translate(Content) : Content;
+
     public float FontSize = 40f;
     public TextAlignment Alignment = TextAlignment.MiddleCenter;
     public bool Bold;

@@ -44,6 +44,7 @@ public sealed class AudioManager : Component
     public float musicVolume = 1f;
     public float sfxVolume = 1f;
     public float envVolume = 1f;
+    public float uiVolume = 1f;
     public SceneObject? audioUnitTemplate;
     public List<AudioUnit> audioUnits = [];
     public Queue<AudioUnit> idleAudioUnits = new();
@@ -90,6 +91,17 @@ public sealed class AudioManager : Component
         {
             sfxVolume = value;
             SetMixer(SoundFxVolumeParameter, value);
+            SetMixer(UiVolumeParameter, value);
+        }
+    }
+
+    /// <summary>The interface's own volume: "UI Volume" alone, for a setting apart from the effects'.</summary>
+    public float UiVolume
+    {
+        get => uiVolume;
+        set
+        {
+            uiVolume = value;
             SetMixer(UiVolumeParameter, value);
         }
     }

@@ -31,6 +31,9 @@ public partial class PlayerMGR
     bool evoluting;
     bool finishUP_dragonwing;
 
+    /// <summary>The growth show is playing (a part being grown or taken off).</summary>
+    public bool Evolving => evoluting;
+
     PlayerMove? playerMove;
     UnitInfor? infor;
     Collider? ownCollider;

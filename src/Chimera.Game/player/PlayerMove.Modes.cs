@@ -51,7 +51,11 @@ public partial class PlayerMove
     {
         var position = Transform.Position;
         bool overWater = Physics.Raycast(position, -Transform.Up, out _, WaterProbe, WaterMask);
-        if (!PlayerMGR.GetTail && overWater && infor.IsAlive()) infor.Health = 0f;
+        if (!PlayerMGR.GetTail && overWater && infor.IsAlive())
+        {
+            infor.Health = 0f;
+            KnockOutCause.Drowned();
+        }
         if (Swiming && PlayerMGR.GetTail && Physics.Raycast(position, Transform.Forward, out _, ShoreProbe, GroundMask))
         {
             UseG = false;

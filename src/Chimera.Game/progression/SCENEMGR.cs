@@ -49,6 +49,13 @@ public class SCENEMGR : Singleton<SCENEMGR>
         LoadInCycle(index == 0 ? LastIndex : index - 1);
     }
 
+    /// <summary>Saves and loads the scene of <paramref name="index"/> (an island chosen, the game continued).</summary>
+    public void GoToScene(int index)
+    {
+        Save();
+        LoadInCycle(index);
+    }
+
     void Save()
     {
         var stats = FindObjectOfType<PLAYER_STAT_MGR>();

@@ -64,7 +64,7 @@ public sealed class UIPopTipItem : Component
         switch (type)
         {
             case PopTipType.Level when value is PopTipLevel level:
-                text.Content = "LEVEL " + level.level.ToString(CultureInfo.InvariantCulture) + " STARTS";
+                text.Content = TextUtils.LocFormat("LEVEL {0} STARTS", level.level);
                 break;
             case PopTipType.PureText:
                 text.Content = (value as PopTipText)?.text ?? "";

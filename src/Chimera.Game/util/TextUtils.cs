@@ -18,6 +18,14 @@ public static class Localization
         lock (gate) terms.Clear();
     }
 
+    public static int Count
+    {
+        get
+        {
+            lock (gate) return terms.Count;
+        }
+    }
+
     public static string Translate(string term)
     {
         if (term is null) return "";
@@ -29,6 +37,9 @@ public static class Localization
 public static class TextUtils
 {
     public static string Loc(string s) => Localization.Translate(s);
+
+    /// <summary>A format term of the current language filled in: Loc("Lv {0}") with 3.</summary>
+    public static string LocFormat(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, Loc(format), args);
 
     public static string LocUpper(string s) => Loc(s).ToUpper(CultureInfo.CurrentCulture);
 

@@ -63,7 +63,11 @@ public class AnimationRecerve : Component
         if (Directions.Angle(f, t) > BiteHalfAngle + EdgeTolerance) return;
         if (Vector3.Distance(targetPosition, position) > AttackDis) return;
 
-        if (target.SceneObject.GetComponent<UnitInfor>() is { } victim) victim.Health -= Infor.Attack;
+        if (target.SceneObject.GetComponent<UnitInfor>() is not { } victim) return;
+        // The bag, the book and the growth show are safe: no blow lands while one is open.
+        if (victim.ISPLAYER && PlayerShelter.Active) return;
+        victim.Health -= Infor.Attack;
+        KnockOutCause.Blow(victim, Infor);
     }
 
     /// <summary>

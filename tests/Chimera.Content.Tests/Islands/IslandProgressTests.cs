@@ -38,7 +38,7 @@ public class IslandProgressTests
     public void Dna_collected_and_not_grown_is_still_counted_after_sailing_on_round_the_three_islands_and_after_a_quit_and_restart()
     {
         var store = new MemoryStore();
-        using (var world = new IslandWorld(store))
+        using (var world = new IslandWorld(store: store))
         {
             world.Seconds(0.5f);
             Body(world).Hand_Bear_number = 3;
@@ -58,7 +58,7 @@ public class IslandProgressTests
             Assert.Equal(0, world.Runtime.Failures.Count);
         }
 
-        using var again = new IslandWorld(store);
+        using var again = new IslandWorld(store: store);
         again.Seconds(0.5f);
         Assert.Equal(3, Body(again).Hand_Bear_number);
         Assert.Equal(1, Body(again).head_grraffe_number);

@@ -17,15 +17,13 @@ public sealed class GameStaticsCollection
 /// </summary>
 public sealed class IslandWorld : IDisposable
 {
-    public IslandWorld(Action<MemoryStore>? seed = null, int sceneIndex = 0) : this(new MemoryStore(), seed, sceneIndex)
-    {
-    }
-
-    /// <summary>A new run over <paramref name="store"/> as an earlier run left it (a restart after a quit).</summary>
-    public IslandWorld(MemoryStore store, Action<MemoryStore>? seed = null, int sceneIndex = 0)
+    /// <param name="store">The progress of an earlier run to go on from (a restart); a fresh store when null.</param>
+    /// <param name="title">Start as the app does for a player: the island under the title.</param>
+    public IslandWorld(Action<MemoryStore>? seed = null, int sceneIndex = 0, MemoryStore? store = null, bool title = false)
     {
         GameStatics.Reset();
-        Store = store;
+        GamePause.TitlePending = title;
+        Store = store ?? new MemoryStore();
         seed?.Invoke(Store);
         var log = new Log(LogLevel.Info) { Writer = null };
         Host = new HeadlessHost(new RuntimeOptions { Store = Store, Log = log, Seed = 11 });

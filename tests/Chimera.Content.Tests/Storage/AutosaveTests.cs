@@ -19,16 +19,17 @@ public class AutosaveTests
             stats.Health = stats.MaxHealth;
         };
         // Steady by 80 s: the animals have come and the pools have grown. The saves fall every 30 s; each
-        // try watches the two seconds around one, after coins have landed (the purse's text is made anew
-        // when it changes, before the window). A try that a collection interrupts is made at the next save.
+        // try watches the two seconds around one, after coins have landed and their "+N" has risen and gone
+        // (the purse's text and the pop are made when it changes, well before the window). A try that a
+        // collection interrupts is made at the next save.
         long allocated = -1;
         int purse = 0;
         for (int save = 90; save < 240 && allocated < 0; save += 30)
         {
-            world.Seconds(save - 1.5f - world.Runtime.Time.UnscaledTime);
+            world.Seconds(save - 4.5f - world.Runtime.Time.UnscaledTime);
             purse = PlayerMove.Coins + 7;
             PlayerMove.Coins = purse;
-            world.Seconds(0.5f);
+            world.Seconds(3.5f);
             Assert.NotEqual(purse, world.Store.GetInt(PLAYER_STAT_MGR.PlayerCoinsKey));
             var window = AllocationWindow.Open();
             world.Seconds(2f);

@@ -26,13 +26,13 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 sig
 
     // Three by three, or for a lab that also holds the jars of parts carried from other islands, four to a
     // tier (closer, still wider apart than a jar) in as many tiers as they need: every jar has its place.
-    int ShelfColumns => parts.Count <= 9 ? 3 : 4;
-    int ShelfTiers => Math.Max(3, (parts.Count + ShelfColumns - 1) / ShelfColumns);
-    float ShelfSpacing => parts.Count <= 9 ? 0.56f : 0.42f;
+    // The taller shelf starts higher, clear of the price signs over the locked sockets.
     bool BigShelf => parts.Count > 9;
-    const float TierSpacing = 0.5f;
-    // A taller shelf starts higher, clear of the price signs over the locked sockets.
+    int ShelfColumns => BigShelf ? 4 : 3;
+    int ShelfTiers => Math.Max(3, (parts.Count + ShelfColumns - 1) / ShelfColumns);
+    float ShelfSpacing => BigShelf ? 0.42f : 0.56f;
     float FirstTier => BigShelf ? 1.24f : 0.98f;
+    const float TierSpacing = 0.5f;
     const float SocketSpacing = 0.5f;
     public const int OpenSockets = 4, Sockets = 6;
 

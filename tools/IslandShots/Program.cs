@@ -35,6 +35,9 @@ public static class Program
         ["lab"] = new(2f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), [], Script: WithDna),
         // The bag open at the bench: a full jar, two filling, the panda's head (saved as fitted) in the fitted row.
         ["bag"] = new(3.5f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), ["Head_Panda_1"], Script: OpenBag),
+        // Island 3's bag open with DNA of every part carried in: a jar for each, four to a tier.
+        ["island3-lab-carried"] = new(3.5f, new(Island3.Lab.X - 0.6f, Island3.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f),
+            [.. PartCatalogue.DnaKeys.Select(static k => k.Key)], Script: OpenBagAt60, Scene: 2),
         // The book open: the part collection.
         ["book"] = new(2f, new(0f, -11f), new(0f, 8.2f, -6.6f), ["Head_Panda_1"], Script: OpenBook),
         // The price sign on the lake shore, the closed causeway and the islet with its chest.
@@ -109,6 +112,11 @@ public static class Program
     {
         WithDna(runtime, frame);
         // The panda's head, saved as fitted, goes back into the fitted row by itself as the creature walks in.
+        OpenBagAt60(runtime, frame);
+    }
+
+    static void OpenBagAt60(Runtime runtime, int frame)
+    {
         if (frame == 60 && BAG.self?.SceneObject.GetComponent<BAG>() is { } bag) bag.openbag(bag.bag);
     }
 

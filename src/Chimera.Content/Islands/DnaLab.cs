@@ -23,13 +23,16 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 sig
     /// <summary>Stored jars take the scale (12, 8, 12): the rows are scaled so that a jar is 0.36 wide and tall.</summary>
     const float RowScale = 0.03f;
     const float BenchTop = 0.72f;
-    const float TierSpacing = 0.5f, FirstTier = 0.98f;
 
     // Three by three, or for a lab that also holds the jars of parts carried from other islands, four to a
     // tier (closer, still wider apart than a jar) in as many tiers as they need: every jar has its place.
-    int ShelfColumns => parts.Count <= 9 ? 3 : 4;
+    // The taller shelf starts higher, clear of the price signs over the locked sockets.
+    bool BigShelf => parts.Count > 9;
+    int ShelfColumns => BigShelf ? 4 : 3;
     int ShelfTiers => Math.Max(3, (parts.Count + ShelfColumns - 1) / ShelfColumns);
-    float ShelfSpacing => parts.Count <= 9 ? 0.56f : 0.42f;
+    float ShelfSpacing => BigShelf ? 0.42f : 0.56f;
+    float FirstTier => BigShelf ? 1.24f : 0.98f;
+    const float TierSpacing = 0.5f;
     const float SocketSpacing = 0.5f;
     public const int OpenSockets = 4, Sockets = 6;
 
@@ -345,8 +348,9 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 sig
         zone.Size = new Vector3(3.8f, 2f, 3.6f);
 
         var camera = runtime.CreateObject("SkillCamera", box.Transform);
-        camera.Transform.Position = Bench + new Vector3(0f, 2.35f, -4.5f);
-        camera.Transform.LookAt(Bench + new Vector3(0f, 1.12f, 0f));
+        // A taller shelf is seen from farther back, so its top tier stays clear of the HUD.
+        camera.Transform.Position = Bench + (BigShelf ? new Vector3(0f, 3f, -6.2f) : new Vector3(0f, 2.35f, -4.5f));
+        camera.Transform.LookAt(Bench + new Vector3(0f, BigShelf ? 1.6f : 1.12f, 0f));
         var skill = camera.AddComponent<VirtualCamera>();
         skill.FieldOfView = 50f;
         // Above the follow camera, below the close-up: a part grown at the bench is shown on the creature.

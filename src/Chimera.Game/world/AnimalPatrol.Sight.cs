@@ -21,8 +21,11 @@ public partial class AnimalPatrol
     Vector3 fanForward;
 
     /// <summary>
-    /// The sight fan: cast from the nearest angle outwards, the positive side first and the negative only
-    /// when the positive did not see the player. Every ray that sees the player sets <see cref="TARGET"/> again.
+    /// The sight fan: from the nearest angle outwards, the positive side first and the negative only when
+    /// the positive did not see the player; every ray that sees the player sets <see cref="TARGET"/> again,
+    /// so the last sighting in that order is the one that stays. The rays are looked along from the widest
+    /// angle inwards instead and stop at the first sighting: it is that last one, found without casting the
+    /// rays whose sightings it would overwrite.
     /// </summary>
     void FindPlayer()
     {
@@ -39,9 +42,9 @@ public partial class AnimalPatrol
         else
         {
             var rotations = Fan();
-            for (int i = 0; i < rotations.Length; i += 2)
+            for (int i = rotations.Length - 2; i >= 0; i -= 2)
             {
-                if (!CreateRay(rotations[i])) CreateRay(rotations[i + 1]);
+                if (CreateRay(rotations[i]) || CreateRay(rotations[i + 1])) break;
             }
             inReach.Clear();
         }

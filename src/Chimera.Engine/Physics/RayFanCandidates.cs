@@ -45,7 +45,7 @@ internal sealed class RayFanCandidates(QueryHash queryHash)
     /// Rays from one origin before its candidates are gathered. Gathering costs as much as a few dozen
     /// rays through the tree in a crowd; sight fans that cast only a ray or two should not pay it.
     /// </summary>
-    public int GatherAfter { get; set; } = 4;
+    public int GatherAfter { get; set; } = 16;
 
     Vector3 raysFrom = new(float.NaN);
     int raysVersion;

@@ -42,8 +42,10 @@ internal sealed class RayFanCandidates(QueryHash queryHash)
     public bool Reuse { get; set; } = true;
 
     /// <summary>
-    /// Rays from one origin before its candidates are gathered. Gathering costs as much as a few dozen
-    /// rays through the tree in a crowd; sight fans that cast only a ray or two should not pay it.
+    /// Rays from one origin before its candidates are gathered, at the least. Gathering costs as much as a
+    /// few dozen rays through the tree in a crowd; sight fans that cast only a few should not pay it. Where
+    /// the last gather found many candidates, more rays must come first: each candidate costs about an
+    /// eighth of a ray through the tree to ready, and every ray tests them all.
     /// </summary>
     public int GatherAfter { get; set; } = 16;
 
@@ -64,7 +66,7 @@ internal sealed class RayFanCandidates(QueryHash queryHash)
             raysVersion = worldVersion;
             raysSoFar = 0;
         }
-        return ++raysSoFar > GatherAfter;
+        return ++raysSoFar > Math.Max(GatherAfter, count / 8);
     }
 
     /// <summary>

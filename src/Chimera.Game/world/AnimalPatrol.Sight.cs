@@ -12,9 +12,12 @@ public partial class AnimalPatrol
     /// <summary>The player balls within reach of the fan being cast (shared: fans run one at a time).</summary>
     static readonly List<(Vector3 Center, float Radius)> inReach = [];
 
-    /// <summary>The fan's rotations, +i then −i steps for i = 1..49, made again when the step changes.</summary>
+    /// <summary>The fan's rotations, +i then −i steps for i = 1..49, found again when the step changes.</summary>
     Quaternion[]? fan;
     float fanStep = float.NaN;
+
+    /// <summary>The fans by step, shared: animals made in play take the rotations the first ones made.</summary>
+    static readonly Dictionary<float, Quaternion[]> fansByStep = [];
 
     // Where the fan in progress starts and faces: nothing moves while it is cast.
     Vector3 fanOrigin;
@@ -67,14 +70,18 @@ public partial class AnimalPatrol
     Quaternion[] Fan()
     {
         if (fan is not null && fanStep.Equals(rayEuler)) return fan;
-        fan ??= new Quaternion[2 * FanSteps];
         fanStep = rayEuler;
+        if (fansByStep.TryGetValue(rayEuler, out fan)) return fan;
+        fan = new Quaternion[2 * FanSteps];
         float step = rayEuler * (MathF.PI / 180f);
         for (int i = 1; i <= FanSteps; i++)
         {
             fan[2 * i - 2] = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * step);
             fan[2 * i - 1] = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -i * step);
         }
+        // A step that keeps changing must not pile up fans: the few steps of the templates are what is shared.
+        if (fansByStep.Count >= 16) fansByStep.Clear();
+        fansByStep[rayEuler] = fan;
         return fan;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Chimera.Content;
 using Chimera.Engine;
 using Chimera.Game;
 
@@ -10,14 +9,16 @@ namespace Chimera.Bench.Islands;
 /// One frame of an island's fights with deaths: every half second the creature is put beside the nearest
 /// animal, facing it, so its sweep kills animal after animal; they drop their coins and DNA, and the
 /// spawners make new ones. The creature's health is kept above half so that it never falls. Warmed for
-/// 70 seconds, then a minute is played to count the deaths (printed at set-up) before the timed frames.
+/// 70 seconds, then half a minute is played to count the deaths (printed at set-up). One invocation is
+/// ten seconds of frames, and the run is kept short: after a few minutes of this hunt the deaths stop.
 /// Goal: no allocation per frame.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 3, iterationCount: 5)]
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 4, invocationCount: 1)]
 public class FightAllocationBenchmark
 {
     const int HuntEvery = 30;
+    const int FramesPerInvocation = 600;
 
     HeadlessHost host = null!;
     UnitInfor creature = null!;
@@ -29,31 +30,29 @@ public class FightAllocationBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
-        host = new HeadlessHost(new RuntimeOptions { Log = new Log(LogLevel.Warning, TextWriter.Null) });
-        GameContent.Register(host.Runtime);
-        host.LoadScene(Scene);
+        host = BenchScene.IslandHost(Scene);
         creature = host.Runtime.Find("PLAYER")!.GetComponent<UnitInfor>()!;
         for (int i = 0; i < 70 * 60; i++) Frame();
         var seen = new HashSet<AnimalPatrol>();
-        for (int i = 0; i < 60 * 60; i++)
+        for (int i = 0; i < 30 * 60; i++)
         {
             Frame();
             foreach (var patrol in host.Runtime.FindObjectsOfType<AnimalPatrol>()) seen.Add(patrol);
         }
         int deaths = seen.Count(p => !p.IsAlive());
         host.Runtime.RequireWorking(deaths > 0, "fight");
-        Console.WriteLine($"// island {Scene + 1}: {deaths} animals died in the minute before the timed frames");
+        Console.WriteLine($"// island {Scene + 1}: {deaths} animals died in the half minute before the timed frames");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Cleanup() => BenchScene.EndIsland(host);
+
+    [Benchmark(OperationsPerInvoke = FramesPerInvocation)]
+    public void TenSeconds()
     {
-        host.Dispose();
-        GameStatics.Reset();
+        for (int i = 0; i < FramesPerInvocation; i++) Frame();
     }
 
-    [Benchmark]
     public void Frame()
     {
         if (creature.Health < 0.5f * creature.MaxHealth) creature.Health = 0.9f * creature.MaxHealth;

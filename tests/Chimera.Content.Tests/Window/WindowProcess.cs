@@ -30,7 +30,10 @@ public static class WindowProcess
         return null;
     }
 
-    /// <summary>The app's own build output (its runtime files sit beside it), found from this test's folder.</summary>
+    /// <summary>
+    /// The app's own build output (its runtime files sit beside it), found from this test's folder: the
+    /// newest of the framework's folder and its runtime's folder (a Release build is made for this machine's).
+    /// </summary>
     public static string AppDll
     {
         get
@@ -39,8 +42,10 @@ public static class WindowProcess
             string framework = here.Name, configuration = here.Parent!.Name;
             for (var dir = here; dir is not null; dir = dir.Parent)
             {
-                string candidate = Path.Combine(dir.FullName, "src", "Chimera", "bin", configuration, framework, "Chimera.dll");
-                if (File.Exists(candidate)) return candidate;
+                var output = new DirectoryInfo(Path.Combine(dir.FullName, "src", "Chimera", "bin", configuration, framework));
+                if (!output.Exists) continue;
+                var newest = output.EnumerateFiles("Chimera.dll", SearchOption.AllDirectories).MaxBy(f => f.LastWriteTimeUtc);
+                if (newest is not null) return newest.FullName;
             }
             return Path.Combine(AppContext.BaseDirectory, "Chimera.dll");
         }

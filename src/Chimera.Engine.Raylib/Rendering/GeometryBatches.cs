@@ -235,8 +235,9 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     void ForgetOldCopies()
     {
+        // A destroyed renderer's copy is free at once: the next object made in play takes it.
         foreach (var (renderer, copy) in copies)
-            if (frame - copy.LastUsed > GpuMeshes.KeepFrames) staleCopies.Add(renderer);
+            if (renderer.IsDestroyed || frame - copy.LastUsed > GpuMeshes.KeepFrames) staleCopies.Add(renderer);
         foreach (var renderer in staleCopies)
         {
             var copy = copies[renderer];

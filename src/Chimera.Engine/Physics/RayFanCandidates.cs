@@ -47,7 +47,7 @@ internal sealed class RayFanCandidates(QueryHash queryHash)
     /// the last gather found many candidates, more rays must come first: each candidate costs about an
     /// eighth of a ray through the tree to ready, and every ray tests them all.
     /// </summary>
-    public int GatherAfter { get; set; } = 16;
+    public int GatherAfter { get; set; } = 3;
 
     Vector3 raysFrom = new(float.NaN);
     int raysVersion;

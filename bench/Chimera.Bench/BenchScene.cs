@@ -16,6 +16,23 @@ internal static class BenchScene
         return new Runtime(options);
     }
 
+    /// <summary>A headless host on island <paramref name="scene"/> (its build index), the game's statics cleared first.</summary>
+    public static HeadlessHost IslandHost(int scene)
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost(new RuntimeOptions { Log = new Log(LogLevel.Warning, TextWriter.Null) });
+        Chimera.Content.GameContent.Register(host.Runtime);
+        host.LoadScene(scene);
+        return host;
+    }
+
+    /// <summary>Ends an island's host and clears the statics it leaves behind.</summary>
+    public static void EndIsland(HeadlessHost host)
+    {
+        host.Dispose();
+        GameStatics.Reset();
+    }
+
     /// <summary>Ends a game scene and clears the statics it leaves behind.</summary>
     public static void EndGame(Runtime runtime)
     {

@@ -9,6 +9,9 @@ namespace Chimera.Engine.Raylib;
 /// <summary>How a window run ended.</summary>
 public sealed record WindowRunResult(int ExitCode, string? Error, int Frames, double WallSeconds, double AllocatedBytesPerFrame, string? ScreenshotPath)
 {
+    /// <summary>Seconds from the start of the process to the end of the first frame drawn (0 when none was).</summary>
+    public double FirstFrameSeconds { get; init; }
+
     public const int Ok = 0;
     public const int NoDisplay = 3;
     public const int WindowFailed = 4;
@@ -101,6 +104,7 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
         int warmFrames = -1;
         string? screenshot = null;
         string? error = null;
+        double firstFrameSeconds = 0;
         int exitCode = WindowRunResult.Ok;
         // As the headless host: allocation is counted after a second of warm-up (at 60 frames a second).
         const int WarmUpFrames = 60;
@@ -180,6 +184,7 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
             input.Sample();
             if (minimised) RL.WaitTime(0.05);
 
+            if (frames == 0) firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             frames++;
             if (frames == WarmUpFrames)
             {
@@ -200,7 +205,10 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
         fonts.Dispose();
         RL.CloseWindow();
         logTarget = null;
-        return new WindowRunResult(exitCode, error, frames, wall.Elapsed.TotalSeconds, allocatedPerFrame, screenshot);
+        return new WindowRunResult(exitCode, error, frames, wall.Elapsed.TotalSeconds, allocatedPerFrame, screenshot)
+        {
+            FirstFrameSeconds = firstFrameSeconds,
+        };
     }
 
     /// <summary>A portrait window (doubled on a high-DPI desktop) may be taller than the screen: shrink it, keeping its shape.</summary>

@@ -86,6 +86,7 @@ public sealed class AppSession : IDisposable
         runtime.UseAnalytics(Analytics);
         // The body manager refits every part whose saved flag is set when the scene starts.
         foreach (string part in Options.Fit) Store.SetInt(part, 1);
+        Content.GameSounds.MakeInBackground();
         foreach (var scene in Scenes) runtime.Scenes.Add(scene);
         runtime.Scenes.LoadImmediately(Options.Scene);
     }

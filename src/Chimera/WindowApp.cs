@@ -103,6 +103,7 @@ public static class WindowApp
             Exceptions: runtime.Failures.Count,
             AllocatedBytesPerFrame: result.AllocatedBytesPerFrame);
         report.Extra["mode"] = "window";
+        report.Extra["firstFrameSeconds"] = Math.Round(result.FirstFrameSeconds, 3);
         report.Extra["scene"] = runtime.Scenes.Active.Name;
         report.Extra["contentReports"] = runtime.ContentReports.Count;
         report.Extra["seed"] = options.Seed;

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Chimera.Content;
 using Chimera.Engine;
 using Chimera.Game;
 
@@ -25,20 +24,13 @@ public class IslandFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
-        host = new HeadlessHost(new RuntimeOptions { Log = new Log(LogLevel.Warning, TextWriter.Null) });
-        GameContent.Register(host.Runtime);
-        host.LoadScene(Scene);
+        host = BenchScene.IslandHost(Scene);
         if (!WithCreature) host.Runtime.Destroy(host.Runtime.Find("PLAYER"));
         host.AdvanceSeconds(20f);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        GameStatics.Reset();
-    }
+    public void Cleanup() => BenchScene.EndIsland(host);
 
     [Benchmark]
     public void Frame() => host.Step();

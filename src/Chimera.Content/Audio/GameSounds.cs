@@ -26,6 +26,17 @@ public static class GameSounds
     /// <summary>Every definition, by name and in list order.</summary>
     public static AudioCategory Category => category.Value;
 
+    /// <summary>
+    /// Starts making the clips on a worker thread, so that the scene being built meanwhile does not wait for
+    /// the synthesis (a tenth of a second) on its way to the first frame; the first lookup waits for the rest.
+    /// </summary>
+    public static void MakeInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        // A failure stays with the lazy value and is raised again, where it is reported, at the first lookup.
+        try { _ = category.Value; }
+        catch (Exception) { }
+    }, null);
+
     /// <summary>The definition named <paramref name="name"/> (one of the constants above).</summary>
     public static AudioData Get(string name) => Category[name] ?? throw new ArgumentException($"No sound named '{name}'.", nameof(name));
 

@@ -44,6 +44,10 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     readonly Dictionary<MeshRenderer, WorldCopy> copies = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> staleCopies = [];
+    // Copies of renderers gone from view, kept for the next renderers that come: objects made and
+    // unmade in play (drops, coins, new animals) take them instead of new arrays.
+    readonly List<WorldCopy> spareCopies = [];
+    const int MaxSpareCopies = 64;
     int frame;
 
     public const int FlagCasts = 8;
@@ -128,9 +132,9 @@ internal sealed unsafe class GeometryBatches : IDisposable
         if (colors is not null && v.Length >= CacheFrom)
         {
             var copy = copies[renderer];
-            if (!copy.ColorsValid || !Same(copy.ColorKey, tint) || copy.Colors.Length != v.Length)
+            if (!copy.ColorsValid || !Same(copy.ColorKey, tint))
             {
-                if (copy.Colors.Length != v.Length) copy.Colors = new Raylib_cs.Color[v.Length];
+                if (copy.Colors.Length < v.Length) copy.Colors = new Raylib_cs.Color[v.Length];
                 for (int i = 0; i < v.Length; i++) copy.Colors[i] = Tint(colors[i], color, a);
                 copy.ColorKey = tint;
                 copy.ColorsValid = true;
@@ -182,16 +186,17 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     WorldCopy CopyFor(MeshRenderer renderer, Mesh mesh, in Matrix4x4 model)
     {
+        var v = mesh.Vertices;
         if (!copies.TryGetValue(renderer, out var copy))
         {
-            copy = new WorldCopy();
+            copy = SpareCopy(v.Length);
             copies[renderer] = copy;
         }
         copy.LastUsed = frame;
         int version = renderer.Transform.Version;
         if (copy.Mesh == mesh && copy.MeshVersion == mesh.Version && copy.TransformVersion == version) return copy;
-        var v = mesh.Vertices;
-        if (copy.Positions.Length != v.Length)
+        // Arrays at least as long as the mesh: a copy serves any mesh that fits.
+        if (copy.Positions.Length < v.Length)
         {
             copy.Positions = new Vector3[v.Length];
             copy.Normals = new Vector3[v.Length];
@@ -212,11 +217,37 @@ internal sealed unsafe class GeometryBatches : IDisposable
         return copy;
     }
 
+    /// <summary>A spare copy that holds <paramref name="vertices"/> (the smallest such), or a new one.</summary>
+    WorldCopy SpareCopy(int vertices)
+    {
+        int best = -1;
+        for (int i = 0; i < spareCopies.Count; i++)
+        {
+            int length = spareCopies[i].Positions.Length;
+            if (length >= vertices && (best < 0 || length < spareCopies[best].Positions.Length)) best = i;
+        }
+        if (best < 0) return new WorldCopy();
+        var copy = spareCopies[best];
+        spareCopies[best] = spareCopies[^1];
+        spareCopies.RemoveAt(spareCopies.Count - 1);
+        return copy;
+    }
+
     void ForgetOldCopies()
     {
+        // A destroyed renderer's copy is free at once: the next object made in play takes it.
         foreach (var (renderer, copy) in copies)
-            if (frame - copy.LastUsed > GpuMeshes.KeepFrames) staleCopies.Add(renderer);
-        foreach (var renderer in staleCopies) copies.Remove(renderer);
+            if (renderer.IsDestroyed || frame - copy.LastUsed > GpuMeshes.KeepFrames) staleCopies.Add(renderer);
+        foreach (var renderer in staleCopies)
+        {
+            var copy = copies[renderer];
+            copies.Remove(renderer);
+            // Nothing of the renderer's stays: the next user fills the copy again from scratch.
+            copy.Mesh = null;
+            copy.MeshVersion = copy.TransformVersion = -1;
+            copy.ColorsValid = false;
+            if (spareCopies.Count < MaxSpareCopies) spareCopies.Add(copy);
+        }
         staleCopies.Clear();
     }
 

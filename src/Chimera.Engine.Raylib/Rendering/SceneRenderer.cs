@@ -92,6 +92,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     readonly List<Batch> active = [];
     TransparentItem[] transparent = new TransparentItem[16];
     const float LargeRadius = 8f;
+
+    /// <summary>A moving caster narrower than this many pixels where it stands casts a shadow too small to see: it is left out.</summary>
+    const float MinimumCasterPixels = 3f;
+
+    // Pixels on the screen per unit of size at one unit in front of the camera.
+    float pixelsPerUnit;
     (MeshRenderer Renderer, Matrix4x4 Model, Color Color, int Flags)[] large = new (MeshRenderer, Matrix4x4, Color, int)[8];
     int largeCount;
     Drawn[] drawn = new Drawn[64];
@@ -207,6 +213,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
         View = ViewMath.View(CameraPosition, CameraRotation);
         Projection = ViewMath.Perspective(camera.FieldOfView, Width / (float)Height, camera.NearClip, camera.FarClip);
+        pixelsPerUnit = Height / (2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)));
         ViewProjection = View * Projection;
         ViewMath.FrustumPlanes(ViewProjection, cameraPlanes);
 
@@ -328,8 +335,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// Sorts this frame's renderers into the view's batches and instances and the shadow casters,
     /// still and moving; returns true when the map of still casters must be drawn again.
     /// </summary>
+    /// <summary>Whether a moving caster is wide enough on the screen, where it stands, for its shadow to be seen.</summary>
+    bool LargeEnoughToCast(Vector3 center, float radius, Vector3 cameraForward)
+    {
+        float depth = Vector3.Dot(center - CameraPosition, cameraForward);
+        // Near or behind the camera its shadow may fall anywhere in view.
+        if (depth <= radius) return true;
+        return 2f * radius * pixelsPerUnit >= MinimumCasterPixels * depth;
+    }
+
     bool Gather(RenderWorld world, bool shadows, Vector3 sunDirection, bool stillMapInvalid, ref RenderStats stats)
     {
+        var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
         stamp++;
         active.Clear();
         transparentCount = 0;
@@ -352,7 +369,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             // Still casters keep their place in the cached map wherever the camera looks; a moving
             // one counts only if its shadow can reach the view: its sphere swept along the sun.
             bool still = inLight && stillCasters.IsStill(r, mesh);
-            bool caster = inLight && !still && (visible || ViewMath.SweptSphereVisible(cameraPlanes, center, radius, shadowSweep));
+            bool caster = inLight && !still && (visible || ViewMath.SweptSphereVisible(cameraPlanes, center, radius, shadowSweep))
+                          && LargeEnoughToCast(center, radius, cameraForward);
             if (!visible && !caster && !still) continue;
             if (caster) AddMovingFootprint(center, radius);
             if (drawnCount == drawn.Length) Array.Resize(ref drawn, drawn.Length * 2);
@@ -360,7 +378,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         bool drawStill = shadows && stillCasters.End();
 
-        var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
         bool batched = Path == RenderPath.Batched;
         if (batched) geometry.Begin(CameraPosition, sunDirection);
         for (int i = 0; i < drawnCount; i++)

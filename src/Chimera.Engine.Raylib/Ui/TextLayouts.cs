@@ -20,19 +20,41 @@ internal sealed unsafe class TextLayouts(UiFonts fonts) : IDisposable
         public float FontSize, LineHeight;
         public readonly List<byte[]> Lines = [];
         public readonly List<float> LineWidths = [];
+        // Line buffers of earlier contents, refilled when the text changes (a counter changes every second).
+        readonly List<byte[]> spare = [];
 
         public void Clear()
         {
+            spare.AddRange(Lines);
             Lines.Clear();
             LineWidths.Clear();
         }
 
-        public void Dispose() => Clear();
+        /// <summary>A buffer of at least <paramref name="length"/> bytes, from the spare ones when one is long enough.</summary>
+        public byte[] Buffer(int length)
+        {
+            for (int i = 0; i < spare.Count; i++)
+            {
+                if (spare[i].Length < length) continue;
+                var buffer = spare[i];
+                spare[i] = spare[^1];
+                spare.RemoveAt(spare.Count - 1);
+                return buffer;
+            }
+            return new byte[Math.Max(length, 16)];
+        }
+
+        public void Dispose()
+        {
+            Clear();
+            spare.Clear();
+        }
     }
 
     readonly Dictionary<Text, Layout> layouts = new(ReferenceEqualityComparer.Instance);
     readonly List<Text> dead = [];
-    readonly List<string> words = [];
+    // UTF-8 of the piece of text being measured.
+    byte[] measured = new byte[256];
     int framesSincePurge;
 
     public Layout Get(Text text, float size, float width, float height)
@@ -90,52 +112,83 @@ internal sealed unsafe class TextLayouts(UiFonts fonts) : IDisposable
     void BreakLines(Layout layout, Font font, float size, float width)
     {
         float spacing = UiFonts.Spacing(size);
-        foreach (var paragraph in layout.Content.Split('\n'))
+        var rest = layout.Content.AsSpan();
+        while (true)
         {
-            if (float.IsPositiveInfinity(width) || Measure(font, paragraph, size, spacing) <= width)
-            {
-                AddLine(layout, font, paragraph, size, spacing);
-                continue;
-            }
-            words.Clear();
-            // CJK text has no spaces: it may break between any two characters.
-            if (layout.Wide) foreach (var rune in paragraph.EnumerateRunes()) words.Add(rune.ToString());
-            else words.AddRange(paragraph.Split(' '));
-            string gap = layout.Wide ? "" : " ";
-            string line = "";
-            foreach (string word in words)
-            {
-                string candidate = line.Length == 0 ? word : line + gap + word;
-                if (line.Length > 0 && Measure(font, candidate, size, spacing) > width)
-                {
-                    AddLine(layout, font, line, size, spacing);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            AddLine(layout, font, line, size, spacing);
+            int end = rest.IndexOf('\n');
+            var paragraph = end < 0 ? rest : rest[..end];
+            BreakParagraph(layout, font, paragraph, size, spacing, width);
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
         }
     }
 
-    static void AddLine(Layout layout, Font font, string line, float size, float spacing)
+    /// <summary>
+    /// Words (split at single spaces, so two spaces make an empty word; in CJK text, which has no spaces,
+    /// every character) are added to the line while it fits; a word that does not fit starts the next
+    /// line. A line is always a piece of the paragraph.
+    /// </summary>
+    void BreakParagraph(Layout layout, Font font, ReadOnlySpan<char> paragraph, float size, float spacing, float width)
     {
-        layout.Lines.Add(Utf8(line));
+        if (float.IsPositiveInfinity(width) || Measure(font, paragraph, size, spacing) <= width)
+        {
+            AddLine(layout, font, paragraph, size, spacing);
+            return;
+        }
+        bool wide = layout.Wide;
+        int lineStart = 0, lineEnd = 0;
+        int wordStart = 0;
+        while (true)
+        {
+            int wordEnd;
+            bool last;
+            if (wide)
+            {
+                System.Text.Rune.DecodeFromUtf16(paragraph[wordStart..], out _, out int length);
+                wordEnd = wordStart + Math.Max(1, length);
+                last = wordEnd >= paragraph.Length;
+            }
+            else
+            {
+                int space = paragraph[wordStart..].IndexOf(' ');
+                wordEnd = space < 0 ? paragraph.Length : wordStart + space;
+                last = space < 0;
+            }
+            if (lineEnd > lineStart && Measure(font, paragraph[lineStart..wordEnd], size, spacing) > width)
+            {
+                AddLine(layout, font, paragraph[lineStart..lineEnd], size, spacing);
+                lineStart = wordStart;
+            }
+            else if (lineEnd == lineStart)
+            {
+                lineStart = wordStart;
+            }
+            lineEnd = wordEnd;
+            if (last) break;
+            wordStart = wide ? wordEnd : wordEnd + 1;
+        }
+        AddLine(layout, font, paragraph[lineStart..lineEnd], size, spacing);
+    }
+
+    void AddLine(Layout layout, Font font, ReadOnlySpan<char> line, float size, float spacing)
+    {
+        var bytes = layout.Buffer(System.Text.Encoding.UTF8.GetByteCount(line) + 1);
+        int length = System.Text.Encoding.UTF8.GetBytes(line, bytes);
+        bytes[length] = 0;
+        layout.Lines.Add(bytes);
         layout.LineWidths.Add(Measure(font, line, size, spacing));
     }
 
-    /// <summary>Null-terminated UTF-8, as raylib reads text.</summary>
-    static byte[] Utf8(string text)
+    /// <summary>The width of a piece of text, measured from null-terminated UTF-8 as raylib reads text.</summary>
+    float Measure(Font font, ReadOnlySpan<char> text, float size, float spacing)
     {
-        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
-        System.Text.Encoding.UTF8.GetBytes(text, bytes);
-        return bytes;
+        if (text.Length == 0) return 0f;
+        int length = System.Text.Encoding.UTF8.GetByteCount(text);
+        if (measured.Length < length + 1) measured = new byte[Math.Max(length + 1, measured.Length * 2)];
+        System.Text.Encoding.UTF8.GetBytes(text, measured);
+        measured[length] = 0;
+        fixed (byte* p = measured) return RL.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
     }
-
-    static float Measure(Font font, string text, float size, float spacing) =>
-        text.Length == 0 ? 0f : RL.MeasureTextEx(font, text, size, spacing).X;
 
     /// <summary>Forgets the layouts of destroyed texts now and then.</summary>
     public void Purge()

@@ -66,15 +66,18 @@ public sealed partial class PhysicsWorld
         bodies.Remove(b);
         b.Node.Body = null;
         Release(b.Node);
-        var moved = new List<ColliderRuntime>(b.Colliders);
+        var moved = movedColliders;
+        moved.AddRange(b.Colliders);
         b.Colliders.Clear();
         if (b.JBody.IsValid) world.Remove(b.JBody);
-        var others = new List<BodyRuntime>();
+        var others = otherBodies;
         foreach (var rt in moved)
         {
             rt.Body = null;
             rt.JBody = null!;
             rt.Shapes = [];
+            // A collider going with its object is not rebuilt elsewhere only to be taken out next.
+            if (rt.Owner.SceneObject.Destroying) continue;
             var outer = FindBody(rt.Owner.Transform);
             if (outer is null)
             {
@@ -87,8 +90,14 @@ public sealed partial class PhysicsWorld
             if (!others.Contains(outer)) others.Add(outer);
         }
         foreach (var other in others) RebuildBody(other);
+        moved.Clear();
+        others.Clear();
         Version++;
     }
+
+    // Scratch of body removal (never reentered: it calls nothing that removes a body).
+    readonly List<ColliderRuntime> movedColliders = [];
+    readonly List<BodyRuntime> otherBodies = [];
 
     internal void BodySettingsChanged(BodyRuntime b, bool rebuild)
     {

@@ -9,7 +9,8 @@ namespace Chimera.Engine;
 // itself; the tree of the Jitter2 world only supplies candidates. A ray that starts inside a solid
 // shape does not hit that shape, so a creature's rays from within its own collider see past it.
 // Triggers are hit like any collider unless the query or QueriesHitTriggers says otherwise.
-// Short rays take their candidates from the ray fans' cache (RayFanCandidates); longer ones walk the tree.
+// Short rays take their candidates from the ray fans' cache (RayFanCandidates) once a few have come from
+// one origin, and walk the tree nearest box first before that; longer ones walk the tree.
 public sealed partial class PhysicsWorld
 {
     /// <summary>Rays up to this long gather candidates around their origin (and reuse them); longer ones walk the tree.</summary>
@@ -76,8 +77,15 @@ public sealed partial class PhysicsWorld
         bool hitTriggers = HitsTriggers(triggers);
         if (maxDistance <= GatherLimit)
         {
-            RayFans.Gather(origin, maxDistance, Version);
-            if (!RayFans.Nearest(origin, d, maxDistance, layerMask, hitTriggers, out var best, out float t, out var normal)) return false;
+            ColliderRuntime best;
+            float t;
+            Vector3 normal;
+            if (RayFans.WorthGathering(origin, maxDistance, Version))
+            {
+                RayFans.Gather(origin, maxDistance, Version);
+                if (!RayFans.Nearest(origin, d, maxDistance, layerMask, hitTriggers, out best, out t, out normal)) return false;
+            }
+            else if (!NearestInTree(origin, d, maxDistance, layerMask, hitTriggers, out best, out t, out normal)) return false;
             hit = new RaycastHit(best.Owner, origin + d * t, normal, t);
             return true;
         }

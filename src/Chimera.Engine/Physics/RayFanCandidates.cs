@@ -6,9 +6,9 @@ namespace Chimera.Engine;
 
 /// <summary>
 /// The candidate shapes of short rays, kept for the fan they belong to. Sight fans cast many short rays
-/// from one origin: the candidates gathered for the first ray (every shape whose box meets the cube around
-/// the origin) are readied for that origin and reused by the next rays from it until anything in the world
-/// moves or changes. Per ray, four candidates at a time are rejected without branches by their bounding
+/// from one origin: once more than a few have come from it, the candidates (every shape whose box meets
+/// the cube around the origin) are gathered, readied for that origin and reused by the next rays from it
+/// until anything in the world moves or changes. Per ray, four candidates at a time are rejected without branches by their bounding
 /// balls and, for boxes, by the face plane the origin lies outside of; only the rest get the exact test.
 /// The rejections are conservative and the exact tests are the same code on every path, so a reused
 /// gather gives each ray exactly the answer it would get alone.
@@ -40,6 +40,34 @@ internal sealed class RayFanCandidates(QueryHash queryHash)
 
     /// <summary>Reuse of the candidates of the previous ray from the same origin (on by default; tests switch it off).</summary>
     public bool Reuse { get; set; } = true;
+
+    /// <summary>
+    /// Rays from one origin before its candidates are gathered, at the least. Gathering costs as much as a
+    /// few dozen rays through the tree in a crowd; sight fans that cast only a few should not pay it. Where
+    /// the last gather found many candidates, more rays must come first: each candidate costs about an
+    /// eighth of a ray through the tree to ready, and every ray tests them all.
+    /// </summary>
+    public int GatherAfter { get; set; } = 3;
+
+    Vector3 raysFrom = new(float.NaN);
+    int raysVersion;
+    int raysSoFar;
+
+    /// <summary>
+    /// Whether the ray from <paramref name="center"/> should take the gathered candidates: they are ready
+    /// for it, or enough rays came from there since the world last changed to make gathering pay.
+    /// </summary>
+    public bool WorthGathering(Vector3 center, float reach, int worldVersion)
+    {
+        if (!Reuse || (valid && version == worldVersion && reach <= radius && gatheredAt == center)) return true;
+        if (raysFrom != center || raysVersion != worldVersion)
+        {
+            raysFrom = center;
+            raysVersion = worldVersion;
+            raysSoFar = 0;
+        }
+        return ++raysSoFar > Math.Max(GatherAfter, count / 8);
+    }
 
     /// <summary>
     /// Readies the candidates of rays up to <paramref name="reach"/> long from <paramref name="center"/>:

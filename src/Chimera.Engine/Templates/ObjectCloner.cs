@@ -35,8 +35,10 @@ internal static class ObjectCloner
         // Fields first for every component, then they are attached: the batch around this holds
         // their creation calls until the whole copy is wired.
         foreach (var (from, to) in pairs)
-            foreach (var field in FieldsOf(from.GetType()))
-                field.SetValue(to, CopyValue(field.GetValue(from), map));
+        {
+            var type = from.GetType();
+            FieldCopiers.For(type, FieldsOf(type))(from, to, map);
+        }
         foreach (var (from, to) in pairs)
         {
             var owner = (SceneObject)map[from.SceneObject];
@@ -64,8 +66,7 @@ internal static class ObjectCloner
         foreach (var component in source.Components)
         {
             if (component.IsDestroyed) continue;
-            var clone = (Component)(Activator.CreateInstance(component.GetType(), nonPublic: true)
-                ?? throw new InvalidOperationException($"Cannot create {component.GetType().Name}."));
+            var clone = (Component)FieldCopiers.New(component.GetType());
             map[component] = clone;
             pairs.Add((component, clone));
         }
@@ -74,7 +75,7 @@ internal static class ObjectCloner
         return copy;
     }
 
-    static object? CopyValue(object? value, Dictionary<object, object> map)
+    internal static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -103,12 +104,7 @@ internal static class ObjectCloner
                 return arrayCopy;
             }
             case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var listCopy = (IList)Activator.CreateInstance(type, list.Count)!;
-                map[value] = listCopy;
-                foreach (var item in list) listCopy.Add(CopyValue(item, map));
-                return listCopy;
-            }
+                return FieldCopiers.CopyList(list, map);
         }
         if (value is IDictionary dictionary && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
         {
@@ -190,7 +186,7 @@ internal static class ObjectCloner
     }
 
     /// <summary>A struct that holds no reference can be copied as it is.</summary>
-    static bool HoldsReferences(Type type) => holdsReferences.GetOrAdd(type, static t =>
+    internal static bool HoldsReferences(Type type) => holdsReferences.GetOrAdd(type, static t =>
     {
         if (t.IsPrimitive || t.IsEnum) return false;
         foreach (var f in InstanceFields(t))

@@ -12,17 +12,23 @@ public partial class AnimalPatrol
     /// <summary>The player balls within reach of the fan being cast (shared: fans run one at a time).</summary>
     static readonly List<(Vector3 Center, float Radius)> inReach = [];
 
-    /// <summary>The fan's rotations, +i then −i steps for i = 1..49, made again when the step changes.</summary>
+    /// <summary>The fan's rotations, +i then −i steps for i = 1..49, found again when the step changes.</summary>
     Quaternion[]? fan;
     float fanStep = float.NaN;
+
+    /// <summary>The fans by step, shared: animals made in play take the rotations the first ones made.</summary>
+    static readonly Dictionary<float, Quaternion[]> fansByStep = [];
 
     // Where the fan in progress starts and faces: nothing moves while it is cast.
     Vector3 fanOrigin;
     Vector3 fanForward;
 
     /// <summary>
-    /// The sight fan: cast from the nearest angle outwards, the positive side first and the negative only
-    /// when the positive did not see the player. Every ray that sees the player sets <see cref="TARGET"/> again.
+    /// The sight fan: from the nearest angle outwards, the positive side first and the negative only when
+    /// the positive did not see the player; every ray that sees the player sets <see cref="TARGET"/> again,
+    /// so the last sighting in that order is the one that stays. The rays are looked along from the widest
+    /// angle inwards instead and stop at the first sighting: it is that last one, found without casting the
+    /// rays whose sightings it would overwrite.
     /// </summary>
     void FindPlayer()
     {
@@ -39,9 +45,9 @@ public partial class AnimalPatrol
         else
         {
             var rotations = Fan();
-            for (int i = 0; i < rotations.Length; i += 2)
+            for (int i = rotations.Length - 2; i >= 0; i -= 2)
             {
-                if (!CreateRay(rotations[i])) CreateRay(rotations[i + 1]);
+                if (CreateRay(rotations[i]) || CreateRay(rotations[i + 1])) break;
             }
             inReach.Clear();
         }
@@ -64,14 +70,18 @@ public partial class AnimalPatrol
     Quaternion[] Fan()
     {
         if (fan is not null && fanStep.Equals(rayEuler)) return fan;
-        fan ??= new Quaternion[2 * FanSteps];
         fanStep = rayEuler;
+        if (fansByStep.TryGetValue(rayEuler, out fan)) return fan;
+        fan = new Quaternion[2 * FanSteps];
         float step = rayEuler * (MathF.PI / 180f);
         for (int i = 1; i <= FanSteps; i++)
         {
             fan[2 * i - 2] = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * step);
             fan[2 * i - 1] = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -i * step);
         }
+        // A step that keeps changing must not pile up fans: the few steps of the templates are what is shared.
+        if (fansByStep.Count >= 16) fansByStep.Clear();
+        fansByStep[rayEuler] = fan;
         return fan;
     }
 

@@ -31,6 +31,7 @@ public class WindowModeTests
             Assert.Equal("window", report.RootElement.GetProperty("mode").GetString());
             Assert.Equal(0, report.RootElement.GetProperty("exceptions").GetInt32());
             Assert.Equal(120, report.RootElement.GetProperty("frames").GetInt32());
+            Assert.True(report.RootElement.GetProperty("firstFrameSeconds").GetDouble() > 0, "no first frame seen from launch");
 
             var image = PngImage.Read(shot);
             Assert.Equal(540, image.Width);

@@ -30,7 +30,10 @@ public static class WindowProcess
         return null;
     }
 
-    /// <summary>The app's own build output (its runtime files sit beside it), found from this test's folder.</summary>
+    /// <summary>
+    /// The app's own build output (its runtime files sit beside it), found from this test's folder: the
+    /// newest of the framework's folder and its runtime's folder (a Release build is made for this machine's).
+    /// </summary>
     public static string AppDll => BuiltDll(Path.Combine("src", "Chimera"), "Chimera.dll");
 
     /// <summary>The saved-progress drill's build output (tools/SaveDrill).</summary>
@@ -42,8 +45,10 @@ public static class WindowProcess
         string framework = here.Name, configuration = here.Parent!.Name;
         for (var dir = here; dir is not null; dir = dir.Parent)
         {
-            string candidate = Path.Combine(dir.FullName, project, "bin", configuration, framework, file);
-            if (File.Exists(candidate)) return candidate;
+            var output = new DirectoryInfo(Path.Combine(dir.FullName, project, "bin", configuration, framework));
+            if (!output.Exists) continue;
+            var newest = output.EnumerateFiles(file, SearchOption.AllDirectories).MaxBy(f => f.LastWriteTimeUtc);
+            if (newest is not null) return newest.FullName;
         }
         return Path.Combine(AppContext.BaseDirectory, file);
     }

@@ -424,4 +424,36 @@ public class PhysicsStepAllocationTests
 
         protected internal override void OnTriggerExit(Collider other) => Exits++;
     }
+
+    [Fact]
+    public void An_object_destroyed_with_its_body_and_colliders_rebuilds_nothing_on_the_way_out()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor("floor", 10f);
+        SceneObject Crate()
+        {
+            var root = scene.Runtime.CreateObject("crate");
+            root.Transform.Position = new Vector3(0, 1, 0);
+            root.AddComponent<Body>().UseGravity = false;
+            root.AddComponent<BoxCollider>();
+            var lid = scene.Runtime.CreateObject("lid", root.Transform);
+            lid.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+            lid.AddComponent<SphereCollider>().Radius = 0.3f;
+            return root;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            scene.Runtime.DestroyImmediate(Crate());
+            scene.Steps(1);
+        }
+        var crate = Crate();
+        scene.Steps(1);
+        int bodies = scene.World.JitterWorld.RigidBodies.Count;
+
+        long allocated = AllocationWindow.Measure(() => scene.Runtime.DestroyImmediate(crate));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(bodies - 1, scene.World.JitterWorld.RigidBodies.Count);
+        Assert.Equal(0, scene.World.OverlapSphere(new Vector3(0, 1.3f, 0), 0.5f, []));
+    }
 }

@@ -95,6 +95,7 @@ public class RayExactnessTests
     {
         using var scene = RandomScene(seed, out var random);
         var world = scene.World;
+        int gatherAfter = world.RayFans.GatherAfter;
         int hits = 0, rays = 0;
         for (int step = 0; step < 6; step++)
         {
@@ -121,17 +122,26 @@ public class RayExactnessTests
                         bool fanHit = world.Raycast(origin, direction, out var h1, length, mask);
                         world.RayFans.Reuse = false;
                         bool aloneHit = world.Raycast(origin, direction, out var h2, length, mask);
+                        // Never gathered: every ray walks the tree.
+                        world.RayFans.Reuse = true;
+                        world.RayFans.GatherAfter = int.MaxValue;
+                        bool walkHit = world.Raycast(origin, direction, out var h3, length, mask);
+                        world.RayFans.GatherAfter = gatherAfter;
                         var (expected, distance) = BruteForce(world, origin, Vector3.Normalize(direction), length, mask);
 
                         Assert.Equal(expected is not null, fanHit);
                         Assert.Equal(fanHit, aloneHit);
+                        Assert.Equal(fanHit, walkHit);
                         rays++;
                         if (!fanHit) continue;
                         hits++;
                         Assert.Same(expected, h1.Collider);
                         Assert.Same(expected, h2.Collider);
+                        Assert.Same(expected, h3.Collider);
                         Assert.Equal(distance, h1.Distance);
                         Assert.Equal(distance, h2.Distance);
+                        Assert.Equal(distance, h3.Distance);
+                        Assert.Equal(h1.Normal, h3.Normal);
                     }
                 }
             }
@@ -188,6 +198,7 @@ public class RayExactnessTests
                 else scene.Ball($"s{x},{z}", new Vector3(x * 2, 0.5f, z * 2), 0.5f);
         scene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var world = scene.World;
+        int gatherAfter = world.RayFans.GatherAfter;
         float[] heights = [0f, 0.5f, 1f, 1.5f];
         float[] coords = [-2.5f, -1f, 0f, 0.5f, 1f, 1.5f, 2f];
         int hits = 0;
@@ -205,45 +216,58 @@ public class RayExactnessTests
                             bool fanHit = world.Raycast(origin, direction, out var h1, 3f);
                             world.RayFans.Reuse = false;
                             bool aloneHit = world.Raycast(origin, direction, out var h2, 3f);
+                            world.RayFans.Reuse = true;
+                            world.RayFans.GatherAfter = int.MaxValue;
+                            bool walkHit = world.Raycast(origin, direction, out var h3, 3f);
+                            world.RayFans.GatherAfter = gatherAfter;
                             var (expected, distance) = BruteForce(world, origin, Vector3.Normalize(direction), 3f, Layers.DefaultRaycastMask);
                             Assert.Equal(expected is not null, fanHit);
                             Assert.Equal(fanHit, aloneHit);
+                            Assert.Equal(fanHit, walkHit);
                             if (!fanHit) continue;
                             hits++;
                             Assert.Same(expected, h1.Collider);
                             Assert.Same(expected, h2.Collider);
+                            Assert.Same(expected, h3.Collider);
                             Assert.Equal(distance, h1.Distance);
+                            Assert.Equal(distance, h3.Distance);
                             Assert.Equal(h1.Normal, h2.Normal);
+                            Assert.Equal(h1.Normal, h3.Normal);
                         }
                     }
         Assert.True(hits > 1000, $"{hits} hits");
     }
 
     [Fact]
-    public void A_fan_from_one_origin_gathers_its_candidates_once_until_something_moves_whatever_overlap_queries_come_between()
+    public void A_fan_from_one_origin_gathers_its_candidates_once_it_casts_more_than_a_few_and_again_when_something_moves()
     {
         using var scene = RandomScene(9, out _);
         var world = scene.World;
         scene.Steps(1);
         var origin = new Vector3(1, 1, 1);
+        int few = world.RayFans.GatherAfter;
         int before = world.RayFans.GatherCount;
-        for (int i = 0; i < 98; i++)
-            world.Raycast(origin, new Vector3(MathF.Sin(i), 0, MathF.Cos(i)), out _, 1f + (i + 4) % 5);
+        void Rays(Vector3 from, int count)
+        {
+            for (int i = 0; i < count; i++) world.Raycast(from, new Vector3(MathF.Sin(i), 0, MathF.Cos(i)), out _, 1f + (i + 4) % 5);
+        }
+        Rays(origin, few);
+        Assert.Equal(before, world.RayFans.GatherCount);
+        Rays(origin, 98);
         Assert.Equal(before + 1, world.RayFans.GatherCount);
         // Overlap queries gather on their own and leave the fan's candidates alone.
         world.OverlapSphere(origin, 2f, new List<Collider>());
         world.Raycast(origin, Vector3.UnitZ, out _, 2f);
         Assert.Equal(before + 1, world.RayFans.GatherCount);
 
-        world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
-        world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
+        Rays(origin + Vector3.UnitX, few + 1);
         Assert.Equal(before + 2, world.RayFans.GatherCount);
 
         scene.Runtime.Find("o5")!.Transform.Position += Vector3.UnitY;
-        world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
+        Rays(origin + Vector3.UnitX, few + 1);
         Assert.Equal(before + 3, world.RayFans.GatherCount);
         scene.Steps(1);
-        world.Raycast(origin + Vector3.UnitX, Vector3.UnitX, out _, 3f);
+        Rays(origin + Vector3.UnitX, few + 1);
         Assert.Equal(before + 4, world.RayFans.GatherCount);
     }
 

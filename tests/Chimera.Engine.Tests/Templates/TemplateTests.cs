@@ -17,9 +17,19 @@ public struct Anchor
     public float weight;
 }
 
-/// <summary>A component whose fields point inside and outside the template in every shape scene data uses.</summary>
-public sealed class Wiring : Component
+/// <summary>A base with a private field of its own: copies carry it too.</summary>
+public abstract class WiringBase : Component
 {
+    int hidden;
+
+    public int Hidden { get => hidden; set => hidden = value; }
+}
+
+/// <summary>A component whose fields point inside and outside the template in every shape scene data uses.</summary>
+public sealed class Wiring : WiringBase
+{
+    public readonly List<float> weights = [];
+    public List<Anchor> anchors = [];
     public SceneObject? innerObject;
     public Transform? innerTransform;
     public Marker? innerMarker;
@@ -94,6 +104,9 @@ public sealed class TemplateTests : IDisposable
             w.numbers = [1, 2, 3];
             w.offset = new Vector3(1f, 2f, 3f);
             w.text = "hello";
+            w.weights.AddRange([0.25f, 4f]);
+            w.anchors = [new Anchor { target = tail.Transform, weight = 2f }, new Anchor { target = outside }];
+            w.Hidden = 7;
         });
     }
 
@@ -128,6 +141,10 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal([1, 2, 3], w.numbers);
         Assert.Equal(new Vector3(1f, 2f, 3f), w.offset);
         Assert.Equal("hello", w.text);
+        Assert.Equal([0.25f, 4f], w.weights);
+        Assert.NotSame(t.weights, w.weights);
+        Assert.Equal([(tail, 2f), (Outside.Transform, 0f)], w.anchors.Select(a => (a.target, a.weight)));
+        Assert.Equal(7, w.Hidden);
 
         // The template itself is untouched.
         Assert.Same(template.Transform.Find("Head")!.SceneObject, t.innerObject);

@@ -78,9 +78,10 @@ public class AnimalSightTests
         Assert.Equal(seen, patrol.TARGET is not null);
     }
 
+    /// <summary>Looked along from the widest step inwards, the fan stops at its first sighting: that one would be the last to set the target.</summary>
     [Theory]
     [InlineData(false, 98)]
-    [InlineData(true, 49)]
+    [InlineData(true, 1)]
     public void With_no_angle_step_the_fan_is_the_straight_ray_cast_over_and_over(bool seen, int rays)
     {
         // A player behind the animal, within the rays' length, makes it look.
@@ -108,14 +109,14 @@ public class AnimalSightTests
         Assert.Equal(98, AnimalSight.Rays - rays);
         Assert.Equal(0, AnimalSight.Casts - casts);
 
-        // Seen along +4, +8 and +12 degrees, so those steps skip their negative rays.
+        // Seen along +4, +8 and +12 degrees: from the widest step inwards, +12 is the first and the last ray looked along.
         player.Transform.Position = AnimalScenes.Along(Vector3.Zero, 2 * Step, 3f) + new Vector3(0, 0.1f, 0);
         rays = AnimalSight.Rays;
         casts = AnimalSight.Casts;
         AnimalScenes.OneStep(world);
         Assert.Same(player.Transform, patrol.TARGET);
-        Assert.Equal(95, AnimalSight.Rays - rays);
-        Assert.InRange(AnimalSight.Casts - casts, 3, 8);
+        Assert.Equal(2 * (49 - 3) + 1, AnimalSight.Rays - rays);
+        Assert.InRange(AnimalSight.Casts - casts, 1, 3);
     }
 
     /// <summary>Switches its object's first child on in its physics step.</summary>

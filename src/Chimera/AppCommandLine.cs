@@ -19,6 +19,7 @@ public sealed class AppCommandLine
     public const int ExitSuccess = 0;
     public const int ExitFailures = 1;
     public const int ExitBadOptions = 2;
+    public const int ExitReplayDiffers = 6;
     public const float DefaultHeadlessSeconds = 10f;
 
     const string Description =
@@ -28,7 +29,8 @@ public sealed class AppCommandLine
         "application data folder + \"" + DataFolder.FolderName + "\".\n\n" +
         "Exit codes: 0 the run ended normally; 1 the run caught exceptions in the game's code (the report " +
         "counts them under \"exceptions\"); 2 a bad option or value, nothing was run; 3 no display for the window " +
-        "(run with --headless); 4 the window or its renderer could not start; 5 the screenshot could not be written.";
+        "(run with --headless); 4 the window or its renderer could not start; 5 the screenshot could not be written; " +
+        "6 a replay did not reproduce its recording (the report's \"replay\" names the first differing frame).";
 
     public AppCommandLine()
     {
@@ -99,10 +101,37 @@ public sealed class AppCommandLine
                     result.AddError($"--fit needs the saved flag of a part (such as Head_Dragon_1 or Tail_Crocodile_1), not '{token.Value}'.");
         });
 
-        Root = new Command("Chimera", Description) { Headless, Seconds, Seed, DataDir, Report, Developer, Scene, Fit, new HelpOption() };
+        Record = new Option<string?>("--record")
+        {
+            Description = "Write the run to the replay FILE: the seed, the build, the saved values it starts from, every frame's input and a state digest every second.",
+            HelpName = "FILE",
+            CustomParser = static result =>
+            {
+                string token = Token(result);
+                if (ReportPathProblem(token) is { } problem) result.AddError($"--record '{token}': {problem}");
+                return token;
+            },
+        };
+        Replay = new Option<string?>("--replay")
+        {
+            Description = "Play the replay FILE back (headless or in the window) at its recorded frame times, from its recorded seed, scene and saved values, " +
+                "on a store in memory; compares the state digests and reports the first frame that differs. The player's saved progress is not touched.",
+            HelpName = "FILE",
+        };
+        Autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "The autopilot plays through the game's own input (stick, keys, taps): fights, grows parts, buys ground, sails on. " +
+                "Headless it plays from the start; in the window it takes over after a minute without input, and any input hands control back.",
+        };
+
+        Root = new Command("Chimera", Description) { Headless, Seconds, Seed, DataDir, Report, Developer, Scene, Fit, Record, Replay, Autoplay, new HelpOption() };
         Root.Validators.Add(result =>
         {
             if (result.GetResult(Fit) is not null && !result.GetValue(Developer)) result.AddError("--fit is a developer option: add --developer.");
+            if (result.GetResult(Replay) is null) return;
+            foreach (var other in new Option[] { Record, Autoplay, Seed, Scene, Fit, Developer, Seconds })
+                if (result.GetResult(other) is { Implicit: false })
+                    result.AddError($"--replay plays the recorded run as it was: {other.Name} cannot be given with it.");
         });
     }
 
@@ -114,6 +143,9 @@ public sealed class AppCommandLine
     public Option<bool> Developer { get; }
     public Option<int> Scene { get; }
     public Option<string[]> Fit { get; }
+    public Option<string?> Record { get; }
+    public Option<string?> Replay { get; }
+    public Option<bool> Autoplay { get; }
 
     public Command Root { get; }
 
@@ -150,6 +182,17 @@ public sealed class AppCommandLine
             return ExitBadOptions;
         }
 
+        Replays.Replay? replay = null;
+        if (parse.GetValue(Replay) is { } replayPath)
+        {
+            try { replay = Replays.ReplayReader.Read(replayPath); }
+            catch (Replays.ReplayFileException e)
+            {
+                error.WriteLine(e.Message);
+                return ExitBadOptions;
+            }
+        }
+
         var options = new AppOptions(
             Headless: parse.GetValue(Headless),
             Seconds: parse.GetValue(Seconds),
@@ -160,6 +203,10 @@ public sealed class AppCommandLine
             Scene: parse.GetValue(Scene))
         {
             Fit = parse.GetValue(Fit) ?? [],
+            RecordPath = parse.GetValue(Record),
+            Replay = replay,
+            ReplayPath = parse.GetValue(Replay),
+            Autoplay = parse.GetValue(Autoplay),
         };
 
         using var session = new AppSession(options, parse, Scenes, Environment, output, error);

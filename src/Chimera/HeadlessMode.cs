@@ -1,11 +1,13 @@
 using Chimera.Engine;
+using Chimera.Replays;
 
 namespace Chimera;
 
 /// <summary>
 /// Runs the starting scene without a window at the host's fixed frame time for the requested game
 /// seconds, then quits (which commits the store) and prints the JSON report; with --report it also
-/// writes the report to that file.
+/// writes the report to that file. With --replay it plays the recording's frames instead and reports
+/// whether every digest matched; with --record it writes the run's replay file as it goes.
 /// </summary>
 public static class HeadlessMode
 {
@@ -13,37 +15,82 @@ public static class HeadlessMode
     {
         var options = session.Options;
         HostReport report;
-        using (var host = new HeadlessHost(session.CreateRuntimeOptions()))
+        ReplayPlayer? player = options.Replay is { } replay ? new ReplayPlayer(replay) : null;
+        using (var host = new HeadlessHost(session.CreateRuntimeOptions(), session.FrameTime))
         {
             session.Start(host.Runtime);
-            host.RunMeasured(options.Seconds ?? AppCommandLine.DefaultHeadlessSeconds);
+            var recorder = session.Recorder;
+            if (player is not null) host.BeforeFrame = h => player.Feed(h.Runtime);
+            host.AfterFrame = h =>
+            {
+                recorder?.AfterFrame(h.Runtime, h.FrameTime);
+                player?.AfterFrame(h.Runtime);
+            };
+            if (player is not null)
+            {
+                while (player.NextFrameTime() is float dt) host.Step(dt);
+            }
+            else
+            {
+                host.RunMeasured(options.Seconds ?? AppCommandLine.DefaultHeadlessSeconds);
+            }
             // Quit before reporting, so that exceptions raised while quitting are counted too.
             host.Runtime.Quit();
+            recorder?.Finish();
             report = host.Report();
-            var active = host.Runtime.Scenes.Active;
-            report.Extra["scene"] = active.Name;
-            report.Extra["contentReports"] = host.Runtime.ContentReports.Count;
-            report.Extra["seed"] = options.Seed;
-            report.Extra["developer"] = options.Developer;
-            report.Extra["dataFolder"] = session.DataFolder.IsAvailable ? session.DataFolder.Path! : "";
-            report.Extra["progressKept"] = session.ProgressKept;
+            AddRunKeys(report, session, host.Runtime);
+            if (player is not null) report.Extra["replay"] = ReplayReport(player, options.ReplayPath!);
+            if (recorder is not null) report.Extra["recorded"] = new Dictionary<string, object> { ["file"] = Path.GetFullPath(options.RecordPath!), ["frames"] = recorder.Frames };
             Game.AnimalSight.Report(report);
         }
 
-        string json = ReportJson.Write(report);
-        session.Output.WriteLine(json);
-        if (options.ReportPath is { } path)
+        int written = WriteReport(session, report);
+        if (written != AppCommandLine.ExitSuccess) return written;
+        if (player?.FirstDifferentFrame is int frame)
         {
-            try
-            {
-                File.WriteAllText(path, json + "\n");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                session.Error.WriteLine($"The report could not be written to '{path}': {e.Message}");
-                return AppCommandLine.ExitFailures;
-            }
+            session.Error.WriteLine($"The replay '{options.ReplayPath}' did not reproduce its recording: at frame {frame} the {player.FirstDifference} differ.");
+            return AppCommandLine.ExitReplayDiffers;
         }
         return report.Exceptions > 0 ? AppCommandLine.ExitFailures : AppCommandLine.ExitSuccess;
+    }
+
+    /// <summary>The keys every run's report carries besides the host's figures.</summary>
+    public static void AddRunKeys(HostReport report, AppSession session, Runtime runtime)
+    {
+        var options = session.Options;
+        report.Extra["scene"] = runtime.Scenes.Active.Name;
+        report.Extra["contentReports"] = runtime.ContentReports.Count;
+        report.Extra["seed"] = options.Replay?.Header.Seed ?? options.Seed;
+        report.Extra["developer"] = runtime.DeveloperMode;
+        report.Extra["dataFolder"] = session.DataFolder.IsAvailable ? session.DataFolder.Path! : "";
+        report.Extra["progressKept"] = session.ProgressKept && options.Replay is null;
+    }
+
+    public static Dictionary<string, object?> ReplayReport(ReplayPlayer player, string path) => new()
+    {
+        ["file"] = Path.GetFullPath(path),
+        ["frames"] = player.FramesPlayed,
+        ["digestsCompared"] = player.DigestsCompared,
+        ["reproduced"] = player.FirstDifferentFrame is null && player.Finished,
+        ["firstDifferentFrame"] = player.FirstDifferentFrame,
+        ["firstDifference"] = player.FirstDifference,
+    };
+
+    /// <summary>Prints the report and writes it to --report; a failed write is the run's failure.</summary>
+    public static int WriteReport(AppSession session, HostReport report)
+    {
+        string json = ReportJson.Write(report);
+        session.Output.WriteLine(json);
+        if (session.Options.ReportPath is not { } path) return AppCommandLine.ExitSuccess;
+        try
+        {
+            File.WriteAllText(path, json + "\n");
+            return AppCommandLine.ExitSuccess;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            session.Error.WriteLine($"The report could not be written to '{path}': {e.Message}");
+            return AppCommandLine.ExitFailures;
+        }
     }
 }

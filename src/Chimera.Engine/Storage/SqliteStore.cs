@@ -76,6 +76,8 @@ public sealed class SqliteStore : IStore
 
     public int Count => values.Count;
 
+    public IReadOnlyDictionary<string, int> Values => values;
+
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating the file if it is missing. A file that
     /// cannot be opened, is not a database or fails <c>PRAGMA integrity_check</c> is moved aside

@@ -46,11 +46,7 @@ public static class HeadlessMode
 
         int written = WriteReport(session, report);
         if (written != AppCommandLine.ExitSuccess) return written;
-        if (player?.FirstDifferentFrame is int frame)
-        {
-            session.Error.WriteLine($"The replay '{options.ReplayPath}' did not reproduce its recording: at frame {frame} the {player.FirstDifference} differ.");
-            return AppCommandLine.ExitReplayDiffers;
-        }
+        if (ReplayOutcome(session, player) is var outcome && outcome != AppCommandLine.ExitSuccess) return outcome;
         return report.Exceptions > 0 ? AppCommandLine.ExitFailures : AppCommandLine.ExitSuccess;
     }
 
@@ -75,6 +71,14 @@ public static class HeadlessMode
         ["firstDifferentFrame"] = player.FirstDifferentFrame,
         ["firstDifference"] = player.FirstDifference,
     };
+
+    /// <summary>Says where a replay first differed from its recording and gives its exit code; success when it did not.</summary>
+    public static int ReplayOutcome(AppSession session, ReplayPlayer? player)
+    {
+        if (player?.FirstDifferentFrame is not int frame) return AppCommandLine.ExitSuccess;
+        session.Error.WriteLine($"The replay '{session.Options.ReplayPath}' did not reproduce its recording: at frame {frame} the {player.FirstDifference} differ.");
+        return AppCommandLine.ExitReplayDiffers;
+    }
 
     /// <summary>Prints the report and writes it to --report; a failed write is the run's failure.</summary>
     public static int WriteReport(AppSession session, HostReport report)

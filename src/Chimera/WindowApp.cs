@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Chimera.Engine;
 using Chimera.Engine.Raylib;
+using Chimera.Replays;
 
 namespace Chimera;
 
@@ -57,6 +58,7 @@ public static class WindowApp
         }
 
         float? seconds = options.Seconds ?? (screenshotPath is null ? null : DefaultScreenshotSeconds);
+        var player = options.Replay is { } replay ? new ReplayPlayer(replay, applyPause: false) : null;
         using var runtime = new Runtime(session.CreateRuntimeOptions());
         if (demo)
         {
@@ -73,8 +75,11 @@ public static class WindowApp
             Seconds = seconds,
             ScreenshotPath = screenshotPath,
             FixedFrameTime = screenshotPath is null ? null : 1f / 60f,
+            FrameTimes = player is null ? null : player.NextFrameTime,
         });
         window.WithEngineServices();
+        if (player is not null) window.Services.Add(new ReplayingService(player));
+        if (session.Recorder is { } recorder) window.Services.Add(new RecordingService(recorder));
         var result = window.Run();
         if (result.ExitCode == WindowRunResult.NoDisplay || result.ExitCode == WindowRunResult.WindowFailed)
         {
@@ -91,30 +96,20 @@ public static class WindowApp
             Exceptions: runtime.Failures.Count,
             AllocatedBytesPerFrame: result.AllocatedBytesPerFrame);
         report.Extra["mode"] = "window";
-        report.Extra["scene"] = runtime.Scenes.Active.Name;
-        report.Extra["contentReports"] = runtime.ContentReports.Count;
-        report.Extra["seed"] = options.Seed;
-        report.Extra["developer"] = options.Developer;
-        report.Extra["dataFolder"] = session.DataFolder.IsAvailable ? session.DataFolder.Path! : "";
-        report.Extra["progressKept"] = session.ProgressKept;
+        HeadlessMode.AddRunKeys(report, session, runtime);
         if (result.ScreenshotPath is { } shot) report.Extra["screenshot"] = shot;
+        session.Recorder?.Finish();
+        if (session.Recorder is { } written) report.Extra["recorded"] = new Dictionary<string, object> { ["file"] = Path.GetFullPath(options.RecordPath!), ["frames"] = written.Frames };
+        if (player is not null) report.Extra["replay"] = HeadlessMode.ReplayReport(player, options.ReplayPath!);
 
-        string json = ReportJson.Write(report);
-        session.Output.WriteLine(json);
-        if (options.ReportPath is { } path)
-        {
-            try { File.WriteAllText(path, json + "\n"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                session.Error.WriteLine($"The report could not be written to '{path}': {e.Message}");
-                return AppCommandLine.ExitFailures;
-            }
-        }
+        int reported = HeadlessMode.WriteReport(session, report);
+        if (reported != AppCommandLine.ExitSuccess) return reported;
         if (result.ExitCode != WindowRunResult.Ok)
         {
             session.Error.WriteLine(result.Error);
             return result.ExitCode;
         }
+        if (HeadlessMode.ReplayOutcome(session, player) is var outcome && outcome != AppCommandLine.ExitSuccess) return outcome;
         return report.Exceptions > 0 ? AppCommandLine.ExitFailures : AppCommandLine.ExitSuccess;
     }
 }

@@ -20,11 +20,15 @@ public static class HeadlessMode
         {
             session.Start(host.Runtime);
             var recorder = session.Recorder;
+            var chronicle = new Chronicle.RunChronicle();
+            var pilot = options.Autoplay ? new Autopilot.Autopilot(options.Seed) { Trace = Environment.GetEnvironmentVariable("CHIMERA_AUTOPILOT_TRACE") is { Length: > 0 } ? session.Error : null } : null;
             if (player is not null) host.BeforeFrame = h => player.Feed(h.Runtime);
+            else if (pilot is not null) host.BeforeFrame = h => pilot.Feed(h.Runtime);
             host.AfterFrame = h =>
             {
                 recorder?.AfterFrame(h.Runtime, h.FrameTime);
                 player?.AfterFrame(h.Runtime);
+                chronicle.AfterFrame(h.Runtime);
             };
             if (player is not null)
             {
@@ -41,6 +45,8 @@ public static class HeadlessMode
             AddRunKeys(report, session, host.Runtime);
             if (player is not null) report.Extra["replay"] = ReplayReport(player, options.ReplayPath!);
             if (recorder is not null) report.Extra["recorded"] = new Dictionary<string, object> { ["file"] = Path.GetFullPath(options.RecordPath!), ["frames"] = recorder.Frames };
+            chronicle.Report(report);
+            if (pilot is not null) report.Extra["autopilot"] = pilot.Goal;
             Game.AnimalSight.Report(report);
         }
 

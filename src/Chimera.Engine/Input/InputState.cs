@@ -125,6 +125,12 @@ public sealed class InputState
         feedPointerUp[button] = wentUp;
     }
 
+    /// <summary>The pointer position fed since the last frame (an attract mode tells the devices' moves from its own).</summary>
+    public Vector2 FedPointerPosition => feedPointer;
+
+    /// <summary>A key is held or was pressed, or a pointer button was pressed, since the last frame.</summary>
+    public bool AnyPressFed => Array.IndexOf(feedHeld, true) >= 0 || Array.IndexOf(feedDown, true) >= 0 || Array.IndexOf(feedPointerDown, true) >= 0;
+
     public bool GetKey(Key key) => (uint)key < (uint)KeyCount && held[(int)key];
     public bool GetKeyDown(Key key) => (uint)key < (uint)KeyCount && down[(int)key];
     public bool GetKeyUp(Key key) => (uint)key < (uint)KeyCount && up[(int)key];

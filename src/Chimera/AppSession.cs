@@ -70,6 +70,8 @@ public sealed class AppSession : IDisposable
     /// </summary>
     public void Start(Runtime runtime)
     {
+        // A run starts from the game's start values, also when a process runs more than one (tests).
+        GameStatics.Reset();
         var replay = Options.Replay?.Header;
         // The game's developer keys read this.
         runtime.DeveloperMode = replay?.Developer ?? Options.Developer;

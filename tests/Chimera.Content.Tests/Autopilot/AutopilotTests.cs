@@ -1,0 +1,68 @@
+using Chimera.Chronicle;
+using Chimera.Content.Tests.Islands;
+using Chimera.Engine;
+using Chimera.Game;
+using Xunit.Abstractions;
+
+namespace Chimera.Content.Tests.Autopilot;
+
+/// <summary>
+/// The autopilot from a fresh store on island 1, headless at the fixed frame time: it fights, grows a
+/// part in the lab, reaches the boat and sails to island 2, with nothing thrown. Its 60 s replay
+/// reproduces every digest.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class AutopilotTests(ITestOutputHelper output) : IDisposable
+{
+    readonly string temp = Path.Combine(Path.GetTempPath(), "chimera-autopilot-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        try { Directory.Delete(temp, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void From_a_fresh_store_it_fights_grows_a_part_and_sails_from_island_1_to_island_2_within_15_minutes()
+    {
+        using var world = new IslandWorld();
+        var pilot = new Chimera.Autopilot.Autopilot(seed: 11);
+        var chronicle = new RunChronicle();
+        var trace = new StringWriter();
+        pilot.Trace = trace;
+        world.Host.BeforeFrame = h => pilot.Feed(h.Runtime);
+        world.Host.AfterFrame = h => chronicle.AfterFrame(h.Runtime);
+        var rt = world.Runtime;
+        while (rt.Time.Time < 15 * 60f && rt.Scenes.Active.BuildIndex == 0) world.Host.Step();
+        world.Seconds(1f);
+
+        var island1 = chronicle.Visits[0];
+        output.WriteLine($"island 1 in {island1.Seconds:0} s: {island1.AnimalsKilled} killed, grown {string.Join(", ", island1.PartsGrown)}, " +
+            $"{island1.KnockOuts} knock-outs, coins {island1.CoinsAtStart} to {island1.CoinsAtEnd}");
+        Assert.Equal(1, rt.Scenes.Active.BuildIndex);
+        Assert.Equal("Island1", island1.Scene);
+        Assert.True(island1.AnimalsKilled >= 3, $"only {island1.AnimalsKilled} animals killed\n{trace}");
+        Assert.NotEmpty(island1.PartsGrown);
+        Assert.Contains("boat", trace.ToString());
+        Assert.Equal(0, rt.Failures.Count);
+    }
+
+    [Fact]
+    public void Sixty_seconds_of_autopilot_play_recorded_replay_to_the_same_digests()
+    {
+        Directory.CreateDirectory(temp);
+        string path = Path.Combine(temp, "autoplay.rpl");
+        var cli = WindowApp.CreateCommandLine();
+        var error = new StringWriter();
+        Assert.Equal(0, cli.Run(["--headless", "--autoplay", "--seconds", "60", "--seed", "3", "--record", path, "--data-dir", Path.Combine(temp, "a")], new StringWriter(), error));
+        // The autopilot's own input is in the file: the stick moved on most frames.
+        Assert.True(File.ReadLines(path).Count(l => l.Contains(" s ", StringComparison.Ordinal)) > 600);
+
+        var report = new StringWriter();
+        Assert.Equal(0, cli.Run(["--headless", "--replay", path, "--data-dir", Path.Combine(temp, "b")], report, error));
+        Assert.Contains("\"reproduced\": true", report.ToString());
+        Assert.Contains("\"digestsCompared\": 60", report.ToString());
+        Assert.Equal("", error.ToString().Trim());
+    }
+}

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Chimera.Engine;
 using Chimera.Engine.Raylib;
+using Chimera.Autopilot;
 using Chimera.Replays;
 
 namespace Chimera;
@@ -9,7 +10,8 @@ namespace Chimera;
 /// The window mode of the command line: it adds <c>--screenshot FILE</c> and runs the starting
 /// scene in the native window until it is closed, or for <c>--seconds</c> of game time. With a
 /// screenshot every frame advances exactly 1/60 s, so a capture shows the same moment every run.
-/// The run's report is printed (and written to <c>--report</c>) as in headless mode.
+/// The run's report is printed (and written to <c>--report</c>) as in headless mode. After a minute
+/// without input the autopilot plays (at once with --autoplay) until a person touches a control.
 /// </summary>
 public static class WindowApp
 {
@@ -79,6 +81,7 @@ public static class WindowApp
         });
         window.WithEngineServices();
         if (player is not null) window.Services.Add(new ReplayingService(player));
+        else if (!demo) window.Services.Add(new AttractMode(new Autopilot.Autopilot(options.Seed), options.Autoplay ? 0f : AttractMode.DefaultIdleSeconds));
         if (session.Recorder is { } recorder) window.Services.Add(new RecordingService(recorder));
         var result = window.Run();
         if (result.ExitCode == WindowRunResult.NoDisplay || result.ExitCode == WindowRunResult.WindowFailed)

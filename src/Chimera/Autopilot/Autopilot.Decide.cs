@@ -13,6 +13,10 @@ public sealed partial class Autopilot
     static readonly string[] PreferredButtons = ["NEXT", "CONTINUE", "RETRY", "PLAY", "OK"];
     static readonly int FlyPointLayer = Layers.IndexOf(GameLayers.FlyPoint);
     const float LabRestSeconds = 90f;
+    const float LabLongRestSeconds = 300f;
+    const int LabVisitsPerRest = 3;
+    const int KnockOutsBeforeSailing = 4;
+    int labVisitsHere, knockOutsHere;
     double labOpenedAt = -1;
     bool grewThisVisit;
 
@@ -23,6 +27,7 @@ public sealed partial class Autopilot
         if (runtime.Find("PLAYER") is not { } player || player.GetComponent<UnitInfor>() is not { } self) return;
         if (PlayerMGR.dead || self.Health <= 0f || self.ISDEAD)
         {
+            if (target.Goal != "down") knockOutsHere++;
             Choose(new Target("down", null, player.Transform.Position, float.MaxValue), now);
             return;
         }
@@ -81,6 +86,7 @@ public sealed partial class Autopilot
         {
             labOpenedAt = now;
             grewThisVisit = false;
+            labVisitsHere++;
         }
         // The lab's camera blends in first.
         if (now - labOpenedAt < 1.5) return true;
@@ -112,7 +118,12 @@ public sealed partial class Autopilot
             Tap(close.ScreenRect.Center, now, "close bag");
             labOpenedAt = -1;
             // Nothing would grow (a part at its top level, no socket to be had): leave the lab be for a while.
-            if (!grewThisVisit && EvaluteBox.Instance is { } lab) dropped[lab.SceneObject] = now + LabRestSeconds;
+            // So is a lab whose grown parts do not stay (the part comes off again): a few visits an island.
+            if ((!grewThisVisit || labVisitsHere >= LabVisitsPerRest) && EvaluteBox.Instance is { } lab)
+            {
+                dropped[lab.SceneObject] = now + (grewThisVisit ? LabLongRestSeconds : LabRestSeconds);
+                if (grewThisVisit) labVisitsHere = 0;
+            }
         }
         return true;
     }
@@ -181,7 +192,9 @@ public sealed partial class Autopilot
             return new Target("lab", lab.SceneObject, default, 0.3f);
         double minutes = (now - sceneStart) / 60.0;
         var exit = runtime.FindWithTag("exitpoint");
-        if (minutes >= IslandMinutes && exit is not null && !Dropped(exit, now)) return new Target("boat", exit, default, 0.05f);
+        // Knocked out again and again here: sail on rather than fall once more.
+        if ((minutes >= IslandMinutes || knockOutsHere >= KnockOutsBeforeSailing) && exit is not null && !Dropped(exit, now))
+            return new Target("boat", exit, default, 0.05f);
 
         Target best = default;
         float bestScore = float.MaxValue;

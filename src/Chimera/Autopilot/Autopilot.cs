@@ -87,6 +87,8 @@ public sealed partial class Autopilot
         tapped.Clear();
         target = default;
         flownHere = false;
+        labVisitsHere = 0;
+        knockOutsHere = 0;
         Goal = "arrive";
     }
 

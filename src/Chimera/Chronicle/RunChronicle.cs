@@ -10,10 +10,11 @@ public sealed class SceneVisit(string scene, double startedAt)
     public double StartedAt { get; } = startedAt;
     public double Seconds { get; internal set; }
     public int AnimalsKilled { get; internal set; }
-    public List<string> PartsGrown { get; } = [];
+    /// <summary>How many times each part's saved flag came on in the visit.</summary>
+    public SortedDictionary<string, int> PartsGrown { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Parts whose saved flag went off again in the visit (a grown part taken back).</summary>
-    public List<string> PartsLost { get; } = [];
+    /// <summary>How many times each part's saved flag went off again in the visit (a grown part taken back).</summary>
+    public SortedDictionary<string, int> PartsLost { get; } = new(StringComparer.Ordinal);
     /// <summary>The purse once the scene has read the saved one (its first look), and at the last frame.</summary>
     public int CoinsAtStart { get; internal set; } = -1;
     public int CoinsAtEnd { get; internal set; }
@@ -28,7 +29,7 @@ public readonly record struct RunSample(int Minute, int LiveObjects, long Manage
 /// Watches a run from outside, after every frame: the scenes visited and, on each, the time spent, the
 /// animals that died, the parts whose saved flag came on (and went off), the purse, the knock-outs and the movement
 /// modes used; and every simulated minute the live objects and the managed memory, so a soak shows its curve.
-/// The scene is scanned a few times a second, not every frame.
+/// Deaths are looked for every frame; the rest of the scene is scanned a few times a second.
 /// </summary>
 public sealed class RunChronicle
 {
@@ -69,6 +70,7 @@ public sealed class RunChronicle
             samples.Add(new RunSample((int)Math.Round(now / SampleSeconds), runtime.LiveObjectCount, GC.GetTotalMemory(forceFullCollection: false)));
             nextSample += SampleSeconds;
         }
+        CountDeaths(runtime, visit);
         if (now < nextScan) return;
         nextScan = now + ScanSeconds;
         Scan(runtime, visit);
@@ -90,15 +92,26 @@ public sealed class RunChronicle
             if (move.IsSwimming) visit.MovementModes.Add("swimming");
             if (move.IsFlying) visit.MovementModes.Add("flying");
         }
-        // A dead animal's body is switched off for its ragdoll at once: look at switched-off ones too.
-        foreach (var unit in runtime.FindObjectsOfType<UnitInfor>(includeInactive: true))
+        ReadPartFlags(runtime.Store, visit);
+    }
+
+    /// <summary>
+    /// Every frame, as a dead animal's body can be gone by the next look: a death is a unit's change to
+    /// no health. Switched-off units are looked at too (a body is switched off for its ragdoll).
+    /// </summary>
+    void CountDeaths(Runtime runtime, SceneVisit visit)
+    {
+        var objects = runtime.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (unit.ISPLAYER || unit.GetComponent<CHEST>() is not null) continue;
+            if (objects[i].IsDestroyed || objects[i].GetComponent<UnitInfor>() is not { ISPLAYER: false } unit) continue;
             bool isDead = unit.ISDEAD || unit.Health <= 0f;
-            if (isDead && !wasDead.GetValueOrDefault(unit)) visit.AnimalsKilled++;
+            bool seen = wasDead.TryGetValue(unit, out bool was);
+            if (seen && was == isDead) continue;
+            // Only a unit seen alive can be killed; one first seen dead is a prototype or a pool's spare.
+            if (seen && isDead && unit.GetComponent<CHEST>() is null) visit.AnimalsKilled++;
             wasDead[unit] = isDead;
         }
-        ReadPartFlags(runtime.Store, visit);
     }
 
     /// <summary>Notes the part flags that came on since the last look (none are counted on arriving).</summary>
@@ -107,8 +120,9 @@ public sealed class RunChronicle
         foreach (string key in PartCatalogue.SavedPartKeys)
         {
             int value = store.GetInt(key);
-            if (visit is not null && value > 0 && partFlags.GetValueOrDefault(key) == 0) visit.PartsGrown.Add(key);
-            if (visit is not null && value == 0 && partFlags.GetValueOrDefault(key) > 0) visit.PartsLost.Add(key);
+            int was = partFlags.GetValueOrDefault(key);
+            if (visit is not null && value > 0 && was == 0) visit.PartsGrown[key] = visit.PartsGrown.GetValueOrDefault(key) + 1;
+            if (visit is not null && value == 0 && was > 0) visit.PartsLost[key] = visit.PartsLost.GetValueOrDefault(key) + 1;
             partFlags[key] = value;
         }
     }

@@ -62,17 +62,7 @@ public sealed class AppCommandLine
         };
         DataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress and analytics (created if missing).", HelpName = "DIR" };
         DataDir.AcceptLegalFilePathsOnly();
-        Report = new Option<string?>("--report")
-        {
-            Description = "Also write the JSON report of the run to FILE.",
-            HelpName = "FILE",
-            CustomParser = static result =>
-            {
-                string token = Token(result);
-                if (ReportPathProblem(token) is { } problem) result.AddError($"--report '{token}': {problem}");
-                return token;
-            },
-        };
+        Report = FileToWrite("--report", "Also write the JSON report of the run to FILE.");
         Developer = new Option<bool>("--developer") { Description = "Developer mode: the developer keys (S save, Space delete all progress, A load) work." };
         Scene = new Option<int>("--scene")
         {
@@ -101,17 +91,7 @@ public sealed class AppCommandLine
                     result.AddError($"--fit needs the saved flag of a part (such as Head_Dragon_1 or Tail_Crocodile_1), not '{token.Value}'.");
         });
 
-        Record = new Option<string?>("--record")
-        {
-            Description = "Write the run to the replay FILE: the seed, the build, the saved values it starts from, every frame's input and a state digest every second.",
-            HelpName = "FILE",
-            CustomParser = static result =>
-            {
-                string token = Token(result);
-                if (ReportPathProblem(token) is { } problem) result.AddError($"--record '{token}': {problem}");
-                return token;
-            },
-        };
+        Record = FileToWrite("--record", "Write the run to the replay FILE: the seed, the build, the saved values it starts from, every frame's input and a state digest every second.");
         Replay = new Option<string?>("--replay")
         {
             Description = "Play the replay FILE back (headless or in the window) at its recorded frame times, from its recorded seed, scene and saved values, " +
@@ -120,8 +100,9 @@ public sealed class AppCommandLine
         };
         Autoplay = new Option<bool>("--autoplay")
         {
-            Description = "The autopilot plays through the game's own input (stick, keys, taps): fights, grows parts, buys ground, sails on. " +
-                "Headless it plays from the start; in the window it takes over after a minute without input, and any input hands control back.",
+            Description = "The autopilot plays through the game's own input (the stick and taps): fights, grows parts, buys ground and sockets, sails on round the islands. " +
+                "It plays from the start, headless or in the window. Without this option the window's attract mode starts it after a minute without input; " +
+                "in the window any key, click, pointer move or stick hands control back.",
         };
 
         Root = new Command("Chimera", Description) { Headless, Seconds, Seed, DataDir, Report, Developer, Scene, Fit, Record, Replay, Autoplay, new HelpOption() };
@@ -212,6 +193,19 @@ public sealed class AppCommandLine
         using var session = new AppSession(options, parse, Scenes, Environment, output, error);
         return options.Headless ? HeadlessMode.Run(session) : WindowMode(session);
     }
+
+    /// <summary>An option naming a file the run will write, checked to be writable before anything runs.</summary>
+    static Option<string?> FileToWrite(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "FILE",
+        CustomParser = result =>
+        {
+            string token = Token(result);
+            if (ReportPathProblem(token) is { } problem) result.AddError($"{name} '{token}': {problem}");
+            return token;
+        },
+    };
 
     static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
 

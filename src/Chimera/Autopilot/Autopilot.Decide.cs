@@ -9,7 +9,7 @@ public sealed partial class Autopilot
     const float TapRestSeconds = 0.6f;
     const float JarTapSeconds = 3f;
     const float LabWaitSeconds = 4f;
-    const float FlightMinutes = 2f;
+    const float FlightMinutes = 1f;
     static readonly string[] PreferredButtons = ["NEXT", "CONTINUE", "RETRY", "PLAY", "OK"];
     static readonly int FlyPointLayer = Layers.IndexOf(GameLayers.FlyPoint);
     const float LabRestSeconds = 90f;
@@ -79,6 +79,9 @@ public sealed partial class Autopilot
             labOpenedAt = -1;
             if (!opener.SceneObject.ActiveInHierarchy || !JarWaiting(runtime) || LabResting(now)
                 || opener.SceneObject.GetComponent<UiRect>() is not { } rect) return false;
+            // The opener slides in from the side: wait until it is on the screen.
+            var centre = rect.ScreenRect.Center;
+            if (centre.X < 0f || centre.Y < 0f || centre.X > runtime.Input.ScreenWidth || centre.Y > runtime.Input.ScreenHeight) return true;
             Tap(rect.ScreenRect.Center, now, "open bag");
             return true;
         }
@@ -130,13 +133,16 @@ public sealed partial class Autopilot
 
     bool LabResting(double now) => EvaluteBox.Instance is { } lab && Dropped(lab.SceneObject, now);
 
+    /// <summary>Full jars standing on a shelf; a tap on a fitted jar would take its part off again.</summary>
     static IEnumerable<SceneObject> FullJars(Runtime runtime)
     {
         foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT>())
-            if (jar.Enabled && jar.number >= jar.MaxNumer) yield return jar.SceneObject;
+            if (jar.Enabled && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject)) yield return jar.SceneObject;
         foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT_UP>())
-            if (jar.Enabled && jar.number >= jar.MaxNumer) yield return jar.SceneObject;
+            if (jar.Enabled && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject)) yield return jar.SceneObject;
     }
+
+    static bool OnShelf(SceneObject jar) => jar.Transform.Parent?.Name.StartsWith("Shelf", StringComparison.Ordinal) == true;
 
     static bool NoFreeSocket(Runtime runtime) =>
         runtime.Find("PLAYER")?.GetComponent<PlayerMGR>() is { } body && body.CurrentSlotsNumber >= tetui.CurrentTemplatesSlots;
@@ -196,6 +202,13 @@ public sealed partial class Autopilot
         if ((minutes >= IslandMinutes || knockOutsHere >= KnockOutsBeforeSailing) && exit is not null && !Dropped(exit, now))
             return new Target("boat", exit, default, 0.05f);
 
+        // Winged, it takes off once an island, after a first look round.
+        if (PlayerMGR.GetWing && !flownHere && minutes >= FlightMinutes && FlyPoint(runtime, now) is { } pad)
+        {
+            if (Vector3.Distance(pad.Transform.Position, here) < 0.6f || runtime.Find("PLAYER")?.GetComponent<PlayerMove>() is { IsFlying: true }) flownHere = true;
+            else return new Target("fly", pad, default, 0.1f);
+        }
+
         Target best = default;
         float bestScore = float.MaxValue;
         void Consider(string goal, SceneObject o, float within, float weight)
@@ -216,11 +229,6 @@ public sealed partial class Autopilot
             if (Price(sign) is int price && PlayerMove.Coins >= price) Consider("buy ground", sign.SceneObject, 0.3f, 1.2f);
         if (best.Goal is not null) return best;
 
-        if (PlayerMGR.GetWing && !flownHere && FlyPoint(runtime, now) is { } pad)
-        {
-            if (Vector3.Distance(pad.Transform.Position, here) < 0.6f) flownHere = true;
-            return new Target("fly", pad, default, 0.1f);
-        }
         if (exit is not null && !Dropped(exit, now) && minutes >= IslandMinutes / 2) return new Target("boat", exit, default, 0.05f);
         if (target.Goal == "wander" && Vector3.Distance(target.Spot, here) > 0.5f && !Dropped("wander", now)) return target;
         float a = (float)(random.NextDouble() * MathF.Tau);

@@ -178,6 +178,7 @@ public sealed partial class Autopilot
         taps.Tap(at);
         lastTapAt = now;
         Goal = goal;
+        Trace?.WriteLine($"{now:0.0} tap for {goal} at {at}");
     }
 
     bool Dropped(SceneObject o, double now) => dropped.TryGetValue(o, out double until) && until > now;

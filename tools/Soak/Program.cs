@@ -32,7 +32,7 @@ foreach (var visit in root.GetProperty("scenes").EnumerateArray())
 {
     static string Counts(JsonElement parts) => string.Join(", ", parts.EnumerateObject().Select(p => $"{p.Name}×{p.Value.GetInt32()}"));
     var modes = string.Join(",", visit.GetProperty("movementModes").EnumerateArray().Select(e => e.GetString()));
-    Console.WriteLine($"{visit.GetProperty("scene").GetString(),-9} {visit.GetProperty("seconds").GetDouble() / 60:0.0,7} " +
+    Console.WriteLine($"{visit.GetProperty("scene").GetString(),-9} {visit.GetProperty("seconds").GetDouble() / 60,7:0.0} " +
         $"{visit.GetProperty("animalsKilled").GetInt32(),6} {visit.GetProperty("knockOuts").GetInt32(),4} " +
         $"{visit.GetProperty("coinsAtStart").GetInt32(),5}→{visit.GetProperty("coinsAtEnd").GetInt32(),-5}  " +
         $"{Counts(visit.GetProperty("partsGrown"))} ({Counts(visit.GetProperty("partsLost"))})  {modes}");

@@ -71,14 +71,15 @@ public sealed class RunChronicle
             nextSample += SampleSeconds;
         }
         CountDeaths(runtime, visit);
-        if (now < nextScan) return;
+        if (now < nextScan && visit.CoinsAtStart >= 0) return;
         nextScan = now + ScanSeconds;
-        Scan(runtime, visit);
+        Scan(runtime, visit, now);
     }
 
-    void Scan(Runtime runtime, SceneVisit visit)
+    void Scan(Runtime runtime, SceneVisit visit, double now)
     {
-        if (visit.CoinsAtStart < 0) visit.CoinsAtStart = PlayerMove.Coins;
+        // A scene reads the saved purse in its first frame, which runs after the frame that loaded it.
+        if (visit.CoinsAtStart < 0 && now > visit.StartedAt) visit.CoinsAtStart = PlayerMove.Coins;
         var player = runtime.Find("PLAYER");
         if (player?.GetComponent<UnitInfor>() is { } self)
         {

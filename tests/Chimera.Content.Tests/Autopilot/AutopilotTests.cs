@@ -49,6 +49,30 @@ public sealed class AutopilotTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void The_headless_report_lists_the_scene_visited_and_samples_live_objects_and_memory_every_simulated_minute()
+    {
+        Directory.CreateDirectory(temp);
+        string reportPath = Path.Combine(temp, "report.json");
+        var cli = WindowApp.CreateCommandLine();
+        Assert.Equal(0, cli.Run(["--headless", "--autoplay", "--seconds", "125", "--data-dir", Path.Combine(temp, "data"), "--report", reportPath], new StringWriter(), new StringWriter()));
+
+        using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(reportPath));
+        var root = report.RootElement;
+        var visit = Assert.Single(root.GetProperty("scenes").EnumerateArray());
+        Assert.Equal("Island1", visit.GetProperty("scene").GetString());
+        Assert.InRange(visit.GetProperty("seconds").GetDouble(), 124.9, 125.1);
+        Assert.True(visit.GetProperty("animalsKilled").GetInt32() > 0);
+        Assert.True(visit.GetProperty("partsGrown").TryGetProperty("Leg_Rabbit_1", out var grown) && grown.GetInt32() == 1);
+        Assert.Equal(0, visit.GetProperty("coinsAtStart").GetInt32());
+        Assert.True(visit.GetProperty("coinsAtEnd").GetInt32() > 0);
+        var samples = root.GetProperty("samples").EnumerateArray().ToList();
+        Assert.Equal([0, 1, 2], samples.Select(e => e.GetProperty("minute").GetInt32()));
+        Assert.All(samples, e => Assert.True(e.GetProperty("liveObjects").GetInt32() > 1000 && e.GetProperty("managedBytes").GetInt64() > 0));
+        // The autopilot's goal at the end is named.
+        Assert.False(string.IsNullOrEmpty(root.GetProperty("autopilot").GetString()));
+    }
+
+    [Fact]
     public void Sixty_seconds_of_autopilot_play_recorded_replay_to_the_same_digests()
     {
         Directory.CreateDirectory(temp);

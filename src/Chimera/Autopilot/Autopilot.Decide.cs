@@ -99,7 +99,7 @@ public sealed partial class Autopilot
             foreach (var jar in FullJars(runtime))
             {
                 if (tapped.TryGetValue(jar, out double at) && now - at < JarTapSeconds) continue;
-                tapped[jar] = now;
+                tapped.Set(jar, now);
                 grewThisVisit = true;
                 var screen = camera.WorldToScreenPoint(jar.Transform.Position + new Vector3(0f, 0.18f, 0f));
                 Tap(new Vector2(screen.X, screen.Y), now, "grow");
@@ -109,7 +109,7 @@ public sealed partial class Autopilot
                 foreach (var socketLock in runtime.FindObjectsOfType<UnlockDNABOX>())
                 {
                     if (tapped.TryGetValue(socketLock.SceneObject, out double at) && now - at < JarTapSeconds) continue;
-                    tapped[socketLock.SceneObject] = now;
+                    tapped.Set(socketLock.SceneObject, now);
                     var screen = camera.WorldToScreenPoint(socketLock.Transform.Position);
                     Tap(new Vector2(screen.X, screen.Y), now, "socket");
                     return true;
@@ -124,7 +124,7 @@ public sealed partial class Autopilot
             // So is a lab whose grown parts do not stay (the part comes off again): a few visits an island.
             if ((!grewThisVisit || labVisitsHere >= LabVisitsPerRest) && EvaluteBox.Instance is { } lab)
             {
-                dropped[lab.SceneObject] = now + (grewThisVisit ? LabLongRestSeconds : LabRestSeconds);
+                dropped.Set(lab.SceneObject, now + (grewThisVisit ? LabLongRestSeconds : LabRestSeconds));
                 if (grewThisVisit) labVisitsHere = 0;
             }
         }

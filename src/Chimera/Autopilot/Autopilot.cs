@@ -28,8 +28,9 @@ public sealed partial class Autopilot
 
     readonly Random random;
     readonly PointerTaps taps = new();
-    readonly Dictionary<SceneObject, double> dropped = [];
-    readonly Dictionary<SceneObject, double> tapped = [];
+    // Found by reference, never by hash: see ObjectTable.
+    readonly ObjectTable<SceneObject, double> dropped = new();
+    readonly ObjectTable<SceneObject, double> tapped = new();
     readonly Dictionary<string, double> droppedGoals = new(StringComparer.Ordinal);
     int sceneLoads = -1;
     double sceneStart, nextDecision, detourUntil, progressCheckAt, lastTapAt = -10;
@@ -40,7 +41,7 @@ public sealed partial class Autopilot
     double repathAt;
     Target target;
     // Keyed by the target object, or by the goal for a spot.
-    readonly Dictionary<object, int> strikes = [];
+    readonly ObjectTable<object, int> strikes = new();
     bool flownHere;
 
     public Autopilot(int seed) => random = new Random(seed);
@@ -161,14 +162,14 @@ public sealed partial class Autopilot
     {
         object key = (object?)target.Object ?? target.Goal!;
         int n = strikes.GetValueOrDefault(key) + 1;
-        strikes[key] = n;
+        strikes.Set(key, n);
         return n;
     }
 
     /// <summary>Gives up the target for a while (a spot is kept under the player object's key: none).</summary>
     void Drop(double now)
     {
-        if (target.Object is { } o) dropped[o] = now + DropSeconds;
+        if (target.Object is { } o) dropped.Set(o, now + DropSeconds);
         else if (target.Goal is { } goal) droppedGoals[goal] = now + DropSeconds;
         target = default;
     }

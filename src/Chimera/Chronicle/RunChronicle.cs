@@ -39,7 +39,8 @@ public sealed class RunChronicle
     readonly List<SceneVisit> visits = [];
     readonly List<RunSample> samples = [];
     // Pooled animals come back to life: a death is a change to dead.
-    readonly Dictionary<UnitInfor, bool> wasDead = [];
+    // Found by reference, never by hash: see ObjectTable.
+    readonly ObjectTable<UnitInfor, bool> wasDead = new();
     readonly Dictionary<string, int> partFlags = new(StringComparer.Ordinal);
     int sceneLoads = -1;
     double nextScan, nextSample;
@@ -94,6 +95,7 @@ public sealed class RunChronicle
             if (move.IsFlying) visit.MovementModes.Add("flying");
         }
         ReadPartFlags(runtime.Store, visit);
+        wasDead.RemoveWhere(static unit => unit.IsDestroyed);
     }
 
     /// <summary>
@@ -111,7 +113,7 @@ public sealed class RunChronicle
             if (seen && was == isDead) continue;
             // Only a unit seen alive can be killed; one first seen dead is a prototype or a pool's spare.
             if (seen && isDead && unit.GetComponent<CHEST>() is null) visit.AnimalsKilled++;
-            wasDead[unit] = isDead;
+            wasDead.Set(unit, isDead);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chimera.Engine;
 using Chimera.Engine.Raylib;
 
 namespace Chimera.Autopilot;
@@ -20,9 +21,12 @@ public sealed class AttractMode(Autopilot pilot, float idleSeconds) : IBackendSe
     /// <summary>The autopilot has control.</summary>
     public bool Playing { get; private set; }
 
-    public void BeforeFrame(WindowContext context)
+    public void BeforeFrame(WindowContext context) => Step(context.Runtime, context.FrameSeconds);
+
+    /// <summary>One frame's look at what the devices fed, after they fed it and before the frame.</summary>
+    public void Step(Runtime runtime, float frameSeconds)
     {
-        var input = context.Runtime.Input;
+        var input = runtime.Input;
         var pointer = input.FedPointerPosition;
         bool moved = devicePointer is { } last && last != pointer;
         devicePointer = pointer;
@@ -33,8 +37,8 @@ public sealed class AttractMode(Autopilot pilot, float idleSeconds) : IBackendSe
             Playing = false;
             return;
         }
-        idle += context.FrameSeconds;
+        idle += frameSeconds;
         if (!Playing && idle >= idleSeconds) Playing = true;
-        if (Playing) pilot.Feed(context.Runtime);
+        if (Playing) pilot.Feed(runtime);
     }
 }

@@ -48,6 +48,43 @@ public sealed class AutopilotTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, rt.Failures.Count);
     }
 
+    /// <summary>What a person does before a frame, as the devices would feed it.</summary>
+    public static TheoryData<string, Action<HeadlessHost>> PersonInputs => new()
+    {
+        { "a key", h => h.PressKey(Key.W) },
+        { "a click", h => h.SetPointer(new System.Numerics.Vector2(100, 100), true) },
+        { "a pointer move", h => h.MovePointer(new System.Numerics.Vector2(123, 456)) },
+        { "a gamepad stick", h => h.SetStick(0.5f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PersonInputs))]
+    public void The_attract_mode_plays_after_the_idle_time_and_hands_back_at_once_to_a_person(string what, Action<HeadlessHost> person)
+    {
+        using var world = new IslandWorld();
+        var attract = new Chimera.Autopilot.AttractMode(new Chimera.Autopilot.Autopilot(seed: 1), idleSeconds: 2f);
+        var host = world.Host;
+        var start = world.Player.Transform.Position;
+        void Frame(Action<HeadlessHost>? input = null)
+        {
+            // As the window's devices do every frame: the gamepad's stick (at rest) goes in first.
+            host.SetStick(0f, 0f);
+            input?.Invoke(host);
+            attract.Step(world.Runtime, host.FrameTime);
+            host.Step();
+        }
+        for (int i = 0; i < 100; i++) Frame();
+        Assert.False(attract.Playing, "playing before the idle time");
+        for (int i = 0; i < 60; i++) Frame();
+        Assert.True(attract.Playing, "not playing after the idle time");
+        for (int i = 0; i < 180; i++) Frame();
+        Assert.True(System.Numerics.Vector3.Distance(start, world.Player.Transform.Position) > 1f, "the autopilot did not move the creature");
+
+        Frame(person);
+        Assert.False(attract.Playing, $"{what} did not hand control back");
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
     [Fact]
     public void The_headless_report_lists_the_scene_visited_and_samples_live_objects_and_memory_every_simulated_minute()
     {

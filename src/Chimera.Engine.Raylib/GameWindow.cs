@@ -113,7 +113,13 @@ public sealed unsafe class GameWindow(Runtime runtime, WindowOptions? options = 
         while (!RL.WindowShouldClose() && !Runtime.QuitRequested)
         {
             double now = RL.GetTime();
-            float dt = options.FixedFrameTime ?? (float)Math.Min(now - previous, GameTime.MaximumDeltaTime);
+            float? given = options.FixedFrameTime;
+            if (options.FrameTimes is { } frameTimes)
+            {
+                given = frameTimes();
+                if (given is null) break;
+            }
+            float dt = given ?? (float)Math.Min(now - previous, GameTime.MaximumDeltaTime);
             previous = now;
             context.FrameSeconds = dt;
 

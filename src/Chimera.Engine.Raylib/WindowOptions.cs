@@ -25,6 +25,12 @@ public sealed class WindowOptions
     /// </summary>
     public float? FixedFrameTime { get; init; }
 
+    /// <summary>
+    /// When set, asked before every frame for its frame time (over <see cref="FixedFrameTime"/> and the
+    /// clock); null from it closes the window. A replay repeats its recorded frame times this way.
+    /// </summary>
+    public Func<float?>? FrameTimes { get; init; }
+
     /// <summary>Stop after this many seconds of game time (null: run until the window closes).</summary>
     public float? Seconds { get; init; }
 

@@ -21,6 +21,7 @@ public sealed class AppCommandLine
     public const int ExitBadOptions = 2;
     public const int ExitAlreadyRunning = 6;
     public const int ExitReportNotWritten = 7;
+    public const int ExitReplayDiffers = 8;
     public const float DefaultHeadlessSeconds = 10f;
 
     /// <summary>The longest run --seconds asks for: one day of game time.</summary>
@@ -35,7 +36,8 @@ public sealed class AppCommandLine
         "counts them under \"exceptions\"); 2 a bad option or value, nothing was run; 3 no display for the window, " +
         "or one that does not answer (run with --headless); 4 the window or its renderer could not start; 5 the " +
         "screenshot could not be written; 6 another Chimera game is running on the same data folder, nothing was " +
-        "run; 7 the report could not be written (to standard output or to --report's file); 129, 130, 143 the run " +
+        "run; 7 the report could not be written (to standard output or to --report's file); 8 a replay did not " +
+        "reproduce its recording (the report's \"replay\" names the first differing frame); 129, 130, 143 the run " +
         "was ended by SIGHUP, SIGINT or SIGTERM (128 + the signal's number) after saving progress as at quit.";
 
     public AppCommandLine()
@@ -73,17 +75,7 @@ public sealed class AppCommandLine
             foreach (var token in result.Tokens)
                 if (string.IsNullOrWhiteSpace(token.Value)) result.AddError("--data-dir needs the path of a folder, not an empty value.");
         });
-        Report = new Option<string?>("--report")
-        {
-            Description = "Also write the JSON report of the run to FILE.",
-            HelpName = "FILE",
-            CustomParser = static result =>
-            {
-                string token = Token(result);
-                if (ReportPathProblem(token) is { } problem) result.AddError($"--report '{token}': {problem}");
-                return token;
-            },
-        };
+        Report = FileToWrite("--report", "Also write the JSON report of the run to FILE.");
         Developer = new Option<bool>("--developer") { Description = "Developer mode: the developer keys (S save, Space delete all progress, A load) work." };
         Scene = new Option<int>("--scene")
         {
@@ -112,10 +104,28 @@ public sealed class AppCommandLine
                     result.AddError($"--fit needs the saved flag of a part (such as Head_Dragon_1 or Tail_Crocodile_1), not '{token.Value}'.");
         });
 
-        Root = new Command("Chimera", Description) { Headless, Seconds, Seed, DataDir, Report, Developer, Scene, Fit, new HelpOption() };
+        Record = FileToWrite("--record", "Write the run to the replay FILE: the seed, the build, the saved values it starts from, every frame's input and a state digest every second.");
+        Replay = new Option<string?>("--replay")
+        {
+            Description = "Play the replay FILE back (headless or in the window) at its recorded frame times, from its recorded seed, scene and saved values, " +
+                "on a store in memory; compares the state digests and reports the first frame that differs. The player's saved progress is not touched.",
+            HelpName = "FILE",
+        };
+        Autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "The autopilot plays through the game's own input (the stick and taps): fights, grows parts, buys ground and sockets, sails on round the islands. " +
+                "It plays from the start, headless or in the window. Without this option the window's attract mode starts it after a minute without input; " +
+                "in the window any key, click, pointer move or stick hands control back.",
+        };
+
+        Root = new Command("Chimera", Description) { Headless, Seconds, Seed, DataDir, Report, Developer, Scene, Fit, Record, Replay, Autoplay, new HelpOption() };
         Root.Validators.Add(result =>
         {
             if (result.GetResult(Fit) is not null && !result.GetValue(Developer)) result.AddError("--fit is a developer option: add --developer.");
+            if (result.GetResult(Replay) is null) return;
+            foreach (var other in new Option[] { Record, Autoplay, Seed, Scene, Fit, Developer, Seconds })
+                if (result.GetResult(other) is { Implicit: false })
+                    result.AddError($"--replay plays the recorded run as it was: {other.Name} cannot be given with it.");
         });
     }
 
@@ -127,6 +137,9 @@ public sealed class AppCommandLine
     public Option<bool> Developer { get; }
     public Option<int> Scene { get; }
     public Option<string[]> Fit { get; }
+    public Option<string?> Record { get; }
+    public Option<string?> Replay { get; }
+    public Option<bool> Autoplay { get; }
 
     public Command Root { get; }
 
@@ -163,6 +176,17 @@ public sealed class AppCommandLine
             return ExitBadOptions;
         }
 
+        Replays.Replay? replay = null;
+        if (parse.GetValue(Replay) is { } replayPath)
+        {
+            try { replay = Replays.ReplayReader.Read(replayPath); }
+            catch (Replays.ReplayFileException e)
+            {
+                error.WriteLine(e.Message);
+                return ExitBadOptions;
+            }
+        }
+
         var options = new AppOptions(
             Headless: parse.GetValue(Headless),
             Seconds: parse.GetValue(Seconds),
@@ -173,6 +197,10 @@ public sealed class AppCommandLine
             Scene: parse.GetValue(Scene))
         {
             Fit = parse.GetValue(Fit) ?? [],
+            RecordPath = parse.GetValue(Record),
+            Replay = replay,
+            ReplayPath = parse.GetValue(Replay),
+            Autoplay = parse.GetValue(Autoplay),
         };
 
         using var session = new AppSession(options, parse, Scenes, Environment, output, error);
@@ -189,6 +217,19 @@ public sealed class AppCommandLine
     /// <summary>The one line a second game on a data folder prints before it exits.</summary>
     public static string AlreadyRunningMessage(string? folder) =>
         $"Another Chimera game is already running with the data folder '{folder}'. Close it first, or start this one with another --data-dir.";
+
+    /// <summary>An option naming a file the run will write, checked to be writable before anything runs.</summary>
+    static Option<string?> FileToWrite(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "FILE",
+        CustomParser = result =>
+        {
+            string token = Token(result);
+            if (ReportPathProblem(token) is { } problem) result.AddError($"{name} '{token}': {problem}");
+            return token;
+        },
+    };
 
     static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
 

@@ -14,4 +14,16 @@ public sealed record AppOptions(
 {
     /// <summary>Developer mode: the saved flags of parts to fit at start ("Head_Dragon_1").</summary>
     public IReadOnlyList<string> Fit { get; init; } = [];
+
+    /// <summary>Write the run's input and state digests to this replay file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recorded run to play back instead of a new one (read and checked before the run).</summary>
+    public Replays.Replay? Replay { get; init; }
+
+    /// <summary>The replay file's path, for messages and the report.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The autopilot plays (headless from the start; in the window after a minute without input).</summary>
+    public bool Autoplay { get; init; }
 }

@@ -74,21 +74,40 @@ public sealed class AppSession : IDisposable
     /// <summary>Progress reaches a file: it opened for writing and its last commit worked.</summary>
     public bool ProgressKept => Store is SqliteStore { Keeping: true };
 
-    public RuntimeOptions CreateRuntimeOptions() => new() { Seed = Options.Seed, Store = Store, Log = Log, Notices = Notices };
+    /// <summary>
+    /// A replay runs on a store in memory filled from its header, never on the player's saved progress,
+    /// with the recorded seed.
+    /// </summary>
+    public RuntimeOptions CreateRuntimeOptions()
+    {
+        if (Options.Replay is not { } replay) return new() { Seed = Options.Seed, Store = Store, Log = Log, Notices = Notices };
+        var store = new MemoryStore();
+        foreach (var (key, value) in replay.Header.Store) store.SetInt(key, value);
+        return new() { Seed = replay.Header.Seed, Store = store, Log = Log, Notices = Notices };
+    }
 
-    /// <summary>Sets up a runtime made from <see cref="CreateRuntimeOptions"/> and loads the starting scene.</summary>
+    /// <summary>
+    /// Sets up a runtime made from <see cref="CreateRuntimeOptions"/> and loads the starting scene (a
+    /// replay's own). With --record the replay file is started just before the scene loads, so it holds
+    /// the saved values the run starts from.
+    /// </summary>
     /// <param name="title">Open on the title (a player's start in the window) rather than straight into play.</param>
     public void Start(Runtime runtime, bool title = false)
     {
+        // A run starts from the game's start values, also when a process runs more than one (tests).
+        GameStatics.Reset();
         GamePause.TitlePending = title;
+        var replay = Options.Replay?.Header;
         // The game's developer keys read this.
-        runtime.DeveloperMode = Options.Developer;
-        runtime.UseAnalytics(Analytics);
+        runtime.DeveloperMode = replay?.Developer ?? Options.Developer;
+        runtime.UseAnalytics(replay is null ? Analytics : new MemoryAnalytics());
         // The body manager refits every part whose saved flag is set when the scene starts.
-        foreach (string part in Options.Fit) Store.SetInt(part, 1);
+        if (replay is null) foreach (string part in Options.Fit) Store.SetInt(part, 1);
         Content.GameSounds.MakeInBackground();
         foreach (var scene in Scenes) runtime.Scenes.Add(scene);
-        runtime.Scenes.LoadImmediately(Options.Scene);
+        int start = replay?.Scene ?? Options.Scene;
+        if (Options.RecordPath is { } record) Recorder = StartRecording(record, runtime, start);
+        runtime.Scenes.LoadImmediately(start);
     }
 
     /// <summary>The keys every report carries about the run's saving.</summary>
@@ -106,8 +125,20 @@ public sealed class AppSession : IDisposable
         catch (IOException) { }
     }
 
+    /// <summary>Writing the run's replay file, when --record was given (set by <see cref="Start"/>).</summary>
+    public Replays.ReplayRecorder? Recorder { get; private set; }
+
+    /// <summary>The frame time the run advances by: the recorded one in a replay.</summary>
+    public float FrameTime => Options.Replay?.Header.FrameTime ?? HeadlessHost.DefaultFrameTime;
+
+    Replays.ReplayRecorder StartRecording(string path, Runtime runtime, int scene) =>
+        new(path, new Replays.ReplayHeader(
+            Replays.ReplayHeader.CurrentFormatVersion, Replays.ReplayHeader.CurrentGameVersion, Options.Seed, FrameTime, scene,
+            runtime.DeveloperMode, Replays.ReplayHeader.DefaultDigestEvery, new Dictionary<string, int>(runtime.Store.Values, StringComparer.Ordinal)));
+
     public void Dispose()
     {
+        Recorder?.Dispose();
         (Analytics as IDisposable)?.Dispose();
         Store.Dispose();
         Settings.Dispose();

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using Chimera.Engine;
 using Chimera.Engine.Raylib;
+using Chimera.Autopilot;
+using Chimera.Replays;
 
 namespace Chimera;
 
@@ -9,7 +11,8 @@ namespace Chimera;
 /// scene in the native window until it is closed, or for <c>--seconds</c> of game time. With a
 /// screenshot every frame advances exactly 1/60 s, so a capture shows the same moment every run.
 /// The run's report is printed (and written to <c>--report</c>) as in headless mode. When another
-/// game holds the data folder, the window shows only that message, until it is closed.
+/// game holds the data folder, the window shows only that message, until it is closed. After a minute
+/// without input the autopilot plays (at once with --autoplay) until a person touches a control.
 /// </summary>
 public static class WindowApp
 {
@@ -59,6 +62,7 @@ public static class WindowApp
         }
 
         float? seconds = options.Seconds ?? (screenshotPath is null ? null : DefaultScreenshotSeconds);
+        var player = options.Replay is { } replay ? new ReplayPlayer(replay, applyPause: false) : null;
         using var runtime = new Runtime(session.CreateRuntimeOptions());
         if (session.AlreadyRunning)
         {
@@ -73,8 +77,8 @@ public static class WindowApp
         }
         else
         {
-            // A player's start opens on the title; a timed capture goes straight into play.
-            session.Start(runtime, title: screenshotPath is null && options.Seconds is null);
+            // A player's start opens on the title; a timed capture or a replay goes straight into play.
+            session.Start(runtime, title: player is null && screenshotPath is null && options.Seconds is null);
         }
         using var signals = new QuitSignals(runtime, session.Log);
         // Only the characters the string table uses are rasterised from the wide font.
@@ -84,8 +88,12 @@ public static class WindowApp
             Seconds = seconds,
             ScreenshotPath = screenshotPath,
             FixedFrameTime = screenshotPath is null ? null : 1f / 60f,
+            FrameTimes = player is null ? null : player.NextFrameTime,
         });
         window.WithEngineServices();
+        if (player is not null) window.Services.Add(new ReplayingService(player));
+        else if (!demo) window.Services.Add(new AttractMode(new Autopilot.Autopilot(options.Seed), options.Autoplay ? 0f : AttractMode.DefaultIdleSeconds));
+        if (session.Recorder is { } recorder) window.Services.Add(new RecordingService(recorder));
         var result = window.Run();
         if (result.ExitCode == WindowRunResult.NoDisplay || result.ExitCode == WindowRunResult.WindowFailed)
         {
@@ -104,12 +112,11 @@ public static class WindowApp
             AllocatedBytesPerFrame: result.AllocatedBytesPerFrame);
         report.Extra["mode"] = "window";
         report.Extra["firstFrameSeconds"] = Math.Round(result.FirstFrameSeconds, 3);
-        report.Extra["scene"] = runtime.Scenes.Active.Name;
-        report.Extra["contentReports"] = runtime.ContentReports.Count;
-        report.Extra["seed"] = options.Seed;
-        report.Extra["developer"] = options.Developer;
-        session.AddReportKeys(report);
+        HeadlessMode.AddRunKeys(report, session, runtime);
         if (result.ScreenshotPath is { } shot) report.Extra["screenshot"] = shot;
+        session.Recorder?.Finish();
+        if (session.Recorder is { } written) report.Extra["recorded"] = new Dictionary<string, object> { ["file"] = Path.GetFullPath(options.RecordPath!), ["frames"] = written.Frames };
+        if (player is not null) report.Extra["replay"] = HeadlessMode.ReplayReport(player, options.ReplayPath!);
 
         int? reportFailed = ReportOutput.Write(session, report);
         if (signals.Received) return signals.ExitCode;
@@ -119,6 +126,7 @@ public static class WindowApp
             return result.ExitCode;
         }
         if (reportFailed is { } code) return code;
+        if (HeadlessMode.ReplayOutcome(session, player) is var outcome && outcome != AppCommandLine.ExitSuccess) return outcome;
         return report.Exceptions > 0 ? AppCommandLine.ExitFailures : AppCommandLine.ExitSuccess;
     }
 }

@@ -30,6 +30,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Called before each frame's input is consumed: scripts set keys, pointer and stick here.</summary>
     public Action<HeadlessHost>? BeforeFrame { get; set; }
 
+    /// <summary>Called after each frame, while its input is still latched: recorders and samplers read the frame here.</summary>
+    public Action<HeadlessHost>? AfterFrame { get; set; }
+
     /// <summary>Builds a scene in code as if it had been loaded.</summary>
     public void Build(Action<Runtime> build)
     {
@@ -44,13 +47,17 @@ public sealed class HeadlessHost : IDisposable
     public void LoadScene(int buildIndex) => Runtime.Scenes.LoadImmediately(buildIndex);
 
     /// <summary>One frame of <see cref="FrameTime"/>; input fed before it is seen in it.</summary>
-    public void Step()
+    public void Step() => Step(FrameTime);
+
+    /// <summary>One frame of <paramref name="frameTime"/> (a replay of a window's run repeats its frame times).</summary>
+    public void Step(float frameTime)
     {
         wall.Start();
         BeforeFrame?.Invoke(this);
-        Runtime.Frame(FrameTime);
-        wall.Stop();
+        Runtime.Frame(frameTime);
         Frames++;
+        AfterFrame?.Invoke(this);
+        wall.Stop();
     }
 
     /// <summary>Steps <paramref name="frames"/> frames, or fewer when a quit is requested (see <see cref="Runtime.RequestQuit"/>).</summary>

@@ -103,6 +103,34 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// Feeds a key's state for the next frame as given, over whatever the devices fed: a replay
+    /// puts back exactly what a recorded frame saw.
+    /// </summary>
+    public void Feed(Key key, bool held, bool wentDown, bool wentUp)
+    {
+        int k = (int)key;
+        if ((uint)k >= (uint)KeyCount) return;
+        feedHeld[k] = held;
+        feedDown[k] = wentDown;
+        feedUp[k] = wentUp;
+    }
+
+    /// <summary>As <see cref="Feed(Key, bool, bool, bool)"/> for a pointer button.</summary>
+    public void FeedPointerButton(int button, bool held, bool wentDown, bool wentUp)
+    {
+        if ((uint)button >= Buttons) return;
+        feedPointerHeld[button] = held;
+        feedPointerDown[button] = wentDown;
+        feedPointerUp[button] = wentUp;
+    }
+
+    /// <summary>The pointer position fed since the last frame (an attract mode tells the devices' moves from its own).</summary>
+    public Vector2 FedPointerPosition => feedPointer;
+
+    /// <summary>A key is held or was pressed, or a pointer button was pressed, since the last frame.</summary>
+    public bool AnyPressFed => Array.IndexOf(feedHeld, true) >= 0 || Array.IndexOf(feedDown, true) >= 0 || Array.IndexOf(feedPointerDown, true) >= 0;
+
     public bool GetKey(Key key) => (uint)key < (uint)KeyCount && held[(int)key];
     public bool GetKeyDown(Key key) => (uint)key < (uint)KeyCount && down[(int)key];
     public bool GetKeyUp(Key key) => (uint)key < (uint)KeyCount && up[(int)key];

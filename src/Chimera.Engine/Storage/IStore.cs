@@ -19,6 +19,9 @@ public interface IStore : IDisposable
 
     void DeleteAll();
 
+    /// <summary>Every key and its value (a replay starts from them and digests them).</summary>
+    IReadOnlyDictionary<string, int> Values { get; }
+
     /// <summary>Makes every write since the last commit durable, in one transaction.</summary>
     void Commit();
 }

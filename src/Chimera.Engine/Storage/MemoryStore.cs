@@ -19,6 +19,8 @@ public sealed class MemoryStore : IStore
 
     public int Count => values.Count;
 
+    public IReadOnlyDictionary<string, int> Values => values;
+
     public void Commit() { }
 
     public void Dispose() { }

@@ -101,6 +101,8 @@ public sealed partial class SqliteStore : IStore
 
     public int Count => values.Count;
 
+    public IReadOnlyDictionary<string, int> Values => values;
+
     // ---- reads and writes ----
 
     public int GetInt(string key) => values.GetValueOrDefault(key);

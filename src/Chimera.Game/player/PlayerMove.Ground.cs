@@ -41,6 +41,12 @@ public partial class PlayerMove
     bool Swiming;
     Body? Rig;
     UnitInfor? infor;
+
+    /// <summary>The movement mode in use, for observers (the autopilot, the run report).</summary>
+    public bool IsClimbing => Climbing;
+    public bool IsSwimming => Swiming;
+    public bool IsFlying => CanFly;
+
     float time;
     PlayerMGR? playermgr;
     Vector3 dir;

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Chimera.Engine;
+using Chimera.Game;
+
+namespace Chimera.Autopilot;
+
+public sealed partial class Autopilot
+{
+    const float TapRestSeconds = 0.6f;
+    const float JarTapSeconds = 3f;
+    const float LabWaitSeconds = 4f;
+    const float FlightMinutes = 1f;
+    static readonly string[] PreferredButtons = ["NEXT", "CONTINUE", "RETRY", "PLAY", "OK"];
+    static readonly int FlyPointLayer = Layers.IndexOf(GameLayers.FlyPoint);
+    const float LabRestSeconds = 90f;
+    const float LabLongRestSeconds = 300f;
+    const int LabVisitsPerRest = 3;
+    const int KnockOutsBeforeSailing = 4;
+    int labVisitsHere, knockOutsHere;
+    double labOpenedAt = -1;
+    bool grewThisVisit;
+
+    void Decide(Runtime runtime, double now)
+    {
+        if (now - lastTapAt < TapRestSeconds) return;
+        if (TapPage(runtime, now)) return;
+        if (runtime.Find("PLAYER") is not { } player || player.GetComponent<UnitInfor>() is not { } self) return;
+        if (PlayerMGR.dead || self.Health <= 0f || self.ISDEAD)
+        {
+            if (target.Goal != "down") knockOutsHere++;
+            Choose(new Target("down", null, player.Transform.Position, float.MaxValue), now);
+            return;
+        }
+        if (Bag(runtime, now)) return;
+
+        var here = player.Transform.Position;
+        if (Danger(runtime, self, here) is { } threat)
+        {
+            var away = here - threat.Transform.Position;
+            away.Y = 0f;
+            if (away.LengthSquared() < 1e-4f) away = Vector3.UnitX;
+            Choose(new Target("avoid", null, here + Vector3.Normalize(away) * 6f, 0.5f), now);
+            return;
+        }
+        Choose(Next(runtime, self, here, now), now);
+    }
+
+    /// <summary>A page over the game (success, failure): tap its button, NEXT first.</summary>
+    bool TapPage(Runtime runtime, double now)
+    {
+        var ui = UIGame.instance;
+        if (ui is null) return false;
+        foreach (var page in (ReadOnlySpan<UIPage?>)[ui.pageSucceeded, ui.pageFailed, ui.pageAdFailed])
+        {
+            if (page is not { State: true } || !page.SceneObject.ActiveInHierarchy) continue;
+            Button? best = null;
+            int rank = int.MaxValue;
+            foreach (var button in page.SceneObject.GetComponentsInChildren<Button>())
+            {
+                if (!button.IsInteractable() || button.GetComponent<UiRect>() is null) continue;
+                string label = button.SceneObject.GetComponentInChildren<Text>()?.Content ?? "";
+                int r = Array.FindIndex(PreferredButtons, w => label.Contains(w, StringComparison.OrdinalIgnoreCase));
+                r = r < 0 ? PreferredButtons.Length : r;
+                if (r < rank) (best, rank) = (button, r);
+            }
+            if (best is null) continue;
+            Tap(best.GetComponent<UiRect>()!.ScreenRect.Center, now, page == ui.pageSucceeded ? "next" : "page");
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>In the lab: open the bag, tap the full jars (buying a socket when none is free), then close it.</summary>
+    bool Bag(Runtime runtime, double now)
+    {
+        if (BAG.self is not { } opener || opener.SceneObject.GetComponent<BAG>() is not { } bag) return false;
+        if (!bag.OpenSkillTable)
+        {
+            labOpenedAt = -1;
+            if (!opener.SceneObject.ActiveInHierarchy || !JarWaiting(runtime) || LabResting(now)
+                || opener.SceneObject.GetComponent<UiRect>() is not { } rect) return false;
+            // The opener slides in from the side: wait until it is on the screen.
+            var centre = rect.ScreenRect.Center;
+            if (centre.X < 0f || centre.Y < 0f || centre.X > runtime.Input.ScreenWidth || centre.Y > runtime.Input.ScreenHeight) return true;
+            Tap(rect.ScreenRect.Center, now, "open bag");
+            return true;
+        }
+        if (labOpenedAt < 0)
+        {
+            labOpenedAt = now;
+            grewThisVisit = false;
+            labVisitsHere++;
+        }
+        // The lab's camera blends in first.
+        if (now - labOpenedAt < 1.5) return true;
+        var camera = runtime.MainCamera;
+        if (camera is not null)
+        {
+            foreach (var jar in FullJars(runtime))
+            {
+                if (tapped.TryGetValue(jar, out double at) && now - at < JarTapSeconds) continue;
+                tapped.Set(jar, now);
+                grewThisVisit = true;
+                var screen = camera.WorldToScreenPoint(jar.Transform.Position + new Vector3(0f, 0.18f, 0f));
+                Tap(new Vector2(screen.X, screen.Y), now, "grow");
+                return true;
+            }
+            if (NoFreeSocket(runtime) && PlayerMove.Coins >= UnlockDNABOX.Price && JarWaiting(runtime))
+                foreach (var socketLock in runtime.FindObjectsOfType<UnlockDNABOX>())
+                {
+                    if (tapped.TryGetValue(socketLock.SceneObject, out double at) && now - at < JarTapSeconds) continue;
+                    tapped.Set(socketLock.SceneObject, now);
+                    var screen = camera.WorldToScreenPoint(socketLock.Transform.Position);
+                    Tap(new Vector2(screen.X, screen.Y), now, "socket");
+                    return true;
+                }
+        }
+        if (now - labOpenedAt < LabWaitSeconds) return true;
+        if (runtime.Find("Bag Canvas/Bag/Close")?.GetComponent<UiRect>() is { } close)
+        {
+            Tap(close.ScreenRect.Center, now, "close bag");
+            labOpenedAt = -1;
+            // Nothing would grow (a part at its top level, no socket to be had): leave the lab be for a while.
+            // So is a lab whose grown parts do not stay (the part comes off again): a few visits an island.
+            if ((!grewThisVisit || labVisitsHere >= LabVisitsPerRest) && EvaluteBox.Instance is { } lab)
+            {
+                dropped.Set(lab.SceneObject, now + (grewThisVisit ? LabLongRestSeconds : LabRestSeconds));
+                if (grewThisVisit) labVisitsHere = 0;
+            }
+        }
+        return true;
+    }
+
+    bool LabResting(double now) => EvaluteBox.Instance is { } lab && Dropped(lab.SceneObject, now);
+
+    /// <summary>Full jars standing on a shelf; a tap on a fitted jar would take its part off again.</summary>
+    static IEnumerable<SceneObject> FullJars(Runtime runtime)
+    {
+        foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT>())
+            if (jar.Enabled && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject)) yield return jar.SceneObject;
+        foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT_UP>())
+            if (jar.Enabled && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject)) yield return jar.SceneObject;
+    }
+
+    static bool OnShelf(SceneObject jar) => jar.Transform.Parent?.Name.StartsWith("Shelf", StringComparison.Ordinal) == true;
+
+    static bool NoFreeSocket(Runtime runtime) =>
+        runtime.Find("PLAYER")?.GetComponent<PlayerMGR>() is { } body && body.CurrentSlotsNumber >= tetui.CurrentTemplatesSlots;
+
+    /// <summary>A part whose DNA is complete waits in this island's lab.</summary>
+    static bool JarWaiting(Runtime runtime)
+    {
+        if (runtime.Find("PLAYER")?.GetComponent<PlayerMGR>() is not { } body) return false;
+        foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT>(includeInactive: true))
+            if (PartCatalogue.Of(jar.template) is { } row && row.Counter(body) >= JarParts.Capacity) return true;
+        return false;
+    }
+
+    /// <summary>The nearest living animal close by that would win the fight.</summary>
+    static UnitInfor? Danger(Runtime runtime, UnitInfor self, Vector3 here)
+    {
+        UnitInfor? nearest = null;
+        float best = DangerRange;
+        foreach (var unit in Animals(runtime))
+        {
+            float d = Vector3.Distance(unit.Transform.Position, here);
+            if (d < best && !CanBeat(self, unit)) (nearest, best) = (unit, d);
+        }
+        return nearest;
+    }
+
+    /// <summary>
+    /// The fight is won when the creature needs clearly fewer blows than the animal does, or the animal is
+    /// of a lower level; knock-outs teach nothing more.
+    /// </summary>
+    public static bool CanBeat(UnitInfor self, UnitInfor animal)
+    {
+        if (animal.level < self.level) return true;
+        float blowsToWin = animal.Health / MathF.Max(self.Attack, 1f);
+        float blowsToLose = self.Health / MathF.Max(animal.Attack, 1f);
+        return blowsToWin <= 0.8f * blowsToLose;
+    }
+
+    static IEnumerable<UnitInfor> Animals(Runtime runtime)
+    {
+        foreach (var unit in runtime.FindObjectsOfType<UnitInfor>())
+            if (!unit.ISPLAYER && !unit.ISDEAD && unit.Health > 0f && unit.GetComponent<CHEST>() is null) yield return unit;
+    }
+
+    /// <summary>
+    /// What to go for now: a full jar's lab; the boat once the island has had its time; else the nearest
+    /// of DNA, chests, fights and price signs it can pay (weighted), a take-off point when winged, or a
+    /// wander. The current target is kept unless another is clearly nearer, so it does not flit between two.
+    /// </summary>
+    Target Next(Runtime runtime, UnitInfor self, Vector3 here, double now)
+    {
+        if (JarWaiting(runtime) && EvaluteBox.Instance is { } lab && !Dropped(lab.SceneObject, now))
+            return new Target("lab", lab.SceneObject, default, 0.3f);
+        double minutes = (now - sceneStart) / 60.0;
+        var exit = runtime.FindWithTag("exitpoint");
+        // Knocked out again and again here: sail on rather than fall once more.
+        if ((minutes >= IslandMinutes || knockOutsHere >= KnockOutsBeforeSailing) && exit is not null && !Dropped(exit, now))
+            return new Target("boat", exit, default, 0.05f);
+
+        // Winged, it takes off once an island, after a first look round.
+        if (PlayerMGR.GetWing && !flownHere && minutes >= FlightMinutes && FlyPoint(runtime, now) is { } pad)
+        {
+            if (Vector3.Distance(pad.Transform.Position, here) < 0.6f || runtime.Find("PLAYER")?.GetComponent<PlayerMove>() is { IsFlying: true }) flownHere = true;
+            else return new Target("fly", pad, default, 0.1f);
+        }
+
+        Target best = default;
+        float bestScore = float.MaxValue;
+        void Consider(string goal, SceneObject o, float within, float weight)
+        {
+            if (!o.ActiveInHierarchy || Dropped(o, now)) return;
+            float d = Vector3.Distance(o.Transform.Position, here);
+            if (d > SightRange) return;
+            // The target in hand wins ties by a third.
+            float score = d * weight * (o == target.Object ? 0.7f : 1f);
+            if (score < bestScore) (best, bestScore) = (new Target(goal, o, default, within), score);
+        }
+        foreach (var dna in runtime.FindObjectsOfType<DNA>()) Consider("dna", dna.SceneObject, 0.2f, 0.5f);
+        foreach (var chest in runtime.FindObjectsOfType<CHEST>())
+            if (chest.GetComponent<UnitInfor>() is { ISDEAD: false }) Consider("chest", chest.SceneObject, 0.2f, 0.7f);
+        foreach (var animal in Animals(runtime))
+            if (CanBeat(self, animal)) Consider("fight", animal.SceneObject, 0.6f, 1f);
+        foreach (var sign in runtime.FindObjectsOfType<NewGround>())
+            if (Price(sign) is int price && PlayerMove.Coins >= price) Consider("buy ground", sign.SceneObject, 0.3f, 1.2f);
+        if (best.Goal is not null) return best;
+
+        if (exit is not null && !Dropped(exit, now) && minutes >= IslandMinutes / 2) return new Target("boat", exit, default, 0.05f);
+        if (target.Goal == "wander" && Vector3.Distance(target.Spot, here) > 0.5f && !Dropped("wander", now)) return target;
+        float a = (float)(random.NextDouble() * MathF.Tau);
+        return new Target("wander", null, here + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 6f, 0.5f);
+    }
+
+    SceneObject? FlyPoint(Runtime runtime, double now)
+    {
+        var all = runtime.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Layer == FlyPointLayer && all[i].ActiveInHierarchy && !Dropped(all[i], now)) return all[i];
+        return null;
+    }
+}

@@ -53,10 +53,11 @@ public static class Island1
         new(NoteBar.TYPE.fly, new(FlyPoint.X, FlyPoint.Z), 1.9f, "Grow wings to fly"),
     ];
 
+    /// <summary>The dirt path the signpost by the start points along, from the start to the jetty.</summary>
+    public static readonly Vector2[] PathToJetty = [new(0f, -11f), new(2f, -7f), new(6f, -3f), new(10f, -0.2f), new(15f, JettyZ)];
+
     /// <summary>Dirt paths across the grass, from the start to the jetty and up to the mesa.</summary>
-    static readonly Paths Paths = new(
-        [new(0f, -11f), new(2f, -7f), new(6f, -3f), new(10f, -0.2f), new(15f, JettyZ)],
-        [new(2f, -7f), new(0.5f, -1f), new(0f, 4f), new(2.5f, 8.8f)]);
+    static readonly Paths Paths = new(PathToJetty, [new(2f, -7f), new(0.5f, -1f), new(0f, 4f), new(2.5f, 8.8f)]);
 
     // ---- the shape of the land ----
 

@@ -7,10 +7,11 @@ namespace Chimera.Content;
 /// Plants one island's scenery under <paramref name="root"/> by a fixed seed: spots are drawn from the
 /// box from <paramref name="min"/> to <paramref name="max"/> until one is on <paramref name="land"/> and
 /// suits the piece; every piece of a kind shares one mesh. <paramref name="clearings"/> are the places
-/// of the game that the pieces which ask <see cref="Clear"/> keep away from.
+/// of the game that the pieces which ask <see cref="Clear"/> keep away from; <paramref name="ways"/> are
+/// the lanes a player walks straight along, where nothing solid stands.
 /// </summary>
 public sealed class Planter(Runtime runtime, Transform root, Random random, Vector2 min, Vector2 max, LandShape land, float height,
-    IReadOnlyList<(Vector2 At, float Radius)> clearings)
+    IReadOnlyList<(Vector2 At, float Radius)> clearings, IReadOnlyList<(Vector2 From, Vector2 To, float HalfWidth)> ways)
 {
     public Runtime Runtime => runtime;
 
@@ -26,6 +27,14 @@ public sealed class Planter(Runtime runtime, Transform root, Random random, Vect
         return true;
     }
 
+    /// <summary>Whether <paramref name="p"/> lies on one of the open ways, where nothing solid may stand.</summary>
+    public bool OnWay(Vector2 p)
+    {
+        foreach (var (from, to, halfWidth) in ways)
+            if (Paths.SegmentDistance(p, from, to) < halfWidth) return true;
+        return false;
+    }
+
     /// <summary>
     /// Up to <paramref name="count"/> copies of <paramref name="mesh"/> where <paramref name="where"/> holds,
     /// each scaled between the two scales; a <paramref name="collider"/> radius gives it a trunk that stops paths.
@@ -34,7 +43,7 @@ public sealed class Planter(Runtime runtime, Transform root, Random random, Vect
     {
         for (int i = 0; i < count; i++)
         {
-            var p = Spot(where);
+            var p = collider > 0f ? Spot(q => where(q) && !OnWay(q)) : Spot(where);
             if (p is null) return;
             float s = minScale + random.NextSingle() * (maxScale - minScale);
             var obj = Place(name, mesh, p.Value, s);
@@ -62,7 +71,8 @@ public sealed class Planter(Runtime runtime, Transform root, Random random, Vect
             var rock = Place("Rock", Props.Rock, p.Value, s);
             rock.Transform.LocalScale = new Vector3(s * 1.3f, s * 0.8f, s);
             rock.GetComponent<MeshRenderer>()!.Color = greys[i % greys.Length];
-            if (s > 0.8f) rock.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.6f, 0.8f);
+            // A big rock on an open way would stop the walk, so only those off it are solid.
+            if (s > 0.8f && !OnWay(p.Value)) rock.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.6f, 0.8f);
         }
     }
 

@@ -13,7 +13,7 @@ public class IslandAllocationTests
 {
     // The seconds until the last animal near the start has joined the fight: on islands 2 and 3 the dens lie farther off.
     [Theory]
-    [InlineData(0, 70)]
+    [InlineData(0, 90)]
     [InlineData(1, 100)]
     [InlineData(2, 100)]
     public void A_frame_of_the_island_with_the_animals_biting_the_creature_allocates_nothing(int scene, int warmSeconds)

@@ -24,7 +24,7 @@ public static class Island1
 
     public static readonly Vector3 Start = new(0f, Shore, -11f);
     public static readonly Vector3 HealingCircle = new(4.5f, Shore, -9.5f);
-    public static readonly Vector3 FlyPoint = new(-1.7f, Shore, 5f);
+    public static readonly Vector3 FlyPoint = new(1.2f, Shore, 4.6f);
     public static readonly Vector2 LakeCenter = new(-7f, 5f);
     public static readonly Vector2 MesaCenter = new(3f, 14.5f);
 

@@ -9,7 +9,7 @@ namespace Chimera.Game;
 /// bar jumps. The sliders start switched off in the template, so a bar stays invisible until its unit
 /// is first hurt; the bar goes with its unit, and when the level is won.
 /// </summary>
-public class HealthBar : Component
+public class HealthBar : Component, IWorldWidget
 {
     public const string TemplateName = "HealthBar";
     const string CanvasName = "MainCanvas";
@@ -30,6 +30,7 @@ public class HealthBar : Component
     public Transform? levelui;
 
     UiRect? rect;
+    CanvasGroup? group;
     Tween slowTween;
     Func<float>? readSlow;
     Action<float>? writeSlow;
@@ -88,6 +89,21 @@ public class HealthBar : Component
         if (FloowTarget.SceneObject.GetComponent<UnitInfor>() is { } infor) Maxhealth = infor.MaxHealth;
         Place();
         levelui = FloowTarget.Find("Canvas/level");
+        group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        WorldWidgets.Of(Runtime).Add(this);
+    }
+
+    bool IWorldWidget.IsGone => IsDestroyed;
+
+    void IWorldWidget.AfterCameras(bool veiled)
+    {
+        var target = FloowTarget.OrNull();
+        // The player's own bar stands still in the HUD; an animal's goes with its animal and out of a close view.
+        if (target is null || target.SceneObject.CompareTag("Player")) return;
+        if (group is not null) group.Alpha = veiled ? 0f : 1f;
+        Place();
+        if (rect is not null && labelRect.IsAlive() && labelRect.Transform.Parent == Transform)
+            labelRect.Position = rect.Position - new Vector2(LabelOffset, 0f);
     }
 
     protected override void OnPhysicsStep()

@@ -40,7 +40,8 @@ public static class Island1
         new("Rabbit", new(-2.5f, -7.5f), 1, 1, 3, 6f, 3f),
         new("Bear", new(9f, -3.5f), 3, 2, 2, 12f, 3.5f),
         new("Crocodile", new(-13.2f, 3.5f), 3, 2, 2, 12f, 3f),
-        new("Bird", new(11f, 10f), 1, 1, 3, 8f, 3.5f),
+        // The birds, whose wings are a new player's first way of moving, by the path up past the fly point.
+        new("Bird", new(6.5f, 5.5f), 1, 1, 3, 8f, 3.5f),
         new("Spider", new(8.4f, 11.5f), 2, 1, 2, 10f, 3f),
         new("Panda", new(-10.5f, 13f), 2, 1, 2, 10f, 3f),
     ];

@@ -13,6 +13,11 @@ namespace Chimera.Content;
 public sealed class Planter(Runtime runtime, Transform root, Random random, Vector2 min, Vector2 max, LandShape land, float height,
     IReadOnlyList<(Vector2 At, float Radius)> clearings, IReadOnlyList<(Vector2 From, Vector2 To, float HalfWidth)> ways)
 {
+    /// <summary>The room a creature needs to pass between two solid pieces, with a little to spare.</summary>
+    public const float Passage = 1.1f;
+
+    readonly List<(Vector2 At, float Radius)> solids = [];
+
     public Runtime Runtime => runtime;
 
     public Random Random => random;
@@ -24,6 +29,18 @@ public sealed class Planter(Runtime runtime, Transform root, Random random, Vect
     {
         foreach (var (at, radius) in clearings)
             if (Vector2.Distance(p, at) < radius + margin) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a solid piece of <paramref name="radius"/> at <paramref name="p"/> leaves a creature's
+    /// passage between it and every solid piece already planted: two trunks stand well apart or not at all,
+    /// never so near that a creature walking between them sticks.
+    /// </summary>
+    public bool RoomFor(Vector2 p, float radius)
+    {
+        foreach (var (at, r) in solids)
+            if (Vector2.Distance(p, at) < r + radius + Passage) return false;
         return true;
     }
 
@@ -43,7 +60,9 @@ public sealed class Planter(Runtime runtime, Transform root, Random random, Vect
     {
         for (int i = 0; i < count; i++)
         {
-            var p = collider > 0f ? Spot(q => where(q) && !OnWay(q)) : Spot(where);
+            // A trunk's box turned any way reaches this far from its middle.
+            float reach = collider * maxScale * MathF.Sqrt(2f);
+            var p = collider > 0f ? Spot(q => where(q) && !OnWay(q) && RoomFor(q, reach)) : Spot(where);
             if (p is null) return;
             float s = minScale + random.NextSingle() * (maxScale - minScale);
             var obj = Place(name, mesh, p.Value, s);
@@ -52,6 +71,7 @@ public sealed class Planter(Runtime runtime, Transform root, Random random, Vect
             if (tint is { } t) renderer.Color = t;
             if (collider > 0f)
             {
+                solids.Add((p.Value, reach));
                 // Trunks stop the animals' paths (and a solid creature); the crowns stay open.
                 var box = obj.AddComponent<BoxCollider>();
                 box.Center = new Vector3(0f, 0.9f, 0f);
@@ -68,11 +88,18 @@ public sealed class Planter(Runtime runtime, Transform root, Random random, Vect
             var p = Spot(where);
             if (p is null) return;
             float s = 0.45f + random.NextSingle() * spread;
+            // A big rock on an open way, or too near another solid piece to pass between, stays small and is walked over.
+            float reach = 0.4f * s * 1.3f * MathF.Sqrt(2f);
+            bool solid = s > 0.8f && !OnWay(p.Value) && RoomFor(p.Value, reach);
+            if (!solid) s = MathF.Min(s, 0.8f);
             var rock = Place("Rock", Props.Rock, p.Value, s);
             rock.Transform.LocalScale = new Vector3(s * 1.3f, s * 0.8f, s);
             rock.GetComponent<MeshRenderer>()!.Color = greys[i % greys.Length];
-            // A big rock on an open way would stop the walk, so only those off it are solid.
-            if (s > 0.8f && !OnWay(p.Value)) rock.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.6f, 0.8f);
+            if (solid)
+            {
+                solids.Add((p.Value, reach));
+                rock.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.6f, 0.8f);
+            }
         }
     }
 

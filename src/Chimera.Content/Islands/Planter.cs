@@ -18,6 +18,9 @@ public sealed class Planter(Runtime runtime, Transform root, Random random, Vect
 
     readonly List<(Vector2 At, float Radius)> solids = [];
 
+    /// <summary>Pieces whose bounds reach farther than this from their middle can hide the creature.</summary>
+    public const float OccluderSize = 0.35f;
+
     public Runtime Runtime => runtime;
 
     public Random Random => random;
@@ -110,6 +113,8 @@ public sealed class Planter(Runtime runtime, Transform root, Random random, Vect
         obj.Transform.Position = new Vector3(p.X, at ?? height, p.Y);
         obj.Transform.EulerAngles = new Vector3(0f, random.NextSingle() * 360f, 0f);
         obj.Transform.LocalScale = new Vector3(scale);
+        // What stands taller than the ground cover turns see-through when it stands before the creature.
+        if (mesh.BoundsRadius * scale > OccluderSize) obj.AddComponent<Occluder>();
         return obj;
     }
 

@@ -108,7 +108,7 @@ public static partial class IslandKit
     {
         float z = plan.Z, d = plan.Direction;
         float inland = coast - d * 1.2f, throat = coast + d * JettyPlan.StageReach, end = coast + d * plan.Length;
-        var jetty = Jetty(runtime, island, inland, end, coast + d * 0.6f, end - d * 0.4f, plan.Z, plan.Width);
+        var jetty = Jetty(runtime, island, inland, end, throat, end - d * 0.4f, plan.Z, plan.Width);
         Deck(runtime, jetty, "Landing Stage", inland, throat, z, plan.StageOffset * 2f);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {

@@ -135,7 +135,9 @@ public static partial class IslandKit
 
         var scenery = plan.Scenery;
         var root = runtime.CreateObject("Scenery").Transform;
-        scenery.Plant(new Planter(runtime, root, new Random(scenery.Seed), scenery.Min, scenery.Max, plan.Land.Shape, Shore, clearings, ways));
+        // The lab's floor, a little wider than its rim: no grass pokes through it.
+        (Vector2, float)[] floors = [(new Vector2(plan.Lab.At.X, plan.Lab.At.Z + 0.2f), 2.3f)];
+        scenery.Plant(new Planter(runtime, root, new Random(scenery.Seed), scenery.Min, scenery.Max, plan.Land.Shape, Shore, clearings, ways, floors));
     }
 
     /// <summary>The scene switcher; the success page's button goes on to the next island of the cycle.</summary>

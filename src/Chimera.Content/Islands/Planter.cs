@@ -8,10 +8,12 @@ namespace Chimera.Content;
 /// box from <paramref name="min"/> to <paramref name="max"/> until one is on <paramref name="land"/> and
 /// suits the piece; every piece of a kind shares one mesh. <paramref name="clearings"/> are the places
 /// of the game that the pieces which ask <see cref="Clear"/> keep away from; <paramref name="ways"/> are
-/// the lanes a player walks straight along, where nothing solid stands.
+/// the lanes a player walks straight along, where nothing solid stands; <paramref name="floors"/> are
+/// built floors (the lab's) where nothing grows at all.
 /// </summary>
 public sealed class Planter(Runtime runtime, Transform root, Random random, Vector2 min, Vector2 max, LandShape land, float height,
-    IReadOnlyList<(Vector2 At, float Radius)> clearings, IReadOnlyList<(Vector2 From, Vector2 To, float HalfWidth)> ways)
+    IReadOnlyList<(Vector2 At, float Radius)> clearings, IReadOnlyList<(Vector2 From, Vector2 To, float HalfWidth)> ways,
+    IReadOnlyList<(Vector2 At, float Radius)> floors)
 {
     /// <summary>The room a creature needs to pass between two solid pieces, with a little to spare.</summary>
     public const float Passage = 1.1f;
@@ -45,6 +47,13 @@ public sealed class Planter(Runtime runtime, Transform root, Random random, Vect
         foreach (var (at, r) in solids)
             if (Vector2.Distance(p, at) < r + radius + Passage) return false;
         return true;
+    }
+
+    bool OnFloor(Vector2 p)
+    {
+        foreach (var (at, radius) in floors)
+            if (Vector2.Distance(p, at) < radius) return true;
+        return false;
     }
 
     /// <summary>Whether <paramref name="p"/> lies on one of the open ways, where nothing solid may stand.</summary>
@@ -124,7 +133,7 @@ public sealed class Planter(Runtime runtime, Transform root, Random random, Vect
         for (int tries = 0; tries < 400; tries++)
         {
             var p = new Vector2(min.X + random.NextSingle() * (max.X - min.X), min.Y + random.NextSingle() * (max.Y - min.Y));
-            if (land.IsLand(p) && where(p)) return p;
+            if (land.IsLand(p) && !OnFloor(p) && where(p)) return p;
         }
         return null;
     }

@@ -3,7 +3,10 @@ using Chimera.Engine;
 
 namespace Chimera.Content.Tests.Islands;
 
-/// <summary>The scenery leaves the creature its way: two solid pieces stand far enough apart to walk between, or not at all.</summary>
+/// <summary>
+/// The scenery leaves the creature its way: two solid pieces stand far enough apart to walk between, or
+/// not at all; and nothing grows through the lab's floor.
+/// </summary>
 [Collection(GameStaticsCollection.Name)]
 public class SceneryPassageTests
 {
@@ -32,5 +35,22 @@ public class SceneryPassageTests
                 float gap = Vector2.Distance(a.At, b.At) - a.Reach - b.Reach;
                 Assert.False(gap > 0f && gap < creature, $"{a.Name} at {a.At} and {b.Name} at {b.At} leave a gap of {gap:0.00}");
             }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Nothing_of_the_scenery_grows_through_the_labs_floor(int scene)
+    {
+        using var world = new IslandWorld(sceneIndex: scene);
+        var floor = world.Runtime.Find("DNA Lab/Floor") ?? throw new InvalidOperationException("no lab floor");
+        var centre = new Vector2(floor.Transform.Position.X, floor.Transform.Position.Z);
+        // The floor is a disc 3.8 across.
+        foreach (var piece in world.Runtime.Find("Scenery")!.GetComponentsInChildren<MeshRenderer>())
+        {
+            var at = new Vector2(piece.Transform.Position.X, piece.Transform.Position.Z);
+            Assert.False(Vector2.Distance(at, centre) < 2f, $"{piece.Name} at {at} stands on the lab's floor");
+        }
     }
 }

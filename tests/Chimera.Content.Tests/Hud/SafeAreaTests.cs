@@ -31,17 +31,7 @@ public class SafeAreaTests
         if (inTheLab)
         {
             // Walked into the lab: the bag's opener shows over its machine.
-            var at = new System.Numerics.Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f);
-            for (int i = 0; i < 900; i++)
-            {
-                var p = world.Player.Transform.Position;
-                var toGo = at - new System.Numerics.Vector2(p.X, p.Z);
-                if (toGo.Length() < 0.3f) break;
-                toGo = System.Numerics.Vector2.Normalize(toGo);
-                world.Host.SetStick(toGo.X, toGo.Y);
-                world.Host.Step();
-            }
-            world.Host.SetStick(0f, 0f);
+            Assert.True(world.WalkTo(new System.Numerics.Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 15f), "the creature did not reach the lab");
             world.Seconds(1f);
             Assert.True(BAG.self!.SceneObject.ActiveInHierarchy, "the bag's opener is not shown");
         }

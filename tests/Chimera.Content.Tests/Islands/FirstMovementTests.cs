@@ -82,28 +82,18 @@ public class FirstMovementTests(ITestOutputHelper output)
         Assert.Equal(0, rt.Failures.Count);
     }
 
-    static void Tap(IslandWorld world, Vector2 at)
-    {
-        world.Host.SetStick(0f, 0f);
-        world.Host.SetPointer(at, true);
-        world.Host.Step();
-        world.Host.SetPointer(at, false);
-        world.Host.Step();
-        world.Host.Step();
-    }
-
     static void OpenTheBagAndTapTheJar(IslandWorld world, BAG_SLOT.Animals animal)
     {
         var rt = world.Runtime;
         world.Host.SetStick(0f, 0f);
         world.Seconds(0.5f);
-        Tap(world, BAG.self!.SceneObject.GetComponent<UiRect>()!.ScreenRect.Center);
+        world.Tap(BAG.self!.SceneObject.GetComponent<UiRect>()!.ScreenRect.Center);
         world.Seconds(1.5f);
         var jar = rt.Find("Jar " + animal)!;
         var screen = rt.MainCamera!.WorldToScreenPoint(jar.Transform.Position + new Vector3(0f, 0.18f, 0f));
-        Tap(world, new Vector2(screen.X, screen.Y));
+        world.Tap(new Vector2(screen.X, screen.Y));
         world.Seconds(3f);
-        Tap(world, rt.Find("Bag Canvas/Bag/Close")!.GetComponent<UiRect>()!.ScreenRect.Center);
+        world.Tap(rt.Find("Bag Canvas/Bag/Close")!.GetComponent<UiRect>()!.ScreenRect.Center);
         world.Seconds(0.5f);
     }
 }

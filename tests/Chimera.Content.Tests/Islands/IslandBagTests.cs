@@ -8,37 +8,6 @@ namespace Chimera.Content.Tests.Islands;
 [Collection(GameStaticsCollection.Name)]
 public class IslandBagTests
 {
-    /// <summary>Steers toward <paramref name="to"/> until the creature is within <paramref name="within"/>, or gives up.</summary>
-    static bool WalkTo(IslandWorld world, Vector2 to, float within, float seconds)
-    {
-        var rt = world.Runtime;
-        float until = rt.Time.Time + seconds;
-        while (rt.Time.Time < until)
-        {
-            var p = world.Player.Transform.Position;
-            var toGo = to - new Vector2(p.X, p.Z);
-            if (toGo.Length() < within)
-            {
-                world.Host.SetStick(0f, 0f);
-                return true;
-            }
-            var stick = Vector2.Normalize(toGo);
-            world.Host.SetStick(stick.X, stick.Y);
-            world.Host.Step();
-        }
-        world.Host.SetStick(0f, 0f);
-        return false;
-    }
-
-    static void Tap(IslandWorld world, Vector2 at)
-    {
-        world.Host.SetPointer(at, true);
-        world.Host.Step();
-        world.Host.SetPointer(at, false);
-        world.Host.Step();
-        world.Host.Step();
-    }
-
     static Vector2 Centre(SceneObject uiElement) => uiElement.GetComponent<UiRect>()!.ScreenRect.Center;
 
     [Fact]
@@ -50,12 +19,12 @@ public class IslandBagTests
         var body = world.Player.GetComponent<PlayerMGR>()!;
         body.Leg_Rabbit_number = 4;
 
-        Assert.True(WalkTo(world, new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 12f), $"the creature did not reach the lab; it is at {world.Player.Transform.Position}");
+        Assert.True(world.WalkTo(new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 12f), $"the creature did not reach the lab; it is at {world.Player.Transform.Position}");
         world.Seconds(0.5f);
         var opener = BAG.self!.SceneObject;
         Assert.True(opener.ActiveInHierarchy, "the bag's opener is not shown in the evaluation box");
 
-        Tap(world, Centre(opener));
+        world.Tap(Centre(opener));
         var bag = opener.GetComponent<BAG>()!;
         Assert.True(bag.OpenSkillTable);
         // The skill camera blends in and the creature is parked by the bench.
@@ -64,7 +33,7 @@ public class IslandBagTests
         Assert.Equal("Shelf 0", jar.Transform.Parent?.Name);
         var screen = rt.MainCamera!.WorldToScreenPoint(jar.Transform.Position + new Vector3(0f, 0.18f, 0f));
 
-        Tap(world, new Vector2(screen.X, screen.Y));
+        world.Tap(new Vector2(screen.X, screen.Y));
         world.Seconds(0.5f);
 
         Assert.Contains(body.leg_Rabbit[0], body.CURRENT_LEG);
@@ -74,7 +43,7 @@ public class IslandBagTests
         Assert.Equal(0, body.Leg_Rabbit_number);
         Assert.Equal("CurrentDNA", jar.Transform.Parent?.Name);
 
-        Tap(world, Centre(rt.Find("Bag Canvas/Bag/Close")!));
+        world.Tap(Centre(rt.Find("Bag Canvas/Bag/Close")!));
         Assert.False(bag.OpenSkillTable);
         Assert.True(rt.Find("PLAYER/Canvas/level") is not null);
         Assert.Equal(0, rt.Failures.Count);
@@ -88,7 +57,7 @@ public class IslandBagTests
         world.Seconds(0.5f);
         world.Player.GetComponent<PlayerMGR>()!.Hand_Bear_number = 2;
 
-        Tap(world, Centre(rt.Find("Book")!));
+        world.Tap(Centre(rt.Find("Book")!));
         world.Seconds(0.3f);
 
         var book = BOOK.self!.SceneObject.GetComponent<BOOK>()!;
@@ -146,7 +115,7 @@ public class IslandBagTests
         var jar = rt.AllObjects.First(o => o.Name == "Jar Rabbit");
         Assert.False(jar.ActiveInHierarchy);
 
-        Assert.True(WalkTo(world, new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 12f));
+        Assert.True(world.WalkTo(new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 12f));
         world.Seconds(0.5f);
 
         Assert.Equal("CurrentDNA", jar.Transform.Parent?.Name);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chimera.Engine;
 using Chimera.Game;
 
@@ -36,6 +37,38 @@ public sealed class IslandWorld : IDisposable
     public SceneObject Player => Runtime.Find("PLAYER")!;
 
     public void Seconds(float seconds) => Host.AdvanceSeconds(seconds);
+
+    /// <summary>Steers the creature with the stick toward <paramref name="to"/> until it is within <paramref name="within"/>, or gives up after <paramref name="seconds"/>.</summary>
+    public bool WalkTo(Vector2 to, float within, float seconds)
+    {
+        float until = Runtime.Time.Time + seconds;
+        while (Runtime.Time.Time < until)
+        {
+            var p = Player.Transform.Position;
+            var toGo = to - new Vector2(p.X, p.Z);
+            if (toGo.Length() < within)
+            {
+                Host.SetStick(0f, 0f);
+                return true;
+            }
+            var stick = Vector2.Normalize(toGo);
+            Host.SetStick(stick.X, stick.Y);
+            Host.Step();
+        }
+        Host.SetStick(0f, 0f);
+        return false;
+    }
+
+    /// <summary>A press and a release of the pointer at <paramref name="at"/>, a frame each, and a frame after.</summary>
+    public void Tap(Vector2 at)
+    {
+        Host.SetStick(0f, 0f);
+        Host.SetPointer(at, true);
+        Host.Step();
+        Host.SetPointer(at, false);
+        Host.Step();
+        Host.Step();
+    }
 
     public void Dispose()
     {

@@ -81,32 +81,6 @@ public class WorldWidgetTests
         Assert.Equal(0, rt.Failures.Count);
     }
 
-    static bool WalkTo(IslandWorld world, Vector2 to, float within, float seconds)
-    {
-        var rt = world.Runtime;
-        float until = rt.Time.Time + seconds;
-        while (rt.Time.Time < until)
-        {
-            var p = world.Player.Transform.Position;
-            var toGo = to - new Vector2(p.X, p.Z);
-            if (toGo.Length() < within) break;
-            var stick = Vector2.Normalize(toGo);
-            world.Host.SetStick(stick.X, stick.Y);
-            world.Host.Step();
-        }
-        world.Host.SetStick(0f, 0f);
-        return Vector2.Distance(to, new Vector2(world.Player.Transform.Position.X, world.Player.Transform.Position.Z)) < within;
-    }
-
-    static void Tap(IslandWorld world, Vector2 at)
-    {
-        world.Host.SetPointer(at, true);
-        world.Host.Step();
-        world.Host.SetPointer(at, false);
-        world.Host.Step();
-        world.Host.Step();
-    }
-
     /// <summary>Whether any animal's bar or level label can be seen.</summary>
     static bool AnimalWidgetShown(Runtime rt)
     {
@@ -145,10 +119,10 @@ public class WorldWidgetTests
         Assert.True(AnimalWidgetShown(rt));
         Assert.Equal(WorldTextShow.All, rt.RenderSettings.WorldTexts);
 
-        Assert.True(WalkTo(world, new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 12f), "the creature did not reach the lab");
+        Assert.True(world.WalkTo(new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 12f), "the creature did not reach the lab");
         world.Seconds(0.5f);
         var opener = BAG.self!.SceneObject;
-        Tap(world, opener.GetComponent<UiRect>()!.ScreenRect.Center);
+        world.Tap(opener.GetComponent<UiRect>()!.ScreenRect.Center);
         world.Seconds(1.5f);
         Assert.Equal(WorldTextShow.CloseView, rt.RenderSettings.WorldTexts);
         Assert.False(AnimalWidgetShown(rt), "an animal's bar or label shows in the lab's view");
@@ -160,7 +134,7 @@ public class WorldWidgetTests
         // A tap on the full jar grows the part with its show.
         var jar = rt.Find("Jar Rabbit")!;
         var screen = rt.MainCamera!.WorldToScreenPoint(jar.Transform.Position + new Vector3(0f, 0.18f, 0f));
-        Tap(world, new Vector2(screen.X, screen.Y));
+        world.Tap(new Vector2(screen.X, screen.Y));
         bool sawShow = false;
         for (int i = 0; i < 120; i++)
         {
@@ -173,12 +147,12 @@ public class WorldWidgetTests
         Assert.True(sawShow, "the growth show's camera never came on");
 
         world.Seconds(2f);
-        Tap(world, rt.Find("Bag Canvas/Bag/Close")!.GetComponent<UiRect>()!.ScreenRect.Center);
+        world.Tap(rt.Find("Bag Canvas/Bag/Close")!.GetComponent<UiRect>()!.ScreenRect.Center);
         world.Seconds(1f);
         Assert.Equal(WorldTextShow.All, rt.RenderSettings.WorldTexts);
         Assert.True(AnimalWidgetShown(rt), "the bear's bar did not come back");
         // Out of the lab, the creature's own badge shows again, wherever it stands.
-        Assert.True(WalkTo(world, new Vector2(Island1.Start.X, Island1.Start.Z), 0.5f, 12f), "the creature did not get back to the start");
+        Assert.True(world.WalkTo(new Vector2(Island1.Start.X, Island1.Start.Z), 0.5f, 12f), "the creature did not get back to the start");
         world.Seconds(0.5f);
         var badge = rt.FindObjectsOfType<levelui>().Single(l => l.isplayer);
         Assert.True(badge.SceneObject.ActiveInHierarchy && Alpha(badge.Transform) == 1f, "the creature's badge is hidden after the lab");

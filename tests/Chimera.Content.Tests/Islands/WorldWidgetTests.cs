@@ -39,11 +39,16 @@ public class WorldWidgetTests
         return animals;
     }
 
-    [Fact]
-    public void In_a_crowd_of_twenty_every_bar_and_label_stays_on_its_animal_while_the_view_follows_the_creature()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 1080)]
+    public void In_a_crowd_of_twenty_every_bar_and_label_stays_on_its_animal_while_the_view_follows_the_creature(int width, int height)
     {
         using var world = new IslandWorld();
         var rt = world.Runtime;
+        rt.Input.ScreenWidth = width;
+        rt.Input.ScreenHeight = height;
         world.Seconds(0.5f);
         world.Player.GetComponent<UnitInfor>()!.Attack = 0f;
         var animals = Crowd(world);
@@ -71,7 +76,10 @@ public class WorldWidgetTests
                 if (off > worst) (worst, worstAt) = (off, $"{target.Name}'s bar at frame {frame}");
                 var label = bar.levelui?.SceneObject.GetComponent<UiRect>();
                 if (label is null) continue;
-                float labelOff = Vector2.Distance(label.Position, barAt - new Vector2(75f, 0f));
+                // Beside its bar, not over it.
+                var fill = bar.Transform.GetChild(1).SceneObject.GetComponent<UiRect>()!.ScreenRect;
+                Assert.True(label.ScreenRect.Right <= fill.X + 1f, $"{target.Name}'s label {label.ScreenRect} lies over its bar {fill}");
+                float labelOff = Vector2.Distance(label.Position, barAt - new Vector2(HealthBar.LabelOffsetFor(rt.Input.ScreenWidth), 0f));
                 if (labelOff > worst) (worst, worstAt) = (labelOff, $"{target.Name}'s label at frame {frame}");
             }
         }

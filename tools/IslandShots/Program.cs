@@ -24,7 +24,7 @@ public static class Program
         // The whole island from high above the south shore.
         ["overview"] = new(3f, new(0f, -8f), new(0f, 38f, -30f), []),
         // By the bears' den in the east meadow, long enough for a bear to come and fight.
-        ["fight"] = new(8f, new(8f, -4.5f), new(0f, 8.2f, -6.6f), []),
+        ["fight"] = new(6f, new(8f, -4.5f), new(0f, 8.2f, -6.6f), []),
         // The creature fitted with five parts, turned to a close follow camera.
         // The dragon head breathing on a bear that stands in front of the creature.
         ["dragon"] = new(0.4f, new(9f, -7f), new(0f, 8.2f, -6.6f), ["Head_Dragon_2"], Facing: "Bear"),

@@ -16,11 +16,16 @@ internal interface IWorldWidget
 /// widgets place themselves every physics step, through the camera as it stood then; here, after the
 /// cameras have moved, they are placed again, so that what is drawn sits on its unit and does not trail
 /// behind it while the view moves. While the lab's camera is live only the bench's own labels show; while
-/// any other close view is live (the growth show) no world label or widget does.
+/// any other close view is live (the growth show) no world label or widget does. While the view blends
+/// from one camera to the next, the stricter of the two holds, so nothing shows up before the view has
+/// left the close-up.
 /// </summary>
 internal sealed class WorldWidgets(Runtime runtime) : IRuntimeSystem
 {
     readonly List<IWorldWidget> widgets = [];
+
+    /// <summary>What the last camera the view settled on let show.</summary>
+    WorldTextShow settled = WorldTextShow.All;
 
     /// <summary>After the cameras.</summary>
     public int Order => 1100;
@@ -46,9 +51,14 @@ internal sealed class WorldWidgets(Runtime runtime) : IRuntimeSystem
         ? WorldTextShow.All
         : live.Name == SceneContract.SkillCamera ? WorldTextShow.CloseView : WorldTextShow.None;
 
+    /// <summary>The stricter of two (the enum runs from showing all to showing none).</summary>
+    static WorldTextShow Stricter(WorldTextShow a, WorldTextShow b) => a > b ? a : b;
+
     public void AfterFrame(float dt)
     {
         var show = ShowFor(runtime.Cameras.Live);
+        if (runtime.MainCamera?.GetComponent<CameraBrain>() is { IsBlending: true }) show = Stricter(settled, show);
+        else settled = show;
         runtime.RenderSettings.WorldTexts = show;
         bool veiled = show != WorldTextShow.All;
         for (int i = widgets.Count - 1; i >= 0; i--)

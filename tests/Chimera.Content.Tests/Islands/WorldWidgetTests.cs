@@ -143,16 +143,22 @@ public class WorldWidgetTests
         var jar = rt.Find("Jar Rabbit")!;
         var screen = rt.MainCamera!.WorldToScreenPoint(jar.Transform.Position + new Vector3(0f, 0.18f, 0f));
         world.Tap(new Vector2(screen.X, screen.Y));
-        bool sawShow = false;
-        for (int i = 0; i < 120; i++)
+        bool sawShow = false, sawBlendBack = false;
+        var brain = rt.MainCamera!.GetComponent<CameraBrain>()!;
+        for (int i = 0; i < 240; i++)
         {
             world.Host.Step();
-            if (rt.Cameras.Live?.SceneObject.CompareTag("Camera") != true) continue;
+            bool closeUp = rt.Cameras.Live?.SceneObject.CompareTag("Camera") == true;
+            // The close-up, and the blend from it back to the lab's view.
+            bool leaving = sawShow && !closeUp && brain.IsBlending;
+            if (!closeUp && !leaving) continue;
             sawShow = true;
+            sawBlendBack |= leaving;
             Assert.Equal(WorldTextShow.None, rt.RenderSettings.WorldTexts);
             Assert.False(AnimalWidgetShown(rt), "an animal's bar or label shows in the growth show");
         }
         Assert.True(sawShow, "the growth show's camera never came on");
+        Assert.True(sawBlendBack, "the view did not blend back from the growth show");
 
         world.Seconds(2f);
         world.Tap(rt.Find("Bag Canvas/Bag/Close")!.GetComponent<UiRect>()!.ScreenRect.Center);

@@ -11,8 +11,9 @@ namespace Chimera.IslandShots;
 /// The islands for a look and a count: <c>IslandShots faces [SECONDS] [SCENE]</c> prints, headless, how many
 /// faces each mesh of the scene (island 1 unless SCENE is 1 or 2) gives the renderer (all copies together)
 /// and how many of them cast shadows;
-/// <c>IslandShots SHOT FILE.png</c> opens the game window at 540 × 960 (or runs under a virtual
-/// display), sets up one of the pictures in docs/, plays it at a fixed 1/60 s a frame and saves the last.
+/// <c>IslandShots SHOT FILE.png [WIDTHxHEIGHT]</c> opens the game window at 540 × 960 or the size given (or
+/// runs under a virtual display), sets up one of the pictures in docs/, plays it at a fixed 1/60 s a frame
+/// and saves the last.
 /// </summary>
 public static class Program
 {
@@ -24,7 +25,7 @@ public static class Program
         // The whole island from high above the south shore.
         ["overview"] = new(3f, new(0f, -8f), new(0f, 38f, -30f), []),
         // By the bears' den in the east meadow, long enough for a bear to come and fight.
-        ["fight"] = new(8f, new(8f, -4.5f), new(0f, 8.2f, -6.6f), []),
+        ["fight"] = new(6f, new(8f, -4.5f), new(0f, 8.2f, -6.6f), []),
         // The creature fitted with five parts, turned to a close follow camera.
         // The dragon head breathing on a bear that stands in front of the creature.
         ["dragon"] = new(0.4f, new(9f, -7f), new(0f, 8.2f, -6.6f), ["Head_Dragon_2"], Facing: "Bear"),
@@ -53,6 +54,14 @@ public static class Program
         ["island2-river"] = new(6f, new(Island2.BridgeX, 8f), new(0f, 8.2f, -6.6f), [], Scene: 1),
         ["island3-overview"] = new(3f, new(0f, -8f), new(0f, 38f, -30f), [], Scene: 2),
         ["island3-volcano"] = new(8f, new(6.5f, -5.5f), new(0f, 8.2f, -6.6f), [], Scene: 2),
+        // The start a moment in, as a new player first sees it.
+        ["start"] = new(12f, new(0f, -11f), new(0f, 8.2f, -6.6f), []),
+        // A crowd of animals round the creature at the start, hurt, so every bar and label shows.
+        ["crowd"] = new(2f, new(0f, -9f), new(0f, 8.2f, -6.6f), [], Prepare: Crowd, Script: HurtTheCrowd),
+        // The growth show: the full rabbit jar tapped at the bench.
+        ["growth"] = new(4.7f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), [], Script: Grow),
+        // Out on the jetty between its rails, the boat at its end.
+        ["jetty"] = new(3f, new(Island1.Plan.JettyCoastX + 1.5f, Island1.JettyZ), new(0f, 8.2f, -6.6f), [], Script: (r, f) => r.Input.DeviceStick = f < 60 ? new Vector2(1f, 0f) : Vector2.Zero),
         // The success page a moment after the creature reached the exit.
         ["success"] = new(3f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: (r, f) => { if (f == 60) GameMGR.exitisland = true; }),
         // "NEXT" pressed on the success page: island 2 a moment after the boat sailed.
@@ -120,6 +129,42 @@ public static class Program
         if (frame == 60 && BAG.self?.SceneObject.GetComponent<BAG>() is { } bag) bag.openbag(bag.bag);
     }
 
+    static void Grow(Runtime runtime, int frame)
+    {
+        OpenBag(runtime, frame);
+        // The rabbit's jar is full: the merge its tap starts grows the legs, with the show.
+        if (frame == 240 && runtime.Find("Jar Rabbit")?.GetComponent<BAG_SLOT>() is { } jar) jar.ReadyToMerge();
+    }
+
+    /// <summary>Ten animals of five kinds round the creature.</summary>
+    static void Crowd(Runtime runtime)
+    {
+        if (PlayerMGR.self is not { } self) return;
+        string[] kinds = ["Rabbit", "Bear", "Panda", "Spider", "Bird"];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10f;
+            float r = i % 2 == 0 ? 2f : 3.2f;
+            if (runtime.Templates.Load(kinds[i % kinds.Length]) is not { } template) continue;
+            runtime.Instantiate(template, self.Position + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r), Quaternion.Identity).Name = "Crowd " + i;
+        }
+    }
+
+    /// <summary>Once the crowd's animals have started (and taken their full health), each is hurt and given its bar.</summary>
+    static void HurtTheCrowd(Runtime runtime, int frame)
+    {
+        if (frame != 10) return;
+        for (int i = 0; i < 10; i++)
+        {
+            if (runtime.Find("Crowd " + i)?.GetComponent<UnitInfor>() is not { } stats) continue;
+            stats.level = 2 + i % 3;
+            stats.Attack = 0f;
+            stats.Health = stats.MaxHealth * (0.3f + 0.06f * i);
+            HealthBar.MakeFor(runtime, stats.Transform);
+            stats.InstanceBar = true;
+        }
+    }
+
     static void OpenBook(Runtime runtime, int frame)
     {
         WithDna(runtime, frame);
@@ -132,10 +177,11 @@ public static class Program
             return Faces(args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 1f, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
         if (args.Length < 2 || !Shots.TryGetValue(args[0], out var shot))
         {
-            Console.Error.WriteLine($"usage: IslandShots faces [SECONDS] [SCENE] | IslandShots <{string.Join('|', Shots.Keys)}> FILE.png");
+            Console.Error.WriteLine($"usage: IslandShots faces [SECONDS] [SCENE] | IslandShots <{string.Join('|', Shots.Keys)}> FILE.png [WIDTHxHEIGHT]");
             return 2;
         }
-        return Picture(shot, Path.GetFullPath(args[1]));
+        var size = args.Length > 2 ? args[2].Split('x') : ["540", "960"];
+        return Picture(shot, Path.GetFullPath(args[1]), int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
     }
 
     static Runtime Island(IStore store, int scene = 0)
@@ -165,7 +211,7 @@ public static class Program
         return 0;
     }
 
-    static int Picture(Shot shot, string file)
+    static int Picture(Shot shot, string file, int width, int height)
     {
         var store = new MemoryStore();
         // The body manager fits every part whose saved flag is set when the scene starts.
@@ -176,7 +222,7 @@ public static class Program
         using var runtime = Island(store, shot.Scene);
         GamePause.TitlePending = shot.Title;
         UiFonts.WideGlyphs = Terms.Glyphs;
-        var window = new GameWindow(runtime, new WindowOptions { Seconds = shot.Seconds, ScreenshotPath = file, FixedFrameTime = 1f / 60f, Title = "Island shots" });
+        var window = new GameWindow(runtime, new WindowOptions { Seconds = shot.Seconds, ScreenshotPath = file, FixedFrameTime = 1f / 60f, Title = "Island shots", Width = width, Height = height });
         window.WithEngineServices(sound: false);
         window.Services.Add(new Setup(shot));
         var result = window.Run();

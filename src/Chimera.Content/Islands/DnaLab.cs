@@ -65,9 +65,11 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 sig
         return r;
     }
 
-    WorldText Sign(SceneObject on, string text, float size, Color background, Vector3 offset)
+    /// <summary>A label on <paramref name="on"/>; one of the bench's (<paramref name="bench"/>) stays in the lab camera's view.</summary>
+    WorldText Sign(SceneObject on, string text, float size, Color background, Vector3 offset, bool bench = false)
     {
         var label = on.AddComponent<WorldText>();
+        label.OfCloseView = bench;
         label.Text = text;
         label.Size = size;
         label.Color = Color.White;
@@ -169,7 +171,7 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 sig
             position.Transform.LocalScale = new Vector3(RowScale / 0.28f, RowScale / 0.05f, RowScale / 0.28f);
             hud.CurrentTemplates.Add(position.Transform);
             var tagObject = runtime.CreateObject("Fitted Tag", holder.Transform);
-            var tag = Sign(tagObject, "", 0.06f, Color.Rgb(30, 40, 70, 220), new Vector3(0f, 0.14f, 0f));
+            var tag = Sign(tagObject, "", 0.06f, Color.Rgb(30, 40, 70, 220), new Vector3(0f, 0.14f, 0f), bench: true);
             tag.Enabled = false;
             var badge = holder.AddComponent<SocketBadge>();
             badge.Position = position.Transform;
@@ -205,7 +207,7 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 sig
         var l = lockObject.Transform;
         Shape(runtime, l, "Body", PrimitiveShape.Box, new Vector3(0f, 0.1f, 0f), new Vector3(0.22f, 0.18f, 0.1f), IslandColors.Gold);
         Shape(runtime, l, "Shackle", PrimitiveShape.Cylinder, new Vector3(0f, 0.22f, 0f), new Vector3(0.14f, 0.1f, 0.05f), Steel);
-        Sign(lockObject, "200", 0.07f, Color.Rgb(180, 120, 20, 230), new Vector3(0f, 0.42f, 0f));
+        Sign(lockObject, "200", 0.07f, Color.Rgb(180, 120, 20, 230), new Vector3(0f, 0.42f, 0f), bench: true);
     }
 
     /// <summary>The strip of part names along the bench's front, slid sideways by a drag; shown while the bag is open.</summary>
@@ -222,7 +224,7 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 sig
         {
             var label = runtime.CreateObject(parts[i].Title, strip.Transform);
             label.Transform.LocalPosition = new Vector3((i - (parts.Count - 1) * 0.5f) * 0.78f, 0f, 0f);
-            Sign(label, parts[i].Title, 0.07f, parts[i].Color.WithAlpha(0.9f), Vector3.Zero);
+            Sign(label, parts[i].Title, 0.07f, parts[i].Color.WithAlpha(0.9f), Vector3.Zero, bench: true);
         }
     }
 

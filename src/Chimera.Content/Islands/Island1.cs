@@ -24,7 +24,7 @@ public static class Island1
 
     public static readonly Vector3 Start = new(0f, Shore, -11f);
     public static readonly Vector3 HealingCircle = new(4.5f, Shore, -9.5f);
-    public static readonly Vector3 FlyPoint = new(-1.7f, Shore, 5f);
+    public static readonly Vector3 FlyPoint = new(1.2f, Shore, 4.6f);
     public static readonly Vector2 LakeCenter = new(-7f, 5f);
     public static readonly Vector2 MesaCenter = new(3f, 14.5f);
 
@@ -40,7 +40,8 @@ public static class Island1
         new("Rabbit", new(-2.5f, -7.5f), 1, 1, 3, 6f, 3f),
         new("Bear", new(9f, -3.5f), 3, 2, 2, 12f, 3.5f),
         new("Crocodile", new(-13.2f, 3.5f), 3, 2, 2, 12f, 3f),
-        new("Bird", new(11f, 10f), 1, 1, 3, 8f, 3.5f),
+        // The birds, whose wings are a new player's first way of moving, by the path up past the fly point.
+        new("Bird", new(6.5f, 5.5f), 1, 1, 3, 8f, 3.5f),
         new("Spider", new(8.4f, 11.5f), 2, 1, 2, 10f, 3f),
         new("Panda", new(-10.5f, 13f), 2, 1, 2, 10f, 3f),
     ];
@@ -53,10 +54,11 @@ public static class Island1
         new(NoteBar.TYPE.fly, new(FlyPoint.X, FlyPoint.Z), 1.9f, "Grow wings to fly"),
     ];
 
+    /// <summary>The dirt path the signpost by the start points along, from the start to the jetty.</summary>
+    public static readonly Vector2[] PathToJetty = [new(0f, -11f), new(2f, -7f), new(6f, -3f), new(10f, -0.2f), new(15f, JettyZ)];
+
     /// <summary>Dirt paths across the grass, from the start to the jetty and up to the mesa.</summary>
-    static readonly Paths Paths = new(
-        [new(0f, -11f), new(2f, -7f), new(6f, -3f), new(10f, -0.2f), new(15f, JettyZ)],
-        [new(2f, -7f), new(0.5f, -1f), new(0f, 4f), new(2.5f, 8.8f)]);
+    static readonly Paths Paths = new(PathToJetty, [new(2f, -7f), new(0.5f, -1f), new(0f, 4f), new(2.5f, 8.8f)]);
 
     // ---- the shape of the land ----
 

@@ -24,7 +24,7 @@ public static class Island2
 
     public static readonly Vector3 Start = new(-1f, Shore, -10f);
     public static readonly Vector3 HealingCircle = new(3.2f, Shore, -11.2f);
-    public static readonly Vector3 FlyPoint = new(-7f, Shore, 6.6f);
+    public static readonly Vector3 FlyPoint = new(-7f, Shore, 5.2f);
     public static readonly Vector2 RidgeCenter = new(9.5f, -3.5f);
 
     /// <summary>The middle of the DNA lab's floor, west of the start.</summary>

@@ -55,7 +55,7 @@ public static class Island3
     /// </summary>
     public static readonly SpawnerPlan[] Spawners =
     [
-        new("Horse", new(-3.5f, -6f), 5, 1, 2, 7f, 3f),
+        new("Horse", new(-2.5f, -7f), 5, 1, 2, 7f, 3f),
         new("Tiger", new(8f, -7.5f), 6, 2, 2, 12f, 3.5f),
         new("Elephant", new(-10f, -4.5f), 6, 2, 2, 14f, 3.5f),
         new("Leopard", new(9.5f, 3.5f), 5, 1, 2, 10f, 3f),

@@ -121,6 +121,12 @@ public static partial class IslandKit
         var box = sign.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.6f, 0f);
         box.Size = new Vector3(1.3f, 1.6f, 0.3f);
+        // Round the board, a zone the buyer's short look ahead finds from any side: a creature that
+        // brushes past an end of the board, or walks at its edge, pays as well as one that meets it square.
+        var reach = sign.AddComponent<BoxCollider>();
+        reach.IsTrigger = true;
+        reach.Center = box.Center;
+        reach.Size = new Vector3(2.1f, 1.6f, 1.1f);
 
         // The price and its coin sit low on the board, under the creature's own level badge as it waits at the sign.
         var priceTag = runtime.CreateObject("Price", sign.Transform);

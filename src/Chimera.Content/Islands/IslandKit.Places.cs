@@ -100,50 +100,86 @@ public static partial class IslandKit
 
     /// <summary>
     /// The jetty, ground to walk on out over the water as a child of the island's ground, from a little
-    /// inland of the coast out to sea, and the boat moored past its end.
+    /// inland of the coast out to sea, and the boat moored past its end. Where it leaves the land a wider
+    /// landing stage takes in a creature that slid along the sea walls to it, its rails opening like a
+    /// funnel from the sea walls' line; the rails run on to the jetty's end.
     /// </summary>
-    static void JettyAndBoat(Runtime runtime, Transform island, float coast, JettyPlan plan)
+    static void JettyAndBoat(Runtime runtime, Transform island, Coast shore, float coast, JettyPlan plan)
     {
-        float z = plan.Z;
-        if (plan.Side == CoastSide.East)
+        float z = plan.Z, d = plan.Direction;
+        float inland = coast - d * 1.2f, throat = coast + d * JettyPlan.StageReach, end = coast + d * plan.Length;
+        var jetty = Jetty(runtime, island, inland, end, throat, end - d * 0.4f, plan.Z, plan.Width);
+        Deck(runtime, jetty, "Landing Stage", inland, throat, z, plan.StageOffset * 2f);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            float x0 = coast - 1.2f, x1 = coast + plan.Length;
-            Jetty(runtime, island, x0, x1, coast + 0.6f, x1, plan);
-            Boat(runtime, new Vector3(x1 + 1.25f, -0.12f, z), 90f, new Vector3(x1 - 0.7f, Shore + 0.6f, z));
+            // The funnel starts where the sea wall was cut back, so the two meet.
+            float mouthZ = z + side * plan.StageOffset;
+            float mouth = shore.EdgeX(mouthZ, d) + d * SeaWallInnerFace;
+            Rail(runtime, jetty, new Vector2(mouth, mouthZ), new Vector2(throat, z + side * plan.RailOffset));
+            Rail(runtime, jetty, new Vector2(throat, z + side * plan.RailOffset), new Vector2(end, z + side * plan.RailOffset));
         }
-        else
-        {
-            float x0 = coast - plan.Length, x1 = coast + 1.2f;
-            Jetty(runtime, island, x0, x1, x0 + 0.4f, coast - 0.6f, plan);
-            Boat(runtime, new Vector3(x0 - 1.25f, -0.12f, z), -90f, new Vector3(x0 + 0.7f, Shore + 0.6f, z));
-        }
+        Boat(runtime, new Vector3(end + d * 1.25f, -0.12f, z), d * 90f, new Vector3(end - d * 0.7f, Shore + 0.6f, z), plan.Width);
     }
 
-    /// <summary>Planks on posts from <paramref name="from"/> to <paramref name="to"/> along x; posts stand from <paramref name="postsFrom"/> to <paramref name="postsTo"/>, out over the water.</summary>
-    static void Jetty(Runtime runtime, Transform island, float from, float to, float postsFrom, float postsTo, JettyPlan plan)
+    /// <summary>The jetty's deck from <paramref name="from"/> to <paramref name="to"/> along x, with posts from <paramref name="postsFrom"/> to <paramref name="postsTo"/> out over the water.</summary>
+    static Transform Jetty(Runtime runtime, Transform island, float from, float to, float postsFrom, float postsTo, float z, float width)
     {
-        float z = plan.Z, width = plan.Width;
-        var jetty = runtime.CreateObject("Jetty", island);
-        jetty.LayerName = "ground";
-        jetty.Transform.Position = new Vector3((from + to) * 0.5f, Shore - 0.12f, z);
-        var deck = jetty.AddComponent<BoxCollider>();
-        deck.Size = new Vector3(to - from, 0.24f, width);
-        int planks = (int)((to - from) / 0.42f);
-        for (int i = 0; i < planks; i++)
-        {
-            var plank = runtime.CreateSolid("Plank", Props.Plank, jetty.Transform).Transform;
-            plank.Position = new Vector3(from + 0.21f + i * 0.42f, Shore - 0.045f + 0.015f * (i % 2), z);
-            plank.LocalScale = new Vector3(0.38f, 0.14f, width + 0.1f * (i % 3 - 1));
-        }
-        for (float x = postsFrom; x < postsTo; x += 1.6f)
+        var jetty = Deck(runtime, island, "Jetty", from, to, z, width);
+        for (float x = MathF.Min(postsFrom, postsTo); x < MathF.Max(postsFrom, postsTo); x += 1.6f)
         {
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var post = runtime.CreateSolid("Post", Props.Post, jetty.Transform).Transform;
+                var post = runtime.CreateSolid("Post", Props.Post, jetty).Transform;
                 post.Position = new Vector3(x, 0.5f, z + side * (width * 0.5f + 0.05f));
                 post.LocalScale = new Vector3(0.2f, 2.2f, 0.2f);
             }
         }
+        return jetty;
+    }
+
+    /// <summary>Planks to walk on ("ground") from <paramref name="from"/> to <paramref name="to"/> along x, <paramref name="width"/> wide about <paramref name="z"/>.</summary>
+    static Transform Deck(Runtime runtime, Transform parent, string name, float from, float to, float z, float width)
+    {
+        (from, to) = (MathF.Min(from, to), MathF.Max(from, to));
+        var deck = runtime.CreateObject(name, parent);
+        deck.LayerName = "ground";
+        deck.Transform.Position = new Vector3((from + to) * 0.5f, Shore - 0.12f, z);
+        deck.AddComponent<BoxCollider>().Size = new Vector3(to - from, 0.24f, width);
+        int planks = (int)((to - from) / 0.42f);
+        for (int i = 0; i < planks; i++)
+        {
+            var plank = runtime.CreateSolid("Plank", Props.Plank, deck.Transform).Transform;
+            plank.Position = new Vector3(from + 0.21f + i * 0.42f, Shore - 0.045f + 0.015f * (i % 2), z);
+            plank.LocalScale = new Vector3(0.38f, 0.14f, width + 0.1f * (i % 3 - 1));
+        }
+        return deck.Transform;
+    }
+
+    /// <summary>
+    /// A rail from <paramref name="a"/> to <paramref name="b"/> on the ground plane: posts and a handrail,
+    /// and a wall on "airwall" as tall as the sea walls, so a creature without a tail cannot step off
+    /// into the water.
+    /// </summary>
+    static void Rail(Runtime runtime, Transform jetty, Vector2 a, Vector2 b)
+    {
+        var along = b - a;
+        float length = along.Length();
+        var rail = runtime.CreateObject("Rail", jetty);
+        rail.LayerName = "airwall";
+        var mid = (a + b) * 0.5f;
+        rail.Transform.Position = new Vector3(mid.X, Shore + 1f, mid.Y);
+        rail.Transform.Rotation = Transform.LookRotation(new Vector3(along.X, 0f, along.Y), Vector3.UnitY);
+        rail.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 3.5f, length + 0.1f);
+        int posts = Math.Max(1, (int)MathF.Round(length / 1.2f));
+        for (int i = 0; i <= posts; i++)
+        {
+            var post = runtime.CreateSolid("Rail Post", Props.Post, rail.Transform).Transform;
+            post.LocalPosition = new Vector3(0f, -0.65f, length * (i / (float)posts - 0.5f));
+            post.LocalScale = new Vector3(0.12f, 0.7f, 0.12f);
+        }
+        var bar = runtime.CreateSolid("Handrail", Props.Plank, rail.Transform).Transform;
+        bar.LocalPosition = new Vector3(0f, -0.32f, 0f);
+        bar.LocalScale = new Vector3(0.12f, 0.08f, length + 0.1f);
     }
 
     /// <summary>
@@ -151,7 +187,7 @@ public static partial class IslandKit
     /// <paramref name="yaw"/>: its first child is the seat, its child "tubiao" the bobbing marker, and
     /// its child tagged "exitpoint" the trigger at <paramref name="exitAt"/>.
     /// </summary>
-    static void Boat(Runtime runtime, Vector3 at, float yaw, Vector3 exitAt)
+    static void Boat(Runtime runtime, Vector3 at, float yaw, Vector3 exitAt, float width)
     {
         var boat = runtime.CreateObject("Boat");
         boat.Transform.Position = at;
@@ -180,7 +216,8 @@ public static partial class IslandKit
         exit.Transform.Position = exitAt;
         var zone = exit.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = new Vector3(1.4f, 1.2f, 1.2f);
+        // Across the whole deck, so the jetty's end cannot be reached beside it.
+        zone.Size = new Vector3(1.4f, 1.2f, width);
     }
 
     /// <summary>
@@ -216,10 +253,15 @@ public static partial class IslandKit
         zone.AddComponent<GoLastSceneBoat>();
     }
 
+    /// <summary>How far off the coast the sea walls stand, and where their inner face is.</summary>
+    const float SeaWallOffset = 0.7f, SeaWallThickness = 0.3f;
+    const float SeaWallInnerFace = SeaWallOffset - SeaWallThickness * 0.5f;
+
     /// <summary>
     /// Invisible walls ("airwall", on "airwall") just off a coast, children of the ground piece: the sea
-    /// stays closed to a creature without a tail. Pieces on the jetty's line or where the ring is open
-    /// are left out. Each piece would give way to a neighbouring ground's wall facing it.
+    /// stays closed to a creature without a tail. Where the ring is open nothing stands; by the jetty
+    /// the pieces are cut back to its landing stage's rails, so they meet them and none juts into the way. Each
+    /// piece would give way to a neighbouring ground's wall facing it.
     /// </summary>
     static void Airwalls(Runtime runtime, Transform island, AirwallRing ring, JettyPlan jetty)
     {
@@ -228,19 +270,35 @@ public static partial class IslandKit
             var a = ring.Coast.Point(i * MathF.Tau / ring.Pieces);
             var b = ring.Coast.Point((i + 1) * MathF.Tau / ring.Pieces);
             var mid = (a + b) * 0.5f;
-            if (jetty.Crosses(mid) || ring.Open?.Invoke(mid) == true) continue;
-            var along = b - a;
+            if (ring.Open?.Invoke(mid) == true) continue;
             var o = ring.Coast.Outward(mid);
-            var at = mid + o * 0.7f;
-            var wall = runtime.CreateObject("Air Wall", island);
-            wall.Tag = "airwall";
-            wall.LayerName = "airwall";
-            wall.Transform.Position = new Vector3(at.X, Shore + 1f, at.Y);
-            wall.Transform.Rotation = Transform.LookRotation(new Vector3(o.X, 0f, o.Y), Vector3.UnitY);
-            var box = wall.AddComponent<BoxCollider>();
-            box.Size = new Vector3(along.Length() + 0.4f, 3.5f, 0.3f);
-            wall.AddComponent<airwall>();
+            if (mid.X * jetty.Direction <= 0f) { SeaWall(runtime, island, a, b, o, 0.2f); continue; }
+            // The parts of the piece either side of the rails, each reaching just to its rail.
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                float edge = jetty.Z + side * jetty.StageOffset;
+                var (p, q) = (a, b);
+                if ((p.Y - edge) * side < 0f && (q.Y - edge) * side < 0f) continue;
+                if ((p.Y - edge) * side < 0f) p = Vector2.Lerp(p, q, (edge - p.Y) / (q.Y - p.Y));
+                else if ((q.Y - edge) * side < 0f) q = Vector2.Lerp(q, p, (edge - q.Y) / (p.Y - q.Y));
+                bool cut = p != a || q != b;
+                if (Vector2.Distance(p, q) > 0.05f) SeaWall(runtime, island, p, q, o, cut ? 0f : 0.2f);
+            }
         }
+    }
+
+    /// <summary>One sea wall piece along <paramref name="a"/> to <paramref name="b"/>, off the coast along <paramref name="outward"/>, reaching <paramref name="overhang"/> past each end.</summary>
+    static void SeaWall(Runtime runtime, Transform island, Vector2 a, Vector2 b, Vector2 outward, float overhang)
+    {
+        var at = (a + b) * 0.5f + outward * SeaWallOffset;
+        var wall = runtime.CreateObject("Air Wall", island);
+        wall.Tag = "airwall";
+        wall.LayerName = "airwall";
+        wall.Transform.Position = new Vector3(at.X, Shore + 1f, at.Y);
+        wall.Transform.Rotation = Transform.LookRotation(new Vector3(outward.X, 0f, outward.Y), Vector3.UnitY);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(Vector2.Distance(a, b) + overhang * 2f, 3.5f, SeaWallThickness);
+        wall.AddComponent<airwall>();
     }
 
     /// <summary>The spawners, each with its marker (a patch of trodden earth in <paramref name="marker"/> unless its own) as child 0, hidden in play.</summary>

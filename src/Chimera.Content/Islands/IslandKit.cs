@@ -45,7 +45,7 @@ public static partial class IslandKit
         HealingCircle(runtime, plan.HealingCircle);
         FlyPoint(runtime, plan.FlyPoint);
         float jettyCoast = plan.JettyCoastX;
-        JettyAndBoat(runtime, ground.Transform, jettyCoast, plan.Jetty);
+        JettyAndBoat(runtime, ground.Transform, plan.Land.Coast, jettyCoast, plan.Jetty);
         foreach (var ring in plan.Airwalls) Airwalls(runtime, ground.Transform, ring, plan.Jetty);
         Spawners(runtime, plan.Spawners, plan.SpawnerMarker);
         if (plan.BoatBack is { } back) BoatBack(runtime, plan.Land.Coast, back);
@@ -122,9 +122,22 @@ public static partial class IslandKit
         if (plan.BoatBack is { } back) clearings.Add((plan.Land.Coast.Point(back.Angle), 3f));
         foreach (var s in plan.Spawners) clearings.Add((s.At, 2.8f));
 
+        // Nothing solid on the straight walks from the start to the jetty and to the boat at its end, nor across the jetty's landing.
+        float d = plan.Jetty.Direction;
+        var landing = new Vector2(jettyCoast - d * 1.2f, plan.Jetty.Z);
+        var boat = new Vector2(jettyCoast + d * plan.Jetty.Length, plan.Jetty.Z);
+        (Vector2, Vector2, float)[] ways =
+        [
+            (start, landing, 1.4f),
+            (start, boat, 1.4f),
+            (landing, landing - new Vector2(d * 3f, 0f), 3.5f),
+        ];
+
         var scenery = plan.Scenery;
         var root = runtime.CreateObject("Scenery").Transform;
-        scenery.Plant(new Planter(runtime, root, new Random(scenery.Seed), scenery.Min, scenery.Max, plan.Land.Shape, Shore, clearings));
+        // The lab's floor, a little wider than its rim: no grass pokes through it.
+        (Vector2, float)[] floors = [(new Vector2(plan.Lab.At.X, plan.Lab.At.Z + 0.2f), 2.3f)];
+        scenery.Plant(new Planter(runtime, root, new Random(scenery.Seed), scenery.Min, scenery.Max, plan.Land.Shape, Shore, clearings, ways, floors));
     }
 
     /// <summary>The scene switcher; the success page's button goes on to the next island of the cycle.</summary>

@@ -89,14 +89,23 @@ public sealed record FlyPointPlan(Vector3 At, Mesh Prop, Color? Updraft = null);
 /// <summary>Which coast the jetty runs out from.</summary>
 public enum CoastSide { East, West }
 
-/// <summary>The jetty: the coast it runs out from, its line (z), its length out over the water and its width. The boat waits at its end.</summary>
-public sealed record JettyPlan(CoastSide Side, float Z, float Length = 5f, float Width = 1.8f)
+/// <summary>
+/// The jetty: the coast it runs out from, its line (z), its length out over the water and its width
+/// between its rails. The boat waits at its end.
+/// </summary>
+public sealed record JettyPlan(CoastSide Side, float Z, float Length = 5f, float Width = 2.2f)
 {
     /// <summary>+1 out to the east, -1 to the west.</summary>
     public float Direction => Side == CoastSide.East ? 1f : -1f;
 
-    /// <summary>Whether a point of the coast lies on the jetty's line, where the sea walls leave the way open.</summary>
-    public bool Crosses(Vector2 p) => p.X * Direction > 0f && MathF.Abs(p.Y - Z) < Width;
+    /// <summary>Distance from the jetty's line to the middle of each rail.</summary>
+    public float RailOffset => Width * 0.5f + 0.1f;
+
+    /// <summary>How far the landing stage reaches out from the coast, where its funnel of rails narrows to the jetty's.</summary>
+    public const float StageReach = 2.4f;
+
+    /// <summary>Distance from the jetty's line to the rails at the landing stage's mouth, on the sea walls' line.</summary>
+    public float StageOffset => RailOffset + 2.2f;
 }
 
 /// <summary>A ring of sea walls along <paramref name="Coast"/> in <paramref name="Pieces"/> pieces, left open where <paramref name="Open"/> holds.</summary>

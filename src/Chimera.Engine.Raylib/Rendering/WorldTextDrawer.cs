@@ -53,7 +53,7 @@ internal sealed class WorldTextDrawer(Fonts fonts)
         for (int i = 0; i < texts.Length; i++)
         {
             var t = texts[i];
-            if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f || t.Size <= 0f) continue;
+            if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f || t.Size <= 0f || !t.ShownUnder(settings.WorldTexts)) continue;
             var at = t.WorldPosition;
             if (!renderer.WorldToScreen(at, out var screen, out float depth)) continue;
             float pixels = t.Size * renderer.PixelsPerUnit(depth);

@@ -51,4 +51,10 @@ public sealed class RenderSettings
 
     /// <summary>0 = no shadow, 1 = only ambient light in shadow.</summary>
     public float ShadowStrength = 0.75f;
+
+    /// <summary>Which world texts are drawn: all of them, only those of the close view on show, or none.</summary>
+    public WorldTextShow WorldTexts = WorldTextShow.All;
 }
+
+/// <summary>Which world texts are drawn; see <see cref="WorldText.OfCloseView"/>.</summary>
+public enum WorldTextShow { All, CloseView, None }

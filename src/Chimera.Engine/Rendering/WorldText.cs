@@ -20,6 +20,12 @@ public sealed class WorldText : Component
     /// <summary>Labels nearer than this many pixels high are not drawn (too far to read).</summary>
     public float MinimumPixelSize = 6f;
 
+    /// <summary>The label belongs to a close view of its own (a bench seen through its camera): it stays when only those are drawn.</summary>
+    public bool OfCloseView;
+
+    /// <summary>Whether <paramref name="show"/> lets this label be drawn.</summary>
+    public bool ShownUnder(WorldTextShow show) => show == WorldTextShow.All || (show == WorldTextShow.CloseView && OfCloseView);
+
     internal int renderSlot = -1;
 
     public Vector3 WorldPosition => Transform.Position + Offset;

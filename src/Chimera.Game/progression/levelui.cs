@@ -9,7 +9,7 @@ namespace Chimera.Game;
 /// The level label floating above a unit (the label sits in the unit's child "Canvas"): it shows the
 /// unit's level and pops when the level changes. A label beside a health bar is placed by the bar.
 /// </summary>
-public class levelui : Component
+public class levelui : Component, IWorldWidget
 {
     public const float PopSeconds = 0.2f;
 
@@ -25,8 +25,7 @@ public class levelui : Component
 
     Transform? unit;
     UiRect? rect;
-    Canvas? canvas;
-    BAG? bag;
+    CanvasGroup? group;
 
     protected override void OnFirstFrame()
     {
@@ -34,10 +33,23 @@ public class levelui : Component
         unit = Transform.Parent?.Parent;
         infor = unit?.SceneObject.GetComponent<UnitInfor>();
         rect = GetComponent<UiRect>();
-        canvas = Transform.Parent?.SceneObject.GetComponent<Canvas>();
         if (!infor.IsAlive()) return;
         currentlevel = infor.level;
         Show();
+        // The unit's own canvas carries the group that hides the label in a close view.
+        var canvas = Transform.Parent;
+        if (canvas is not null) group = canvas.SceneObject.GetComponent<CanvasGroup>() ?? canvas.SceneObject.AddComponent<CanvasGroup>();
+        WorldWidgets.Of(Runtime).Add(this);
+    }
+
+    bool IWorldWidget.IsGone => IsDestroyed;
+
+    void IWorldWidget.AfterCameras(bool veiled)
+    {
+        if (group.IsAlive()) group.Alpha = veiled ? 0f : 1f;
+        // Beside a health bar the bar places it; the player's stands where the scene put it.
+        if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive() && Transform.Parent?.Parent == unit)
+            ScreenUi.PlaceAtWorldPoint(Runtime, rect, unit.Position + UIoffpos);
     }
 
     void Show()
@@ -63,19 +75,7 @@ public class levelui : Component
         }
         if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive())
             ScreenUi.PlaceAtWorldPoint(Runtime, rect, unit.Position + UIoffpos);
-        if (!isplayer) HideWhileBagOpen();
         if (SucceededPageShown()) Destroy(SceneObject);
-    }
-
-    /// <summary>
-    /// An animal's label is drawn over the world, so in the lab's close-up of the open bag one roaming behind
-    /// the bench floats over the shelf like a jar's level: it goes while the bag is open.
-    /// </summary>
-    void HideWhileBagOpen()
-    {
-        if (!bag.IsAlive() && BAG.self.IsAlive()) bag = BAG.self.SceneObject.GetComponent<BAG>();
-        bool show = !bag.IsAlive() || !bag.OpenSkillTable;
-        if (canvas.IsAlive() && canvas.Enabled != show) canvas.Enabled = show;
     }
 
     static bool SucceededPageShown()

@@ -9,7 +9,7 @@ namespace Chimera.Game;
 /// bar jumps. The sliders start switched off in the template, so a bar stays invisible until its unit
 /// is first hurt; the bar goes with its unit, and when the level is won.
 /// </summary>
-public class HealthBar : Component
+public class HealthBar : Component, IWorldWidget
 {
     public const string TemplateName = "HealthBar";
     const string CanvasName = "MainCanvas";
@@ -17,8 +17,18 @@ public class HealthBar : Component
     /// <summary>Floats this far above the unit's position.</summary>
     const float Lift = 0.8f;
     const float SlowSeconds = 3f;
-    /// <summary>The level label sits this many screen units left of the bar.</summary>
+    /// <summary>The level label sits this many screen units left of the bar's middle in a window 540 wide.</summary>
     const float LabelOffset = 75f;
+
+    /// <summary>The bar's width as a share of the window's.</summary>
+    const float WidthShare = 0.1f;
+
+    /// <summary>
+    /// Where the label sits, left of the bar's middle: 75 screen units in a window 540 wide, and as far
+    /// past the bar's left end in every other, since the bar's width goes with the window's while the
+    /// label keeps its size; a fixed 75 would put the label over a wide window's bar.
+    /// </summary>
+    public static float LabelOffsetFor(float screenWidth) => LabelOffset + (screenWidth - 540f) * WidthShare * 0.5f;
 
     float Maxhealth;
     public Transform? FloowTarget;
@@ -30,6 +40,7 @@ public class HealthBar : Component
     public Transform? levelui;
 
     UiRect? rect;
+    CanvasGroup? group;
     Tween slowTween;
     Func<float>? readSlow;
     Action<float>? writeSlow;
@@ -76,7 +87,7 @@ public class HealthBar : Component
 
     protected override void OnFirstFrame()
     {
-        var size = new Vector2(Input.ScreenWidth * 0.1f, Input.ScreenHeight * 0.025f);
+        var size = new Vector2(Input.ScreenWidth * WidthShare, Input.ScreenHeight * 0.025f);
         for (int i = 0; i < Transform.ChildCount && i < 2; i++)
             if (Transform.GetChild(i).SceneObject.GetComponent<UiRect>() is { } child) ScreenUi.SetScreenSize(child, size);
 
@@ -88,6 +99,21 @@ public class HealthBar : Component
         if (FloowTarget.SceneObject.GetComponent<UnitInfor>() is { } infor) Maxhealth = infor.MaxHealth;
         Place();
         levelui = FloowTarget.Find("Canvas/level");
+        group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        WorldWidgets.Of(Runtime).Add(this);
+    }
+
+    bool IWorldWidget.IsGone => IsDestroyed;
+
+    void IWorldWidget.AfterCameras(bool veiled)
+    {
+        var target = FloowTarget.OrNull();
+        // The player's own bar stands still in the HUD; an animal's goes with its animal and out of a close view.
+        if (target is null || target.SceneObject.CompareTag("Player")) return;
+        if (group is not null) group.Alpha = veiled ? 0f : 1f;
+        Place();
+        if (rect is not null && labelRect.IsAlive() && labelRect.Transform.Parent == Transform)
+            labelRect.Position = rect.Position - new Vector2(LabelOffsetFor(Input.ScreenWidth), 0f);
     }
 
     protected override void OnPhysicsStep()
@@ -143,7 +169,7 @@ public class HealthBar : Component
             if (labelui is not null) labelui.NoHealthBar = false;
             if (label.Parent != Transform) label.SetParent(Transform);
             if (rect is not null && LabelRect(label) is not null)
-                Tweens.To(readLabel!, writeLabel!, rect.Position - new Vector2(LabelOffset, 0f), 0.1f).SetLink(label.SceneObject);
+                Tweens.To(readLabel!, writeLabel!, rect.Position - new Vector2(LabelOffsetFor(Input.ScreenWidth), 0f), 0.1f).SetLink(label.SceneObject);
         }
         slider1?.SceneObject.SetActive(true);
         slider2.SceneObject.SetActive(true);

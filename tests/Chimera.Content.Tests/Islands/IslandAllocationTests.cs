@@ -14,7 +14,7 @@ public class IslandAllocationTests
     // The seconds until the last animal near the start has joined the fight: on islands 2 and 3 the dens lie farther
     // off, and the creature starts with its level's health, so on island 3 the second animal comes late.
     [Theory]
-    [InlineData(0, 80)]
+    [InlineData(0, 90)]
     [InlineData(1, 100)]
     [InlineData(2, 200)]
     public void A_frame_of_the_island_with_the_animals_biting_the_creature_allocates_nothing(int scene, int warmSeconds)

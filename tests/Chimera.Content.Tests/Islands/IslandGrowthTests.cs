@@ -137,17 +137,21 @@ public class IslandGrowthTests
         using var world = new IslandWorld(store => store.SetInt("Head_Panda_1", 1));
         var rt = world.Runtime;
         world.Seconds(0.5f);
-        static List<Canvas> AnimalBadges(Runtime rt) =>
-            [.. rt.FindObjectsOfType<levelui>(includeInactive: true).Where(static l => !l.isplayer).Select(static l => l.Transform.Parent!.SceneObject.GetComponent<Canvas>()!)];
+        // A badge shows where its canvas (its unit's, or a health bar's beside it) draws and its group is not faded out.
+        static List<(Canvas? Canvas, CanvasGroup? Group)> AnimalBadges(Runtime rt) =>
+            [.. rt.FindObjectsOfType<levelui>(includeInactive: true).Where(static l => !l.isplayer)
+                .Select(static l => l.Transform.Parent!.SceneObject).Select(static c => (c.GetComponent<Canvas>(), c.GetComponent<CanvasGroup>()))];
+        static bool Shows((Canvas? Canvas, CanvasGroup? Group) badge) => (badge.Canvas?.Enabled ?? true) && (badge.Group?.Alpha ?? 1f) > 0f;
         world.Seconds(3f);
         Assert.NotEmpty(AnimalBadges(rt));
 
         OpenBag(world);
-        Assert.All(AnimalBadges(rt), c => Assert.False(c.Enabled));
+        Assert.All(AnimalBadges(rt), b => Assert.False(Shows(b)));
 
+        // Back once the view has blended from the lab's camera to the follow camera.
         world.Tap(IslandWorld.Centre(rt.Find("Bag Canvas/Bag/Close")!));
-        world.Seconds(0.2f);
-        Assert.All(AnimalBadges(rt), c => Assert.True(c.Enabled));
+        world.Seconds(1.5f);
+        Assert.All(AnimalBadges(rt), b => Assert.True(Shows(b)));
         Assert.Equal(0, rt.Failures.Count);
     }
 
@@ -156,6 +160,9 @@ public class IslandGrowthTests
     {
         using var world = new IslandWorld(sceneIndex: 2);
         var rt = world.Runtime;
+        // The horses that come by are left alive: a piece of theirs would start the timer again.
+        var stats = world.Player.GetComponent<UnitInfor>()!;
+        world.Host.BeforeFrame = _ => stats.Attack = 0f;
         world.Seconds(0.5f);
         var body = world.Player.GetComponent<PlayerMGR>()!;
         var piece = rt.Templates.Load("Octopus")!.GetComponent<UnitInfor>()!.DnaPiece!;

@@ -41,7 +41,7 @@ public sealed class IslandWorld : IDisposable
 
     public void Seconds(float seconds) => Host.AdvanceSeconds(seconds);
 
-    /// <summary>Steers toward <paramref name="to"/> until the creature is within <paramref name="within"/>, or gives up.</summary>
+    /// <summary>Steers the creature with the stick toward <paramref name="to"/> until it is within <paramref name="within"/>, or gives up after <paramref name="seconds"/>.</summary>
     public bool WalkTo(Vector2 to, float within, float seconds)
     {
         float until = Runtime.Time.Time + seconds;
@@ -62,9 +62,10 @@ public sealed class IslandWorld : IDisposable
         return false;
     }
 
-    /// <summary>A press and release of the pointer at a screen point.</summary>
+    /// <summary>A press and a release of the pointer at <paramref name="at"/>, a frame each, and a frame after.</summary>
     public void Tap(Vector2 at)
     {
+        Host.SetStick(0f, 0f);
         Host.SetPointer(at, true);
         Host.Step();
         Host.SetPointer(at, false);

@@ -52,7 +52,8 @@ public static class HudTips
     public static void Build(Runtime runtime, HudParts hud)
     {
         Register(runtime.Templates);
-        var areaRect = UiBuild.Element(hud.Screen.Transform, "Pop Tips", UiBuild.Top, new Vector2(700f, 100f), new Vector2(0f, -560f));
+        // Under the HUD's panel and above the island's banner, which shows at the same moment on an island reached by play.
+        var areaRect = UiBuild.Element(hud.Screen.Transform, "Pop Tips", UiBuild.Top, new Vector2(700f, 100f), new Vector2(0f, -420f));
         // Before the result pages, which then cover a tip still showing.
         areaRect.Transform.SetAsFirstSibling();
         var area = areaRect.SceneObject.AddComponent<UIPopTip>();

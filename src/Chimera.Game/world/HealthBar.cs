@@ -66,7 +66,12 @@ public class HealthBar : Component, IWorldWidget
 
     protected override void OnCreated()
     {
-        if (Find(CanvasName) is { } canvas) Transform.SetParent(canvas.Transform, false);
+        if (Find(CanvasName) is { } canvas)
+        {
+            Transform.SetParent(canvas.Transform, false);
+            // Drawn first, under the HUD's panel, pages and tips: a bar floats over the world, not over the screen.
+            Transform.SetAsFirstSibling();
+        }
         rect = GetComponent<UiRect>();
         slider1 = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<Slider>() : null;
         slider2 = Transform.ChildCount > 1 ? Transform.GetChild(1).SceneObject.GetComponent<Slider>() : null;

@@ -76,7 +76,7 @@ public static class GameHud
 
         var hint = UiBuild.Panel(root, "Hint", UiBuild.Bottom, new Vector2(560f, 84f), new Vector2(0f, 120f), Color.Rgb(24, 34, 56, 130), 42f);
         hint.RaycastTarget = false;
-        var hintText = UiBuild.Caption(hint.Transform, "Drag anywhere to move", 38f, Color.Rgb(255, 255, 255, 235));
+        var hintText = UiBuild.Caption(hint.Transform, "Drag here to move", 38f, Color.Rgb(255, 255, 255, 235));
         hintText.ShadowColor = TextShadow;
         var fade = hint.SceneObject.AddComponent<HintFade>();
         fade.Group = hint.SceneObject.AddComponent<CanvasGroup>();

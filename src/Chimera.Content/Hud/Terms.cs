@@ -53,7 +53,7 @@ public static class Terms
         ["Knocked out"] = "被击倒了",
         ["Knocked out by a level {0} {1}"] = "被 {0} 级{1}击倒",
         ["Drowned — grow a tail to swim"] = "溺水了——长出尾巴才能游泳",
-        ["Drag anywhere to move"] = "拖动任意位置来移动",
+        ["Drag here to move"] = "在这里拖动来移动",
         ["LEVEL UP!"] = "升级！",
         ["LEVEL {0} STARTS"] = "第 {0} 关开始",
 

@@ -10,7 +10,7 @@ public sealed partial class Autopilot
     const float JarTapSeconds = 3f;
     const float LabWaitSeconds = 4f;
     const float FlightMinutes = 1f;
-    static readonly string[] PreferredButtons = ["NEXT", "CONTINUE", "RETRY", "PLAY", "OK"];
+    static readonly string[] PreferredButtons = ["NEXT", "CONTINUE", "RETRY", "PLAY", "RESUME", "OK"];
     static readonly int FlyPointLayer = Layers.IndexOf(GameLayers.FlyPoint);
     const float LabRestSeconds = 90f;
     const float LabLongRestSeconds = 300f;
@@ -45,12 +45,15 @@ public sealed partial class Autopilot
         Choose(Next(runtime, self, here, now), now);
     }
 
-    /// <summary>A page over the game (success, failure): tap its button, NEXT first.</summary>
+    /// <summary>
+    /// A page over the game (success, failure, the title the attract mode starts on, a pause left open): tap its
+    /// button, NEXT first; never New game or Quit. A page with no such button (the island's banner) is passed over.
+    /// </summary>
     bool TapPage(Runtime runtime, double now)
     {
         var ui = UIGame.instance;
         if (ui is null) return false;
-        foreach (var page in (ReadOnlySpan<UIPage?>)[ui.pageSucceeded, ui.pageFailed, ui.pageAdFailed])
+        foreach (var page in (ReadOnlySpan<UIPage?>)[ui.pageSucceeded, ui.pageFailed, ui.pageAdFailed, ui.pageMenu, ui.pagePause])
         {
             if (page is not { State: true } || !page.SceneObject.ActiveInHierarchy) continue;
             Button? best = null;
@@ -60,7 +63,7 @@ public sealed partial class Autopilot
                 if (!button.IsInteractable() || button.GetComponent<UiRect>() is null) continue;
                 string label = button.SceneObject.GetComponentInChildren<Text>()?.Content ?? "";
                 int r = Array.FindIndex(PreferredButtons, w => label.Contains(w, StringComparison.OrdinalIgnoreCase));
-                r = r < 0 ? PreferredButtons.Length : r;
+                if (r < 0) continue;
                 if (r < rank) (best, rank) = (button, r);
             }
             if (best is null) continue;

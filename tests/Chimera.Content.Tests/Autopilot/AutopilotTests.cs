@@ -48,6 +48,28 @@ public sealed class AutopilotTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, rt.Failures.Count);
     }
 
+    [Fact]
+    public void On_the_title_it_continues_into_play_and_a_pause_left_open_it_resumes()
+    {
+        using var world = new IslandWorld(title: true);
+        var start = world.Player.Transform.Position;
+        world.Seconds(1f);
+        Assert.True((GamePause.instance!.Holds & GamePause.Hold.Title) != 0, "the run did not open on the title");
+        var pilot = new Chimera.Autopilot.Autopilot(seed: 5);
+        world.Host.BeforeFrame = h => pilot.Feed(h.Runtime);
+
+        world.Seconds(6f);
+        Assert.Equal(GamePause.Hold.None, GamePause.instance!.Holds);
+        Assert.True(System.Numerics.Vector3.Distance(start, world.Player.Transform.Position) > 1f, "the autopilot did not play on from the title");
+
+        world.Host.PressKey(Key.Escape);
+        world.Host.Step();
+        Assert.True(GamePause.instance!.Paused, "Escape did not pause");
+        world.Seconds(3f);
+        Assert.False(GamePause.instance!.Paused, "the autopilot left the pause open");
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
     /// <summary>What a person does before a frame, as the devices would feed it.</summary>
     public static TheoryData<string, Action<HeadlessHost>> PersonInputs => new()
     {

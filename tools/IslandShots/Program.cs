@@ -33,7 +33,7 @@ public static class Program
         ["hint"] = new(5f, new(-4f, 1.9f), new(0f, 8.2f, -6.6f), []),
         ["fitted"] = new(3f, new(0f, -11f), new(0.9f, 2.4f, -2.3f), ["Head_Dragon_1", "Wing_Bird_1", "Weapon_Bear_1", "Leg_Rabbit_1", "Tail_Crocodile_1"], FaceCamera: true),
         // Standing in the DNA lab with DNA of three animals: the bag's opener over the DNA machine.
-        ["lab"] = new(2f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), [], Script: WithDna),
+        ["lab"] = new(5f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), [], Script: WithDna),
         // The bag open at the bench: a full jar, two filling, the panda's head (saved as fitted) in the fitted row.
         ["bag"] = new(3.5f, new(Island1.Lab.X - 0.6f, Island1.Lab.Z - 0.6f), new(0f, 8.2f, -6.6f), ["Head_Panda_1"], Script: OpenBag),
         // Island 3's bag open with DNA of every part carried in: a jar for each, four to a tier.

@@ -42,12 +42,11 @@ public sealed class UiScaleTests : IDisposable
         Assert.Equal(designWidth * factor, Width(world, Hud), 2);
         Assert.Equal(designWidth * factor / 1030f * 84f, Width(world, "MainCanvas/Lives/icon"), 2);
         Inside(rt, "the island");
+        OpenOptions(world);
+        Inside(rt, "the options page");
+        // The pause page, under it.
         Tap(world, Key.Escape);
         Inside(rt, "the pause page");
-        Tap(world, Key.Down);
-        Tap(world, Key.Enter);
-        Assert.True(Screen.pageOptions!.State, "the options page did not open");
-        Inside(rt, "the options page");
         Assert.Equal(0, rt.Failures.Count);
     }
 
@@ -73,9 +72,7 @@ public sealed class UiScaleTests : IDisposable
         using (var world = new IslandWorld())
         {
             world.Seconds(1f);
-            Tap(world, Key.Escape);
-            Tap(world, Key.Down);
-            Tap(world, Key.Enter);
+            OpenOptions(world);
             for (int i = 0; i < RowsBeforeScale; i++) Tap(world, Key.Down, 0.1f);
             float before = Width(world, Hud);
             for (int i = 0; i < 3; i++) Tap(world, Key.Left, 0.1f);

@@ -13,14 +13,6 @@ public class OptionsTests
     /// <summary>Rows of the options page before its KEYS button.</summary>
     const int RowsBeforeKeys = 10;
 
-    static void OpenOptions(IslandWorld world)
-    {
-        Tap(world, Key.Escape);
-        Tap(world, Key.Down);
-        Tap(world, Key.Enter);
-        Assert.True(Screen.pageOptions!.State, "the options page did not open");
-    }
-
     static void OpenKeys(IslandWorld world)
     {
         OpenOptions(world);

@@ -66,6 +66,24 @@ public sealed class UiScaleTests : IDisposable
     }
 
     [Fact]
+    public void In_the_lab_at_the_largest_scale_the_bags_opener_and_the_open_bag_stay_inside_the_window()
+    {
+        FreshSettings();
+        GameSettings.UiScale = GameSettings.UiScaleMax;
+        using var world = new IslandWorld();
+        var rt = world.Runtime;
+        rt.Input.ScreenWidth = 1600;
+        rt.Input.ScreenHeight = 900;
+        world.Seconds(1f);
+        Assert.True(world.WalkTo(new System.Numerics.Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 15f), "the creature did not reach the lab");
+        world.Seconds(1f);
+        Inside(rt, "the lab");
+        Tap(world, GameSettings.KeyOf(GameAction.Bag), 1f);
+        Assert.True(BAG.self!.SceneObject.GetComponent<BAG>()!.bag!.ActiveInHierarchy, "the bag did not open");
+        Inside(rt, "the open bag");
+    }
+
+    [Fact]
     public void The_scale_steps_by_ten_within_its_range_applies_at_once_and_is_there_after_a_restart()
     {
         var settings = FreshSettings();

@@ -18,7 +18,7 @@ namespace Chimera.IslandShots;
 public static class Program
 {
     sealed record Shot(float Seconds, Vector2 Place, Vector3 CameraOffset, string[] Fit, bool FaceCamera = false, string? Facing = null, Action<Runtime>? Prepare = null, Action<Runtime, int>? Script = null, int Scene = 0,
-        bool Title = false, GameLanguage.Language Language = GameLanguage.Language.English);
+        bool Title = false, GameLanguage.Language Language = GameLanguage.Language.English, int UiScale = 100);
 
     static readonly Dictionary<string, Shot> Shots = new(StringComparer.Ordinal)
     {
@@ -79,6 +79,10 @@ public static class Program
             (100, Key.Up), (110, Key.Up), (120, Key.Enter), (135, Key.Enter), (150, Key.J))),
         ["islands"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: (r, f) => Keys(r, f, (60, Key.Escape), (75, Key.Down), (85, Key.Down), (100, Key.Enter))),
         ["island-zh"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Language: GameLanguage.Language.Chinese),
+        // Island 1 at both ends of the interface scale, and the options page at the largest.
+        ["scale-80"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], UiScale: 80),
+        ["scale-150"] = new(5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], UiScale: 150),
+        ["scale-150-options"] = new(2.5f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: OpenOptions, UiScale: 150),
         ["knocked-out"] = new(10f, new(0f, -11f), new(0f, 8.2f, -6.6f), [], Script: KnockedOutThrice),
     };
 
@@ -216,9 +220,10 @@ public static class Program
         var store = new MemoryStore();
         // The body manager fits every part whose saved flag is set when the scene starts.
         foreach (string part in shot.Fit) store.SetInt(part, 1);
-        // Settings of the picture's own: its language, everything else as on a first start.
+        // Settings of the picture's own: its language and interface scale, everything else as on a first start.
         GameSettings.Use(new MemoryStore());
         GameSettings.Language = shot.Language;
+        GameSettings.UiScale = shot.UiScale;
         using var runtime = Island(store, shot.Scene);
         GamePause.TitlePending = shot.Title;
         UiFonts.WideGlyphs = Terms.Glyphs;

@@ -26,7 +26,10 @@ public static class BagScreens
     {
         var root = hud.Canvas.Transform;
         // The panels on a canvas of their own, over the units' floating labels; the openers stay in the HUD.
-        var panels = UiBuild.Canvas(runtime, "Bag Canvas", sortOrder: 2).Transform;
+        var canvas = UiBuild.Canvas(runtime, "Bag Canvas", sortOrder: 2);
+        // The book's drag band and the jars' tags are measured in the design's units.
+        canvas.FollowsInterfaceScale = false;
+        var panels = canvas.Transform;
         BuildBag(root, panels, machine);
         BuildBook(root, panels);
         // The outcome pages stay on top of the HUD.

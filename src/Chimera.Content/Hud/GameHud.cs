@@ -46,6 +46,8 @@ public static class GameHud
     public static HudParts Build(Runtime runtime, string islandTitle)
     {
         var canvas = UiBuild.Canvas(runtime, "MainCanvas");
+        // The panel and the pages' cards span the design's width: a narrow window keeps it.
+        canvas.MinimumSize = new Vector2(Canvas.DefaultReferenceResolution.X, 0f);
         var root = canvas.Transform;
 
         // The joystick first: everything after it draws over it and takes presses before it.

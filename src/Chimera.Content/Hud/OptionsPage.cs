@@ -6,8 +6,8 @@ namespace Chimera.Content;
 
 /// <summary>
 /// The options page and its keys page: four volumes (left and right step them by ten, a test tone on
-/// each step through the volume's own output), four switches, and the key bindings. Every change is
-/// saved at once in the settings and applied to the running game; the language row switches every text.
+/// each step through the volume's own output), the interface scale, four switches, and the key
+/// bindings. Every change is saved at once in the settings and applied to the running game; the language row switches every text.
 /// </summary>
 public static class OptionsPage
 {
@@ -30,7 +30,7 @@ public static class OptionsPage
         var page = PageKit.Page(root, "Page Options");
         var p = page.Transform;
         PageKit.Backdrop(p);
-        var card = PageKit.Card(page, new Vector2(1000f, 1500f), Vector2.Zero, "OPTIONS", PageKit.Calm);
+        var card = PageKit.Card(page, new Vector2(1000f, 1620f), Vector2.Zero, "OPTIONS", PageKit.Calm);
         var keys = BuildKeys(root);
 
         var rows = new List<Button>();
@@ -41,6 +41,7 @@ public static class OptionsPage
         rows.Add(Volume(card, "Ambience", "AMBIENCE", ref y, () => GameSettings.EnvVolume, v => GameSettings.EnvVolume = v, AmbienceTone));
         // The window's own state: F11 switches it too.
         rows.Add(Switch(card, "Fullscreen", "FULLSCREEN", ref y, () => Runtime.Current?.Display.Fullscreen ?? GameSettings.Fullscreen, v => GameSettings.Fullscreen = v));
+        rows.Add(UiScale(card, ref y));
         rows.Add(Switch(card, "Shake", "SCREEN SHAKE", ref y, () => GameSettings.ScreenShake, v => GameSettings.ScreenShake = v));
         rows.Add(Switch(card, "Focus", "PAUSE WHEN LEFT", ref y, () => GameSettings.PauseOnFocusLoss, v => GameSettings.PauseOnFocusLoss = v));
         rows.Add(Switch(card, "Frame Rate", "SHOW FRAME RATE", ref y, () => GameSettings.ShowFrameRate, v => GameSettings.ShowFrameRate = v));
@@ -66,19 +67,38 @@ public static class OptionsPage
 
     static Button Volume(Transform card, string name, string title, ref float y, Func<int> read, Action<int> write, AudioData tone)
     {
+        var option = Stepped(card, name, title, ref y, read, write);
+        option.apply = () => GameSettings.ApplyVolumes(AudioManager.Instance);
+        option.testTone = tone;
+        return option.GetComponent<Button>()!;
+    }
+
+    static Button UiScale(Transform card, ref float y)
+    {
+        var option = Stepped(card, "UI Scale", "UI SCALE", ref y, () => GameSettings.UiScale, v => GameSettings.UiScale = v);
+        option.step = GameSettings.UiScaleStep;
+        option.min = GameSettings.UiScaleMin;
+        option.max = GameSettings.UiScaleMax;
+        // At once: every canvas lays out at the new scale from the next frame on.
+        option.apply = () => GameSettings.Apply(option.Runtime);
+        return option.GetComponent<Button>()!;
+    }
+
+    /// <summary>A row of percent that left and right (or its minus and plus) step.</summary>
+    static PercentOption Stepped(Transform card, string name, string title, ref float y, Func<int> read, Action<int> write)
+    {
         var (row, value) = Row(card, name, title, ref y);
-        var option = row.SceneObject.AddComponent<VolumeOption>();
+        var option = row.SceneObject.AddComponent<PercentOption>();
         option.value = value;
         option.read = read;
         option.write = write;
-        option.testTone = tone;
         row.SceneObject.AddComponent<FocusStepper>().onStep.Add(option.Step);
         // The pointer's way: a minus and a plus on either side of the value.
         var less = UiBuild.Button(row.Transform, "Less", "–", new Vector2(1f, 0.5f), new Vector2(80f, 80f), new Vector2(-280f, 0f), PageKit.Calm, Color.White, 56f, 40f);
         less.OnClick.Add(() => option.Step(-1));
         var more = UiBuild.Button(row.Transform, "More", "+", new Vector2(1f, 0.5f), new Vector2(80f, 80f), new Vector2(-14f, 0f), PageKit.Calm, Color.White, 56f, 40f);
         more.OnClick.Add(() => option.Step(1));
-        return row;
+        return option;
     }
 
     static Button Language(Transform card, ref float y)

@@ -94,6 +94,8 @@ public static class PageKit
     /// <summary>The card and the scale tween that pops it in (and, going out, shrinks it).</summary>
     public static (Transform Card, TweenScale Pop) Card(Transform page, Vector2 size, Vector2 position, string heading, Color ribbonColor)
     {
+        // The ribbon stands out above the card.
+        Fit(page, new Vector2(size.X, size.Y + 2f * (RibbonRise + MathF.Abs(position.Y))));
         var card = UiBuild.Panel(page, "Card", UiBuild.Center, size, position, CardColor, 60f);
         card.OutlineWidth = 8f;
         card.OutlineColor = ribbonColor;
@@ -101,9 +103,20 @@ public static class PageKit
         var pop = Pop(card.SceneObject, 0.6f, 0.4f);
         pop.timeOut = FoldSeconds;
         pop.easeOut = Ease.InBack;
-        var ribbon = UiBuild.Panel(c, "Ribbon", UiBuild.Top, new Vector2(size.X - 100f, 150f), new Vector2(0f, 70f), ribbonColor, 40f);
+        var ribbon = UiBuild.Panel(c, "Ribbon", UiBuild.Top, new Vector2(size.X - 100f, 150f), new Vector2(0f, RibbonRise), ribbonColor, 40f);
         UiBuild.Caption(ribbon.Transform, heading, 70f, Color.White).ShadowColor = Color.Rgb(0, 0, 0, 80);
         return (c, pop);
+    }
+
+    const float RibbonRise = 70f;
+    const float FitMargin = 40f;
+
+    /// <summary>Shrinks the page to keep <paramref name="content"/> (laid out about its middle) inside the canvas; the page's dim still covers the window.</summary>
+    public static void Fit(Transform page, Vector2 content)
+    {
+        var fit = page.SceneObject.AddComponent<PageFit>();
+        fit.needs = content + new Vector2(2f * FitMargin);
+        fit.backdrop = page.Find("Dim");
     }
 
     /// <summary>A scale tween that springs to full size from <paramref name="from"/> times it.</summary>
@@ -118,13 +131,17 @@ public static class PageKit
     }
 
     /// <summary>A column of wide buttons from <paramref name="top"/> down, returned in order for the page's focus.</summary>
-    public static List<Button> Column(Transform card, float top, params (string Name, string Caption, Color Color, Action Press)[] rows)
+    public static List<Button> Column(Transform card, float top, params (string Name, string Caption, Color Color, Action Press)[] rows) =>
+        Column(card, UiBuild.Top, top, rows);
+
+    /// <summary>A column of wide buttons placed by <paramref name="anchor"/> of the parent, the first at <paramref name="top"/>.</summary>
+    public static List<Button> Column(Transform card, Vector2 anchor, float top, params (string Name, string Caption, Color Color, Action Press)[] rows)
     {
         var buttons = new List<Button>();
         for (int i = 0; i < rows.Length; i++)
         {
             var (name, caption, color, press) = rows[i];
-            var button = UiBuild.Button(card, name, caption, UiBuild.Top, new Vector2(600f, 120f), new Vector2(0f, top - i * 150f), color, Color.White, 52f, 60f);
+            var button = UiBuild.Button(card, name, caption, anchor, new Vector2(600f, 120f), new Vector2(0f, top - i * 150f), color, Color.White, 52f, 60f);
             button.OnClick.Add(press);
             buttons.Add(button);
         }

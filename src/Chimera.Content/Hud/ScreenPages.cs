@@ -61,10 +61,12 @@ public static class ScreenPages
         var t = title.Transform;
         // Darker than a page's dim: the title stands alone, the HUD only a shadow behind it.
         PageKit.Backdrop(t, Color.Rgb(14, 22, 40, 225));
-        var name = UiBuild.Label(t, "Name", "CHIMERA", UiBuild.Top, new Vector2(1000f, 220f), new Vector2(0f, -500f), 150f, Color.Rgb(255, 214, 80));
+        // Laid out about the middle, so that a low canvas shrinks it whole.
+        PageKit.Fit(t, new Vector2(1000f, 980f));
+        var name = UiBuild.Label(t, "Name", "CHIMERA", UiBuild.Center, new Vector2(1000f, 220f), new Vector2(0f, 350f), 150f, Color.Rgb(255, 214, 80));
         name.ShadowColor = Color.Rgb(0, 0, 0, 140);
-        UiBuild.Label(t, "Line", "Fight, absorb, grow.", UiBuild.Top, new Vector2(1000f, 90f), new Vector2(0f, -690f), 52f, Color.White).ShadowColor = Color.Rgb(0, 0, 0, 140);
-        var buttons = PageKit.Column(t, -880f,
+        UiBuild.Label(t, "Line", "Fight, absorb, grow.", UiBuild.Center, new Vector2(1000f, 90f), new Vector2(0f, 225f), 52f, Color.White).ShadowColor = Color.Rgb(0, 0, 0, 140);
+        var buttons = PageKit.Column(t, UiBuild.Center, 20f,
             ("Continue", "CONTINUE", PageKit.Go, menu.Continue),
             ("New Game", "NEW GAME", PageKit.Calm, menu.AskNewGame),
             ("Options", "OPTIONS", PageKit.Calm, () => UIGame.instance?.pageOptions?.In()),

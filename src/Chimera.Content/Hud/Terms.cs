@@ -63,6 +63,7 @@ public static class Terms
         ["INTERFACE"] = "界面",
         ["AMBIENCE"] = "环境音",
         ["FULLSCREEN"] = "全屏",
+        ["UI SCALE"] = "界面缩放",
         ["SCREEN SHAKE"] = "屏幕震动",
         ["PAUSE WHEN LEFT"] = "离开时暂停",
         ["SHOW FRAME RATE"] = "显示帧率",

@@ -283,6 +283,8 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 sig
         up.Enabled = levelTwo;
         var canvas = jar.AddComponent<Canvas>();
         canvas.SortOrder = 4;
+        // Part of the bag's screen, in its units.
+        canvas.FollowsInterfaceScale = false;
         // Shown by its overlay while the bag is open.
         canvas.Enabled = false;
         var j = jar.Transform;

@@ -19,6 +19,8 @@ public enum CanvasScaleMode
 /// part of that canvas.
 /// Sizes and offsets that the game's design gives in screen units are canvas units: the two agree
 /// at the reference resolution, and canvas units keep the layout whatever the window's size.
+/// The runtime's interface scale (<see cref="UiSystem.Scale"/>) divides the reference resolution, as
+/// far as <see cref="MinimumSize"/> allows.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -44,14 +46,41 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// The least size, in canvas units, that the canvas's layout needs (0 on an axis for no limit): an
+    /// interface scale above 1 is held back where it would make the canvas smaller than this, so a
+    /// layout as wide as the design is never pushed out of a narrow window.
+    /// </summary>
+    public Vector2 MinimumSize;
+
+    /// <summary>Off for a screen laid out to the design's own units (a full-window layout that other code measures in them).</summary>
+    public bool FollowsInterfaceScale = true;
+
     public float ComputeScale(int screenWidth, int screenHeight)
     {
         float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight);
         float rx = w / MathF.Max(1f, ReferenceResolution.X);
         float ry = h / MathF.Max(1f, ReferenceResolution.Y);
-        if (ScaleMode == CanvasScaleMode.Expand) return MathF.Min(rx, ry);
-        float t = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, float.Lerp(MathF.Log2(rx), MathF.Log2(ry), t));
+        float k;
+        if (ScaleMode == CanvasScaleMode.Expand) k = MathF.Min(rx, ry);
+        else
+        {
+            float t = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+            k = MathF.Pow(2f, float.Lerp(MathF.Log2(rx), MathF.Log2(ry), t));
+        }
+        // The reference divided by the interface scale: in either mode that multiplies the scale by it.
+        return k * InterfaceScale(w / k, h / k);
+    }
+
+    /// <summary>The runtime's interface scale, held back to keep at least <see cref="MinimumSize"/> of a canvas that is <paramref name="width"/> × <paramref name="height"/> at scale 1.</summary>
+    float InterfaceScale(float width, float height)
+    {
+        if (!FollowsInterfaceScale) return 1f;
+        float s = Runtime.Ui.Scale;
+        if (s <= 1f) return s;
+        if (MinimumSize.X > 0f) s = MathF.Min(s, MathF.Max(1f, width / MinimumSize.X));
+        if (MinimumSize.Y > 0f) s = MathF.Min(s, MathF.Max(1f, height / MinimumSize.Y));
+        return s;
     }
 
     /// <summary>The canvas's frame: centred on the window, pivot in the middle.</summary>

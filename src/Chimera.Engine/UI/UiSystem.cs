@@ -31,6 +31,19 @@ public sealed partial class UiSystem : IRuntimeSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    float scale = 1f;
+
+    /// <summary>
+    /// The player's interface scale (1 as designed). Every canvas lays out against its reference
+    /// resolution divided by it: a larger scale is a smaller canvas in the same window, so elements
+    /// grow and those anchored to an edge stay at it.
+    /// </summary>
+    public float Scale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the interface scale must be a positive number");
+    }
+
     internal void AddCanvas(Canvas canvas)
     {
         if (canvases.Contains(canvas)) return;

@@ -19,6 +19,10 @@ public static class GameSettings
     public const string ShowFrameRateKey = "Settings_ShowFrameRate";
     public const string BindingKeyPrefix = "Settings_Key_";
     public const string LanguageKey = "Settings_Language";
+    public const string UiScaleKey = "Settings_UiScale";
+
+    /// <summary>The interface scale's range and step, in whole percent.</summary>
+    public const int UiScaleMin = 80, UiScaleMax = 150, UiScaleStep = 10;
 
     static IStore store = new MemoryStore();
 
@@ -44,6 +48,16 @@ public static class GameSettings
     public static bool ScreenShake { get => store.GetInt(ScreenShakeKey, 1) != 0; set => Write(ScreenShakeKey, value ? 1 : 0); }
 
     public static bool ShowFrameRate { get => store.GetInt(ShowFrameRateKey, 0) != 0; set => Write(ShowFrameRateKey, value ? 1 : 0); }
+
+    /// <summary>The interface's size in percent of the design, a step of <see cref="UiScaleStep"/> within 80 to 150.</summary>
+    public static int UiScale
+    {
+        get => Snap(store.GetInt(UiScaleKey, 100));
+        set => Write(UiScaleKey, Snap(value));
+    }
+
+    static int Snap(int percent) =>
+        Math.Clamp((int)MathF.Round(percent / (float)UiScaleStep) * UiScaleStep, UiScaleMin, UiScaleMax);
 
     /// <summary>The player's language; until chosen, the system's locale decides.</summary>
     public static GameLanguage.Language Language
@@ -88,12 +102,13 @@ public static class GameSettings
         store.Commit();
     }
 
-    /// <summary>Writes every stored setting into the running game: volumes, window, camera shake, keys.</summary>
+    /// <summary>Writes every stored setting into the running game: language, window, interface scale, camera shake, keys.</summary>
     public static void Apply(Runtime runtime)
     {
         GameLanguage.Apply(Language);
         runtime.Display.Fullscreen = Fullscreen;
         runtime.Display.ShowFrameRate = ShowFrameRate;
+        runtime.Ui.Scale = UiScale / 100f;
         runtime.Cameras.ShakeEnabled = ScreenShake;
         var input = runtime.Input;
         input.MoveUp = KeyOf(GameAction.MoveUp);

@@ -35,6 +35,14 @@ public class SafeAreaTests
             world.Seconds(1f);
             Assert.True(BAG.self!.SceneObject.ActiveInHierarchy, "the bag's opener is not shown");
         }
+        var outside = Outside(rt);
+        Assert.True(outside.Count == 0, string.Join("\n", outside));
+    }
+
+    /// <summary>Every shown element of the screen that reaches outside the window, with where it is.</summary>
+    public static List<string> Outside(Runtime rt)
+    {
+        int width = rt.Input.ScreenWidth, height = rt.Input.ScreenHeight;
         var outside = new List<string>();
         foreach (var graphic in rt.FindObjectsOfType<Graphic>())
         {
@@ -48,7 +56,7 @@ public class SafeAreaTests
             if (r.X < -1f || r.Y < -1f || r.Right > width + 1f || r.Bottom > height + 1f)
                 outside.Add($"{Path(graphic.Transform)} at {r}");
         }
-        Assert.True(outside.Count == 0, string.Join("\n", outside));
+        return outside;
     }
 
     static string Path(Transform t) => t.Parent is null ? t.Name : Path(t.Parent) + "/" + t.Name;

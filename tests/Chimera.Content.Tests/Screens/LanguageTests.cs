@@ -67,7 +67,7 @@ public class LanguageTests
             Tap(world, Key.Escape);
             Tap(world, Key.Down);
             Tap(world, Key.Enter);
-            for (int i = 0; i < 8; i++) Tap(world, Key.Down, 0.1f);
+            for (int i = 0; i < 9; i++) Tap(world, Key.Down, 0.1f);
             Tap(world, Key.Enter, 0.1f);
 
             Assert.Equal((int)GameLanguage.Language.Chinese, settings.GetInt(GameSettings.LanguageKey));

@@ -11,15 +11,7 @@ namespace Chimera.Content.Tests.Screens;
 public class OptionsTests
 {
     /// <summary>Rows of the options page before its KEYS button.</summary>
-    const int RowsBeforeKeys = 9;
-
-    static void OpenOptions(IslandWorld world)
-    {
-        Tap(world, Key.Escape);
-        Tap(world, Key.Down);
-        Tap(world, Key.Enter);
-        Assert.True(Screen.pageOptions!.State, "the options page did not open");
-    }
+    const int RowsBeforeKeys = 10;
 
     static void OpenKeys(IslandWorld world)
     {
@@ -80,7 +72,7 @@ public class OptionsTests
         using var world = new IslandWorld();
         world.Seconds(1f);
         OpenOptions(world);
-        for (int i = 0; i < 5; i++) Tap(world, Key.Down, 0.1f);
+        for (int i = 0; i < 6; i++) Tap(world, Key.Down, 0.1f);
         Tap(world, Key.Enter, 0.1f);
         Assert.False(world.Runtime.Cameras.ShakeEnabled);
         Assert.Equal(0, settings.GetInt(GameSettings.ScreenShakeKey));

@@ -25,6 +25,15 @@ internal static class ScreenWorld
 
     public static UIGame Screen => UIGame.instance!;
 
+    /// <summary>Escape, then OPTIONS on the pause page, from the keyboard.</summary>
+    public static void OpenOptions(IslandWorld world)
+    {
+        Tap(world, Key.Escape);
+        Tap(world, Key.Down);
+        Tap(world, Key.Enter);
+        Assert.True(Screen.pageOptions!.State, "the options page did not open");
+    }
+
     /// <summary>The object at <paramref name="path"/> is there and switched on (a search finds only those).</summary>
     public static bool Shows(IslandWorld world, string path) => world.Runtime.Find(path) is { ActiveInHierarchy: true };
 

@@ -138,13 +138,3 @@ public static class GameSettings
         store.Commit();
     }
 }
-
-/// <summary>Writes the stored settings into the running game when a scene starts.</summary>
-public sealed class ApplySettings : Component
-{
-    protected override void OnFirstFrame()
-    {
-        GameSettings.Apply(Runtime);
-        GameSettings.ApplyVolumes(AudioManager.Instance);
-    }
-}

@@ -54,6 +54,24 @@ public class OptionsTests
     }
 
     [Fact]
+    public void Fullscreen_switched_by_the_window_keys_is_kept_into_the_next_scene()
+    {
+        var settings = FreshSettings();
+        using var world = new IslandWorld();
+        world.Seconds(0.5f);
+        // As F11 does in the window: the window's display request flips.
+        world.Runtime.Display.Fullscreen = true;
+        world.Seconds(0.1f);
+        Assert.True(GameSettings.Fullscreen);
+        Assert.Equal(1, settings.GetInt(GameSettings.FullscreenKey));
+
+        world.Runtime.Scenes.Load(1);
+        world.Seconds(0.5f);
+        Assert.True(world.Runtime.Display.Fullscreen, "the next scene switched fullscreen back off");
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
+    [Fact]
     public void The_interface_volume_has_its_own_parameter_though_the_effects_volume_writes_both()
     {
         FreshSettings();

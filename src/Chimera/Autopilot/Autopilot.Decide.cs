@@ -55,7 +55,9 @@ public sealed partial class Autopilot
         if (ui is null) return false;
         foreach (var page in (ReadOnlySpan<UIPage?>)[ui.pageSucceeded, ui.pageFailed, ui.pageAdFailed, ui.pageMenu, ui.pagePause])
         {
-            if (page is not { State: true } || !page.SceneObject.ActiveInHierarchy) continue;
+            // The failure page shown again on the island reloaded after the last life holds the game with its state off.
+            bool shown = page is { State: true } || page?.GetComponent<FailureNotice>() is { Showing: true };
+            if (!shown || !page!.SceneObject.ActiveInHierarchy) continue;
             Button? best = null;
             int rank = int.MaxValue;
             foreach (var button in page.SceneObject.GetComponentsInChildren<Button>())

@@ -26,6 +26,8 @@ public sealed class AutopilotTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void From_a_fresh_store_it_fights_grows_a_part_and_sails_from_island_1_to_island_2_within_15_minutes()
     {
+        // The settings a person would start with, whatever an earlier test left.
+        GameSettings.Use(new MemoryStore());
         using var world = new IslandWorld();
         var pilot = new Chimera.Autopilot.Autopilot(seed: 11);
         var chronicle = new RunChronicle();
@@ -34,7 +36,8 @@ public sealed class AutopilotTests(ITestOutputHelper output) : IDisposable
         world.Host.BeforeFrame = h => pilot.Feed(h.Runtime);
         world.Host.AfterFrame = h => chronicle.AfterFrame(h.Runtime);
         var rt = world.Runtime;
-        while (rt.Time.Time < 15 * 60f && rt.Scenes.Active.BuildIndex == 0) world.Host.Step();
+        // Bounded in frames too: a page that held the game for good would stop game time, not the test.
+        for (int frame = 0; frame < 2 * 15 * 60 * 60 && rt.Time.Time < 15 * 60f && rt.Scenes.Active.BuildIndex == 0; frame++) world.Host.Step();
         world.Seconds(1f);
 
         var island1 = chronicle.Visits[0];

@@ -62,6 +62,30 @@ public class KnockOutTests
     }
 
     [Fact]
+    public void The_autopilot_presses_retry_on_the_failure_page_shown_on_the_island_loaded_again()
+    {
+        FreshSettings();
+        using var world = new IslandWorld();
+        var rt = world.Runtime;
+        world.Seconds(1f);
+        for (int life = 0; life < 3; life++)
+        {
+            KnockOutByBites(world);
+            world.Seconds(4f);
+        }
+        var failed = UIGame.instance!.pageFailed!;
+        Assert.True(failed.SceneObject.ActiveInHierarchy && !failed.State, "the failure page is not shown again on the island loaded again");
+        Assert.Equal(0f, rt.Time.TimeScale);
+
+        var pilot = new Chimera.Autopilot.Autopilot(seed: 2);
+        world.Host.BeforeFrame = h => pilot.Feed(h.Runtime);
+        for (int frame = 0; frame < 300 && rt.Time.TimeScale == 0f; frame++) world.Host.Step();
+        Assert.Equal(1f, rt.Time.TimeScale);
+        Assert.False(failed.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, rt.Failures.Count);
+    }
+
+    [Fact]
     public void Deep_water_without_a_tail_says_so()
     {
         Assert.Equal("Drowned — grow a tail to swim", Describe(KnockOutCause.Drowned));

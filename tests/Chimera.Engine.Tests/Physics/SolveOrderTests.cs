@@ -13,7 +13,8 @@ public class SolveOrderTests
     /// <summary>
     /// The exact bits of every ball's position after a tumbling pile has fallen onto a floor. Colliders
     /// made and removed first (<paramref name="leftBefore"/> of them) leave free tree nodes that the
-    /// pile's shapes then take: its pairs hash to other slots, nothing else about the pile changes.
+    /// pile's shapes then take: its pairs hash to other slots, while its bodies, the order of their ids
+    /// and its steps stay the same.
     /// </summary>
     static uint[] Pile(int leftBefore, bool multiThreaded)
     {

@@ -1,10 +1,8 @@
 namespace Chimera;
 
 /// <summary>
-/// A few values kept per object, found by reference. A table keyed by hash would hand the objects their
-/// hash codes from the thread's one sequence, and the physics library orders the bodies in its sets by
-/// those codes: an observer that hashes game objects changes the run, and its replay (without the
-/// observer) would no longer repeat it. For tens of entries a search is as quick.
+/// A few values kept per object, found by reference: for the tens of entries an observer keeps, a search
+/// is as quick as a hash table.
 /// </summary>
 public sealed class ObjectTable<TKey, TValue> where TKey : class
 {

@@ -31,6 +31,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Overlapping pairs with a trigger, as of the last physics step.</summary>
     public int TriggerPairCount => activePairs.Count;
 
+    static readonly Comparison<IDynamicTreeProxy> byOwner = static (a, b) => OrderKey(a).CompareTo(OrderKey(b));
+
+    static long OrderKey(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape s => KeyOf(s.Owner, 0),
+        MeshTriangle m => KeyOf(m.Owner, m.Index),
+        _ => long.MaxValue,
+    };
+
     static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     void UpdateTriggers()
@@ -72,6 +81,9 @@ public sealed partial class PhysicsWorld
             var shape = trigger.Shapes[s];
             triggerProxies.Clear();
             tree.Query(triggerProxies, shape.WorldBoundingBox);
+            // The tree's layout follows the order the library woke its bodies in, which another process
+            // does not repeat: new pairs, and so their calls, go in the order the colliders were made.
+            if (triggerProxies.Count > 1) triggerProxies.Sort(byOwner);
             for (int k = 0; k < triggerProxies.Count; k++)
             {
                 var proxy = triggerProxies[k];

@@ -38,6 +38,11 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             SubstepCount = 2,
+            // The broad phase meets its pairs in the order of a hash seeded anew in every process, and the
+            // regular solver takes contacts in the order they were met: a replay in another process drifted
+            // as soon as two moving bodies touched. This mode solves each island's contacts in the order
+            // of their shapes' ids, so a run repeats across processes and thread counts.
+            SolveMode = SolveMode.Deterministic,
         };
         Array.Fill(collidesWith, -1);
         contactFilter = new ContactFilter(collidesWith);
@@ -67,8 +72,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
 
     /// <summary>
     /// Step the solver on the library's worker threads. Off by default: resting scenes step faster on one
-    /// thread (bodies asleep: 0.06 ms against 0.13 ms for the sight scene), and one thread repeats runs
-    /// bit for bit; many awake bodies gain from it (1.6 ms against 1.1 ms for 200).
+    /// thread (bodies asleep: 0.06 ms against 0.13 ms for the sight scene); many awake bodies gain from it
+    /// (1.6 ms against 1.1 ms for 200). Either way a run repeats bit for bit.
     /// </summary>
     public bool MultiThreaded { get; set; }
 

@@ -216,4 +216,36 @@ public class TriggerTests
     {
         protected internal override void OnTriggerEnter(Collider other) => Runtime.DestroyImmediate(other.SceneObject);
     }
+
+    /// <summary>
+    /// Twelve balls moved into a zone at once. Small boxes made between them and removed before they move
+    /// (<paramref name="between"/> after each ball) leave the library's tree in another layout.
+    /// </summary>
+    static List<string> EntersOfTwelve(int between)
+    {
+        using var scene = new PhysicsScene();
+        var lines = new List<string>();
+        scene.Box("zone", Vector3.Zero, new Vector3(4, 2, 4), trigger: true).AddComponent<TriggerLog>().Lines = lines;
+        var away = new Vector3(30f, 0f, 0f);
+        var balls = new List<SceneObject>();
+        var gone = new List<SceneObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            balls.Add(scene.Ball("ball " + i, new Vector3(i % 4 - 1.5f, 0f, i / 4 - 1f) * 0.9f + away, 0.3f));
+            for (int k = 0; k < between; k++) gone.Add(scene.Box("gone", away + new Vector3(0.1f * k, 0f, 0.2f * i), new Vector3(0.2f)));
+        }
+        scene.Steps(1);
+        foreach (var obj in gone) scene.Runtime.Destroy(obj);
+        scene.Steps(1);
+        foreach (var ball in balls) ball.Transform.Position -= away;
+        scene.Steps(1);
+        return [.. lines];
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Colliders_entering_a_trigger_in_one_step_are_called_in_the_order_they_were_made_whatever_the_trees_layout(int between) =>
+        Assert.Equal(Enumerable.Range(0, 12).Select(static i => "zone enter ball " + i), EntersOfTwelve(between));
 }

@@ -26,6 +26,8 @@ public class levelui : Component, IWorldWidget
     Transform? unit;
     UiRect? rect;
     CanvasGroup? group;
+    /// <summary><see cref="UIoffpos"/>, raised over the head of a unit drawn taller than it.</summary>
+    Vector3 overHead;
 
     protected override void OnFirstFrame()
     {
@@ -35,6 +37,7 @@ public class levelui : Component, IWorldWidget
         rect = GetComponent<UiRect>();
         if (!infor.IsAlive()) return;
         currentlevel = infor.level;
+        overHead = UIoffpos with { Y = UnitHead.Lift(unit!, UIoffpos.Y) };
         Show();
         // The unit's own canvas carries the group that hides the label in a close view.
         var canvas = Transform.Parent;
@@ -48,8 +51,26 @@ public class levelui : Component, IWorldWidget
     {
         if (group.IsAlive()) group.Alpha = veiled ? 0f : 1f;
         // Beside a health bar the bar places it; the player's stands where the scene put it.
-        if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive() && Transform.Parent?.Parent == unit)
-            ScreenUi.PlaceAtWorldPoint(Runtime, rect, unit.Position + UIoffpos);
+        if (StandsAlone) ScreenUi.PlaceAtWorldPoint(Runtime, rect!, unit!.Position + overHead);
+    }
+
+    /// <summary>
+    /// An animal's label still on its unit's own canvas, not beside a health bar. A bar that stays hidden
+    /// (its unit unhurt) marks the label as its own without taking it, so the label keeps placing itself
+    /// rather than being left where the unit last stood.
+    /// </summary>
+    bool StandsAlone => !isplayer && rect.IsAlive() && unit.IsAlive() && Transform.Parent?.Parent == unit;
+
+    bool IWorldWidget.Shown(out ScreenRect area)
+    {
+        bool shown = StandsAlone && SceneObject.ActiveInHierarchy;
+        area = shown ? rect!.ScreenRect : default;
+        return shown;
+    }
+
+    void IWorldWidget.Raise(float pixels)
+    {
+        if (rect.IsAlive()) rect.Position -= new Vector2(0f, pixels);
     }
 
     void Show()
@@ -74,7 +95,7 @@ public class levelui : Component, IWorldWidget
             Transform.TweenScale(Vector3.One, PopSeconds).From(Vector3.Zero);
         }
         if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive())
-            ScreenUi.PlaceAtWorldPoint(Runtime, rect, unit.Position + UIoffpos);
+            ScreenUi.PlaceAtWorldPoint(Runtime, rect, unit.Position + overHead);
         if (SucceededPageShown()) Destroy(SceneObject);
     }
 

@@ -14,8 +14,8 @@ public class HealthBar : Component, IWorldWidget
     public const string TemplateName = "HealthBar";
     const string CanvasName = "MainCanvas";
     const string PlayerBarName = "PLAYER_HEALTHBAR";
-    /// <summary>Floats this far above the unit's position.</summary>
-    const float Lift = 0.8f;
+    /// <summary>Floats at least this far above the unit's position, and over the head of a taller unit.</summary>
+    public const float LeastLift = 0.8f;
     const float SlowSeconds = 3f;
     /// <summary>The level label sits this many screen units left of the bar's middle in a window 540 wide.</summary>
     const float LabelOffset = 75f;
@@ -40,7 +40,10 @@ public class HealthBar : Component, IWorldWidget
     public Transform? levelui;
 
     UiRect? rect;
+    UiRect? slowRect;
+    UiRect? fastRect;
     CanvasGroup? group;
+    float lift = LeastLift;
     Tween slowTween;
     Func<float>? readSlow;
     Action<float>? writeSlow;
@@ -75,6 +78,8 @@ public class HealthBar : Component, IWorldWidget
         rect = GetComponent<UiRect>();
         slider1 = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<Slider>() : null;
         slider2 = Transform.ChildCount > 1 ? Transform.GetChild(1).SceneObject.GetComponent<Slider>() : null;
+        slowRect = slider1?.GetComponent<UiRect>();
+        fastRect = slider2?.GetComponent<UiRect>();
         // Made once, so the tweens started every step allocate nothing.
         if (slider1 is not null)
         {
@@ -102,13 +107,36 @@ public class HealthBar : Component, IWorldWidget
             return;
         }
         if (FloowTarget.SceneObject.GetComponent<UnitInfor>() is { } infor) Maxhealth = infor.MaxHealth;
+        lift = UnitHead.Lift(FloowTarget, LeastLift);
         Place();
         levelui = FloowTarget.Find("Canvas/level");
         group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
         WorldWidgets.Of(Runtime).Add(this);
     }
 
+    /// <summary>How far above its unit's position the bar floats: over the unit's drawn head.</summary>
+    public float Lift => lift;
+
     bool IWorldWidget.IsGone => IsDestroyed;
+
+    bool IWorldWidget.Shown(out ScreenRect area)
+    {
+        area = default;
+        var target = FloowTarget.OrNull();
+        if (target is null || target.SceneObject.CompareTag("Player") || slider2 is null || !slider2.SceneObject.ActiveInHierarchy) return false;
+        area = fastRect?.ScreenRect ?? default;
+        if (slowRect is not null && slowRect.SceneObject.ActiveInHierarchy) area = Union(area, slowRect.ScreenRect);
+        if (labelRect.IsAlive() && labelRect.Transform.Parent == Transform) area = Union(area, labelRect.ScreenRect);
+        return true;
+    }
+
+    void IWorldWidget.Raise(float pixels)
+    {
+        // The label beside the bar is its child and goes up with it.
+        if (rect is not null) rect.Position -= new Vector2(0f, pixels);
+    }
+
+    static ScreenRect Union(ScreenRect a, ScreenRect b) => ScreenRect.FromCorners(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     void IWorldWidget.AfterCameras(bool veiled)
     {
@@ -199,6 +227,6 @@ public class HealthBar : Component, IWorldWidget
     void Place()
     {
         if (rect is not null && FloowTarget.IsAlive())
-            ScreenUi.PlaceAtWorldPoint(Runtime, rect, FloowTarget.Position + Lift * Vector3.UnitY);
+            ScreenUi.PlaceAtWorldPoint(Runtime, rect, FloowTarget.Position + lift * Vector3.UnitY);
     }
 }

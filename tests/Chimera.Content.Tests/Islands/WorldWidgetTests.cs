@@ -54,9 +54,10 @@ public class WorldWidgetTests
         var animals = Crowd(world);
         world.Seconds(0.5f);
 
-        float worst = 0f;
+        float worst = 0f, highest = 0f;
         string worstAt = "";
         int bars = 0;
+        var areas = new List<(string Name, ScreenRect Area, float Raised)>();
         for (int frame = 0; frame < 240; frame++)
         {
             // Walk one way and turn back, so the follow camera keeps moving and settling.
@@ -65,27 +66,101 @@ public class WorldWidgetTests
             world.Host.Step();
             var camera = rt.MainCamera!;
             bars = 0;
+            areas.Clear();
             foreach (var bar in rt.FindObjectsOfType<HealthBar>())
             {
                 var target = bar.FloowTarget;
                 if (target is null || target.SceneObject.CompareTag("Player")) continue;
                 bars++;
-                var head = camera.WorldToScreenPoint(target.Position + 0.8f * Vector3.UnitY);
+                var head = camera.WorldToScreenPoint(target.Position + bar.Lift * Vector3.UnitY);
                 var barAt = bar.GetComponent<UiRect>()!.Position;
-                float off = Vector2.Distance(barAt, new Vector2(head.X, head.Y));
+                // Across, on its head; up, on its head or raised off the bars below it.
+                float raised = head.Y - barAt.Y;
+                float off = MathF.Max(MathF.Abs(barAt.X - head.X), -raised);
                 if (off > worst) (worst, worstAt) = (off, $"{target.Name}'s bar at frame {frame}");
-                var label = bar.levelui?.SceneObject.GetComponent<UiRect>();
-                if (label is null) continue;
-                // Beside its bar, not over it.
+                highest = MathF.Max(highest, raised);
                 var fill = bar.Transform.GetChild(1).SceneObject.GetComponent<UiRect>()!.ScreenRect;
-                Assert.True(label.ScreenRect.Right <= fill.X + 1f, $"{target.Name}'s label {label.ScreenRect} lies over its bar {fill}");
-                float labelOff = Vector2.Distance(label.Position, barAt - new Vector2(HealthBar.LabelOffsetFor(rt.Input.ScreenWidth), 0f));
-                if (labelOff > worst) (worst, worstAt) = (labelOff, $"{target.Name}'s label at frame {frame}");
+                var area = Union(bar.Transform.GetChild(0).SceneObject.GetComponent<UiRect>()!.ScreenRect, fill);
+                var label = bar.levelui?.SceneObject.GetComponent<UiRect>();
+                if (label is not null)
+                {
+                    // Beside its bar, not over it.
+                    Assert.True(label.ScreenRect.Right <= fill.X + 1f, $"{target.Name}'s label {label.ScreenRect} lies over its bar {fill}");
+                    float labelOff = Vector2.Distance(label.Position, barAt - new Vector2(HealthBar.LabelOffsetFor(rt.Input.ScreenWidth), 0f));
+                    if (labelOff > worst) (worst, worstAt) = (labelOff, $"{target.Name}'s label at frame {frame}");
+                    area = Union(area, label.ScreenRect);
+                }
+                areas.Add(($"{target.Name} {bars} at frame {frame}", area, raised));
             }
+            // The island's own animals, unhurt, show their labels alone; the bars stack off those too.
+            foreach (var label in rt.FindObjectsOfType<levelui>())
+                if (!label.isplayer && label.SceneObject.ActiveInHierarchy && label.Transform.Parent?.Name == "Canvas")
+                    areas.Add(($"{label.Transform.Parent.Parent?.Name}'s lone label at frame {frame}", label.GetComponent<UiRect>()!.ScreenRect, 0f));
+            AssertStacked(areas);
         }
         world.Host.SetStick(0f, 0f);
         Assert.Equal(20, bars);
         Assert.True(worst <= 2f, $"{worstAt} is {worst:0.0} px off its place");
+        Assert.True(highest > 2f, "no bar was ever raised: the crowd did not make the bars meet");
+        Assert.Equal(0, rt.Failures.Count);
+    }
+
+    static ScreenRect Union(ScreenRect a, ScreenRect b) => ScreenRect.FromCorners(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+
+    /// <summary>No two widgets overlap, and each one raised off its head rests on one below it, raised no further than that.</summary>
+    static void AssertStacked(List<(string Name, ScreenRect Area, float Raised)> areas)
+    {
+        foreach (var (name, area, raised) in areas)
+        {
+            bool rests = false;
+            foreach (var (otherName, other, _) in areas)
+            {
+                if (otherName == name) continue;
+                var overlap = area.Intersect(other);
+                Assert.False(overlap.Width > 0.5f && overlap.Height > 0.5f, $"{name}'s bar {area} overlaps {otherName}'s {other}");
+                bool across = area.X < other.Right && other.X < area.Right;
+                rests |= across && MathF.Abs(other.Y - area.Bottom - WidgetGap) <= 1f;
+            }
+            Assert.True(raised <= 2f || rests, $"{name}'s bar {area} is raised {raised:0.0} px with nothing under it:\n" + string.Join("\n", areas));
+        }
+    }
+
+    /// <summary>The pixels the game leaves between stacked widgets.</summary>
+    const float WidgetGap = 2f;
+
+    [Theory]
+    [InlineData("Rabbit")]
+    [InlineData("Bear")]
+    [InlineData("Giraffe")]
+    [InlineData("Elephant")]
+    public void A_bar_and_a_lone_label_float_just_over_the_head_of_their_animal_however_tall_it_is(string kind)
+    {
+        using var world = new IslandWorld();
+        var rt = world.Runtime;
+        world.Seconds(0.5f);
+        var at = world.Player.Transform.Position + new Vector3(0f, 0f, 3f);
+        var animal = rt.Instantiate(rt.Templates.Load(kind)!, at, Quaternion.Identity);
+        world.Host.Step();
+        var bar = HealthBar.MakeFor(rt, animal.Transform)!;
+        world.Host.Step();
+
+        // The highest point drawn, from the meshes' own vertices.
+        float top = float.NegativeInfinity;
+        foreach (var renderer in animal.GetComponentsInChildren<MeshRenderer>())
+            foreach (var v in renderer.Mesh!.Vertices)
+                top = MathF.Max(top, renderer.Transform.TransformPoint(v).Y);
+        float head = top - animal.Transform.Position.Y;
+        Assert.InRange(bar.Lift, MathF.Max(HealthBar.LeastLift, head), MathF.Max(HealthBar.LeastLift, head + 0.5f));
+
+        // Unhurt, the bar stays hidden and the label floats over the head by itself, following its animal.
+        var label = animal.Transform.Find("Canvas/level")!.SceneObject.GetComponent<UiRect>()!;
+        animal.Transform.Position += new Vector3(1f, 0f, 0f);
+        world.Host.Step();
+        var camera = rt.MainCamera!;
+        var over = camera.WorldToScreenPoint(animal.Transform.Position + new Vector3(0f, head, 0f));
+        var above = camera.WorldToScreenPoint(animal.Transform.Position + new Vector3(0f, head + 0.5f, 0f));
+        Assert.True(label.ScreenRect.Bottom <= over.Y + 1f, $"the {kind}'s label {label.ScreenRect} lies on its body (head at {over.Y:0})");
+        Assert.InRange(label.Position.X, MathF.Min(over.X, above.X) - 1f, MathF.Max(over.X, above.X) + 1f);
         Assert.Equal(0, rt.Failures.Count);
     }
 

@@ -29,7 +29,7 @@ public static class GameHud
     public const int OfferSlots = 4;
     public const float SlotSpacing = 182f;
 
-    static readonly Color PanelColor = Color.Rgb(24, 34, 56, 165);
+    internal static readonly Color PanelColor = Color.Rgb(24, 34, 56, 165);
     static readonly Color TextShadow = Color.Rgb(0, 0, 0, 110);
 
     /// <summary>The skill bars: tag, icon, icon colour.</summary>

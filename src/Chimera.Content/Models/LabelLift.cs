@@ -25,7 +25,7 @@ public sealed class LabelLift : Component
         if (!follow.IsAlive()) follow = Find(SceneContract.PlayerCamera)?.GetComponent<VirtualCamera>();
         float below = follow.IsAlive() ? follow.LookAtScreenY - 0.5f : 0f;
         // Pixels per canvas unit of the label's canvas (the label's own scale pops with the level).
-        float perUnit = Transform.Parent?.SceneObject.GetComponent<UiRect>()?.Frame.Scale.Y ?? 0f;
+        float perUnit = Transform.Parent?.SceneObject.GetComponent<Canvas>()?.ScaleFactor ?? 0f;
         float down = perUnit > 0f ? below * Input.ScreenHeight / perUnit : 0f;
         rect.AnchoredPosition = new Vector2(0f, lift / Runtime.Ui.Scale - down);
     }

@@ -65,7 +65,7 @@ public class FollowCameraTests
         Assert.True(MathF.Abs(feet.Y - open) <= 0.01f * height, $"the creature's feet at {feet.Y:0} px, the open view's middle at {open:0} px");
         Assert.True(MathF.Abs(feet.X - width * 0.5f) <= 1f, $"the creature is at {feet.X:0} px across");
 
-        // The badge between the creature's drawn top and the panel.
+        // The badge over the creature's drawn top, below the panel.
         float top = float.NegativeInfinity;
         foreach (var renderer in world.Player.GetComponentsInChildren<MeshRenderer>())
             if (renderer.Mesh is { } mesh)
@@ -73,7 +73,9 @@ public class FollowCameraTests
                     top = MathF.Max(top, renderer.Transform.TransformPoint(v).Y);
         var head = camera.WorldToScreenPoint(creature.Position with { Y = top });
         var badge = rt.FindObjectsOfType<levelui>().Single(l => l.isplayer).GetComponent<UiRect>()!.ScreenRect;
-        Assert.True(badge.Bottom <= head.Y && badge.Y >= panel.Bottom, $"the badge {badge} is not between the head at {head.Y:0} and the panel's bottom at {panel.Bottom:0}");
+        // Just over the head: no farther above its meshes' top than half as much again as the badge is tall.
+        Assert.True(badge.Bottom <= head.Y && badge.Bottom >= head.Y - 1.5f * badge.Height && badge.Y >= panel.Bottom,
+            $"the badge {badge} is not just over the head at {head.Y:0} (the panel's bottom at {panel.Bottom:0})");
         Assert.True(MathF.Abs(badge.Center.X - feet.X) <= 1f, $"the badge {badge} is not over the creature at {feet.X:0}");
         Assert.Equal(0, rt.Failures.Count);
     }

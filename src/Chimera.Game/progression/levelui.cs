@@ -26,8 +26,7 @@ public class levelui : Component, IWorldWidget
     Transform? unit;
     UiRect? rect;
     CanvasGroup? group;
-    /// <summary><see cref="UIoffpos"/>, raised over the head of a unit drawn taller than it.</summary>
-    Vector3 overHead;
+    UnitTop? head;
 
     protected override void OnFirstFrame()
     {
@@ -37,7 +36,7 @@ public class levelui : Component, IWorldWidget
         rect = GetComponent<UiRect>();
         if (!infor.IsAlive()) return;
         currentlevel = infor.level;
-        overHead = UIoffpos with { Y = UnitHead.Lift(unit!, UIoffpos.Y) };
+        if (!isplayer) head = new UnitTop(unit!);
         Show();
         // The unit's own canvas carries the group that hides the label in a close view.
         var canvas = Transform.Parent;
@@ -51,8 +50,11 @@ public class levelui : Component, IWorldWidget
     {
         if (group.IsAlive()) group.Alpha = veiled ? 0f : 1f;
         // Beside a health bar the bar places it; the player's stands where the scene put it.
-        if (StandsAlone) ScreenUi.PlaceAtWorldPoint(Runtime, rect!, unit!.Position + overHead);
+        if (StandsAlone) PlaceOverUnit();
     }
+
+    /// <summary>At <see cref="UIoffpos"/> above the unit, or over its head when it is drawn taller.</summary>
+    void PlaceOverUnit() => ScreenUi.PlaceOverUnit(Runtime, rect!, unit!, UIoffpos, head, rect!.ScreenRect.Height);
 
     /// <summary>
     /// An animal's label still on its unit's own canvas, not beside a health bar. A bar that stays hidden
@@ -94,8 +96,8 @@ public class levelui : Component, IWorldWidget
             Show();
             Transform.TweenScale(Vector3.One, PopSeconds).From(Vector3.Zero);
         }
-        if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive())
-            ScreenUi.PlaceAtWorldPoint(Runtime, rect, unit.Position + overHead);
+        head?.Step();
+        if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive()) PlaceOverUnit();
         if (SucceededPageShown()) Destroy(SceneObject);
     }
 

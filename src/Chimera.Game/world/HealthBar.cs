@@ -16,6 +16,7 @@ public class HealthBar : Component, IWorldWidget
     const string PlayerBarName = "PLAYER_HEALTHBAR";
     /// <summary>Floats at least this far above the unit's position, and over the head of a taller unit.</summary>
     public const float LeastLift = 0.8f;
+    static readonly Vector3 Least = LeastLift * Vector3.UnitY;
     const float SlowSeconds = 3f;
     /// <summary>The level label sits this many screen units left of the bar's middle in a window 540 wide.</summary>
     const float LabelOffset = 75f;
@@ -43,7 +44,7 @@ public class HealthBar : Component, IWorldWidget
     UiRect? slowRect;
     UiRect? fastRect;
     CanvasGroup? group;
-    float lift = LeastLift;
+    UnitTop? head;
     Tween slowTween;
     Func<float>? readSlow;
     Action<float>? writeSlow;
@@ -107,15 +108,12 @@ public class HealthBar : Component, IWorldWidget
             return;
         }
         if (FloowTarget.SceneObject.GetComponent<UnitInfor>() is { } infor) Maxhealth = infor.MaxHealth;
-        lift = UnitHead.Lift(FloowTarget, LeastLift);
+        head = new UnitTop(FloowTarget);
         Place();
         levelui = FloowTarget.Find("Canvas/level");
         group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
         WorldWidgets.Of(Runtime).Add(this);
     }
-
-    /// <summary>How far above its unit's position the bar floats: over the unit's drawn head.</summary>
-    public float Lift => lift;
 
     bool IWorldWidget.IsGone => IsDestroyed;
 
@@ -125,8 +123,8 @@ public class HealthBar : Component, IWorldWidget
         var target = FloowTarget.OrNull();
         if (target is null || target.SceneObject.CompareTag("Player") || slider2 is null || !slider2.SceneObject.ActiveInHierarchy) return false;
         area = fastRect?.ScreenRect ?? default;
-        if (slowRect is not null && slowRect.SceneObject.ActiveInHierarchy) area = Union(area, slowRect.ScreenRect);
-        if (labelRect.IsAlive() && labelRect.Transform.Parent == Transform) area = Union(area, labelRect.ScreenRect);
+        if (slowRect is not null && slowRect.SceneObject.ActiveInHierarchy) area = area.Union(slowRect.ScreenRect);
+        if (labelRect.IsAlive() && labelRect.Transform.Parent == Transform) area = area.Union(labelRect.ScreenRect);
         return true;
     }
 
@@ -135,8 +133,6 @@ public class HealthBar : Component, IWorldWidget
         // The label beside the bar is its child and goes up with it.
         if (rect is not null) rect.Position -= new Vector2(0f, pixels);
     }
-
-    static ScreenRect Union(ScreenRect a, ScreenRect b) => ScreenRect.FromCorners(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     void IWorldWidget.AfterCameras(bool veiled)
     {
@@ -169,6 +165,7 @@ public class HealthBar : Component, IWorldWidget
             }
             else
             {
+                head?.Step();
                 Place();
             }
             ShowHealth(infor.Health);
@@ -226,7 +223,8 @@ public class HealthBar : Component, IWorldWidget
 
     void Place()
     {
+        // Measured by the fast bar, the one drawn; the bar's own rectangle is the template's.
         if (rect is not null && FloowTarget.IsAlive())
-            ScreenUi.PlaceAtWorldPoint(Runtime, rect, FloowTarget.Position + lift * Vector3.UnitY);
+            ScreenUi.PlaceOverUnit(Runtime, rect, FloowTarget, Least, head, fastRect?.ScreenRect.Height ?? 0f);
     }
 }

@@ -26,15 +26,7 @@ public class HudOverlapTests
         return new ScreenRect(at.X - w * 0.5f, at.Y - h * 0.5f, w, h);
     }
 
-    static bool Shown(SceneObject o) => o.ActiveInHierarchy && Alpha(o.Transform) > 0f;
-
-    static float Alpha(Transform t)
-    {
-        float alpha = 1f;
-        for (var at = t; at is not null; at = at.Parent)
-            if (at.SceneObject.GetComponent<CanvasGroup>() is { } group) alpha *= group.Alpha;
-        return alpha;
-    }
+    static bool Shown(SceneObject o) => o.ActiveInHierarchy && OnScreen.Alpha(o.Transform) > 0f;
 
     [Theory]
     [MemberData(nameof(Windows))]

@@ -66,12 +66,7 @@ public class FollowCameraTests
         Assert.True(MathF.Abs(feet.X - width * 0.5f) <= 1f, $"the creature is at {feet.X:0} px across");
 
         // The badge over the creature's drawn top, below the panel.
-        float top = float.NegativeInfinity;
-        foreach (var renderer in world.Player.GetComponentsInChildren<MeshRenderer>())
-            if (renderer.Mesh is { } mesh)
-                foreach (var v in mesh.Vertices)
-                    top = MathF.Max(top, renderer.Transform.TransformPoint(v).Y);
-        var head = camera.WorldToScreenPoint(creature.Position with { Y = top });
+        var head = camera.WorldToScreenPoint(creature.Position with { Y = OnScreen.MeshTop(world.Player) });
         var badge = rt.FindObjectsOfType<levelui>().Single(l => l.isplayer).GetComponent<UiRect>()!.ScreenRect;
         // Just over the head: no farther above its meshes' top than half as much again as the badge is tall.
         Assert.True(badge.Bottom <= head.Y && badge.Bottom >= head.Y - 1.5f * badge.Height && badge.Y >= panel.Bottom,

@@ -16,7 +16,9 @@ public sealed class HintFade : Component
     bool fading;
     float t;
 
-    static bool PanelOpen => BAG.Instance is { OpenSkillTable: true } || BOOK.Instance is { OpenSkillTable: true };
+    // The panels find themselves by their openers' own transforms (they keep no singleton instance).
+    static bool PanelOpen =>
+        BAG.self?.SceneObject.GetComponent<BAG>() is { OpenSkillTable: true } || BOOK.self?.SceneObject.GetComponent<BOOK>() is { OpenSkillTable: true };
 
     protected override void OnFrame()
     {

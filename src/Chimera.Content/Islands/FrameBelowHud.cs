@@ -16,6 +16,14 @@ public sealed class FrameBelowHud : Component
     public VirtualCamera? Camera;
     public UiRect? Panel;
 
+    /// <summary>Frames <paramref name="camera"/> below <paramref name="panel"/>, from the camera's own object.</summary>
+    public static void Add(VirtualCamera camera, UiRect? panel)
+    {
+        var framing = camera.SceneObject.AddComponent<FrameBelowHud>();
+        framing.Camera = camera;
+        framing.Panel = panel;
+    }
+
     protected override void OnFrame()
     {
         if (!Camera.IsAlive()) return;

@@ -22,9 +22,8 @@ public static partial class IslandKit
         followCamera.FieldOfView = 52f;
         followCamera.Priority = 10;
         follow.Transform.Position = player.Position + followCamera.FollowOffset;
-        var framing = follow.AddComponent<FrameBelowHud>();
-        framing.Camera = followCamera;
-        framing.Panel = hud.Canvas.Transform.Find(GameHud.PanelName)?.SceneObject.GetComponent<UiRect>();
+        var panel = hud.Canvas.Transform.Find(GameHud.PanelName)?.SceneObject.GetComponent<UiRect>();
+        FrameBelowHud.Add(followCamera, panel);
 
         // The close-up of the show sequences, in front of the creature once it has turned to the camera.
         var closeUp = runtime.CreateObject("SelfCamera");
@@ -37,6 +36,8 @@ public static partial class IslandKit
         closeCamera.FieldOfView = 45f;
         closeCamera.Priority = 20;
         closeCamera.BlendInTime = 0.4f;
+        // The show's creature fills the view: framed lower too, its head clear of the panel.
+        FrameBelowHud.Add(closeCamera, panel);
 
         var main = runtime.CreateObject("Main Camera");
         main.Tag = Camera.MainCameraTag;

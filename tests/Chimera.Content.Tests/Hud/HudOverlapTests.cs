@@ -38,8 +38,11 @@ public class HudOverlapTests
         rt.Input.ScreenHeight = height;
         world.Seconds(1f);
         var book = rt.Find("Book")!;
-        Assert.True(world.WalkTo(new Vector2(Island1.Lab.X, Island1.Lab.Z - 0.4f), 0.3f, 15f), "the creature did not reach the lab");
+        // Put in the lab without a touch of the stick, so the move hint is still up.
+        world.Player.Transform.Position = new Vector3(Island1.Lab.X, IslandKit.Shore, Island1.Lab.Z - 0.4f);
         world.Seconds(1f);
+        var hint = rt.Find("MainCanvas/Hint")!;
+        Assert.True(Shown(hint), "the move hint is not up");
 
         // The bag's opener over the machine leaves the lab's sign to be read.
         var opener = BAG.self!.SceneObject;
@@ -51,15 +54,14 @@ public class HudOverlapTests
         world.Tap(IslandWorld.Centre(opener));
         world.Seconds(1.5f);
         var done = rt.Find("Bag Canvas/Bag/Close")!;
-        var hint = rt.Find("MainCanvas/Hint");
-        Assert.True(hint is null || !Shown(hint) || !Overlap(hint.GetComponent<UiRect>()!.ScreenRect, done.GetComponent<UiRect>()!.ScreenRect),
+        Assert.True(!Shown(hint) || !Overlap(hint.GetComponent<UiRect>()!.ScreenRect, done.GetComponent<UiRect>()!.ScreenRect),
             "the move hint shows under the DONE button");
         Assert.False(Shown(book), "the book's opener shows over the open bag");
 
         world.Tap(IslandWorld.Centre(done));
         world.Seconds(0.5f);
         Assert.True(Shown(book), "the book's opener stays away after the bag is closed in the lab");
-        Assert.True(hint is null || hint.IsDestroyed || Shown(hint), "the move hint stays hidden after the bag is closed");
+        Assert.True(Shown(hint), "the move hint stays hidden after the bag is closed");
         Assert.Equal(0, rt.Failures.Count);
     }
 

@@ -97,7 +97,8 @@ public class levelui : Component, IWorldWidget
             Transform.TweenScale(Vector3.One, PopSeconds).From(Vector3.Zero);
         }
         head?.Step();
-        if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive()) PlaceOverUnit();
+        // As the step sees it; once the cameras have moved the label goes over the head (AfterCameras).
+        if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive()) ScreenUi.PlaceAtWorldPoint(Runtime, rect, unit.Position + UIoffpos);
         if (SucceededPageShown()) Destroy(SceneObject);
     }
 

@@ -166,7 +166,8 @@ public class HealthBar : Component, IWorldWidget
             else
             {
                 head?.Step();
-                Place();
+                // As the step sees it; once the cameras have moved the bar goes over the head (AfterCameras).
+                if (rect is not null) ScreenUi.PlaceAtWorldPoint(Runtime, rect, target.Position + Least);
             }
             ShowHealth(infor.Health);
         }

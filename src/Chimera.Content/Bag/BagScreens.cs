@@ -99,7 +99,7 @@ public static class BagScreens
         panel.AddComponent<ShelterScreen>();
         var dim = panel.AddComponent<Image>();
         dim.Color = Color.Rgb(10, 16, 30, 160);
-        var card = UiBuild.Panel(panel.Transform, "Card", UiBuild.Center, new Vector2(980f, 1520f), new Vector2(0f, -40f), Color.Rgb(255, 251, 240), 60f);
+        var card = UiBuild.Panel(panel.Transform, "Card", UiBuild.Center, new Vector2(980f, CardHeight), new Vector2(0f, CardCentre), Color.Rgb(255, 251, 240), 60f);
         card.OutlineWidth = 8f;
         card.OutlineColor = Color.Rgb(200, 140, 60);
         var c = card.Transform;
@@ -107,13 +107,14 @@ public static class BagScreens
         UiBuild.Caption(ribbon.Transform, "PART BOOK", 64f, Color.White).ShadowColor = Shadow;
         UiBuild.Label(c, "Hint", "Drag the pages up and down", UiBuild.Top, new Vector2(900f, 60f), new Vector2(0f, -84f), 34f, Color.Rgb(120, 100, 90), bold: false);
 
-        var viewport = UiBuild.Element(c, "Pages View", UiBuild.Top, new Vector2(940f, 1210f), new Vector2(0f, -140f));
+        var viewport = UiBuild.Element(c, "Pages View", UiBuild.Top, new Vector2(940f, ViewHeight), new Vector2(0f, -ViewBelowCardTop));
         viewport.SceneObject.AddComponent<RectMask>();
         var catchDrag = viewport.SceneObject.AddComponent<Image>();
         catchDrag.Color = Color.Clear;
-        var pages = UiBuild.Element(viewport.Transform, "Pages", UiBuild.Top, new Vector2(920f, 1300f), Vector2.Zero);
+        var pages = UiBuild.Element(viewport.Transform, "Pages", UiBuild.Top, new Vector2(920f, BookPagesFit.Length(ViewHeight)), Vector2.Zero);
         pages.SceneObject.AddComponent<Image>().Color = Color.Clear;
         pages.SceneObject.AddComponent<BAG_slider>();
+        pages.SceneObject.AddComponent<BookPagesFit>().ViewTop = CardCentre + CardHeight * 0.5f - ViewBelowCardTop;
         var book = panel.AddComponent<BookPage>();
         BuildTiles(pages.Transform, book);
 
@@ -129,15 +130,24 @@ public static class BagScreens
         panel.SetActive(false);
     }
 
+    // The book's card, and its pages' view under the ribbon and the hint (the design's units).
+    const float CardHeight = 1520f;
+    const float CardCentre = -40f;
+    const float ViewHeight = 1210f;
+    const float ViewBelowCardTop = 140f;
+
+    /// <summary>Tiles in two columns, as tall as fills the pages from the first row to the last.</summary>
     static void BuildTiles(Transform pages, BookPage book)
     {
         var parts = BagParts.All;
-        const int columns = 3;
-        const float w = 290f, h = 205f;
+        const int columns = 2;
+        const float w = 450f, gap = 10f;
+        int rows = (parts.Count + columns - 1) / columns;
+        float h = (BookPagesFit.Length(ViewHeight) + gap) / rows - gap;
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            float x = (i % columns - 1) * (w + 12f), y = -(i / columns) * (h + 10f);
+            float x = (i % columns - (columns - 1) * 0.5f) * (w + 12f), y = -(i / columns) * (h + gap);
             var tile = UiBuild.Panel(pages, part.Title, UiBuild.Top, new Vector2(w, h), new Vector2(x, y), Color.Rgb(245, 238, 222), 30f);
             tile.RaycastTarget = false;
             var t = tile.Transform;

@@ -29,7 +29,7 @@ public static class GameHud
     public const int OfferSlots = 4;
     public const float SlotSpacing = 182f;
 
-    static readonly Color PanelColor = Color.Rgb(24, 34, 56, 165);
+    internal static readonly Color PanelColor = Color.Rgb(24, 34, 56, 165);
     static readonly Color TextShadow = Color.Rgb(0, 0, 0, 110);
 
     /// <summary>The skill bars: tag, icon, icon colour.</summary>
@@ -43,6 +43,9 @@ public static class GameHud
         ("SKILL_CLIMB", Sprite.Plus, Color.Rgb(200, 150, 100)),
     ];
 
+    /// <summary>The top panel's name under "MainCanvas".</summary>
+    public const string PanelName = "HUD";
+
     public static HudParts Build(Runtime runtime, string islandTitle)
     {
         var canvas = UiBuild.Canvas(runtime, "MainCanvas");
@@ -53,7 +56,7 @@ public static class GameHud
         // The joystick first: everything after it draws over it and takes presses before it.
         var joystick = UiBuild.Joystick(root, 0.62f, "Floating Joystick");
 
-        var panel = UiBuild.Panel(root, "HUD", UiBuild.Top, new Vector2(1030f, 290f), new Vector2(0f, -22f), PanelColor, 46f);
+        var panel = UiBuild.Panel(root, PanelName, UiBuild.Top, new Vector2(1030f, 290f), new Vector2(0f, -22f), PanelColor, 46f);
         var p = panel.Transform;
         Stat(p, "AK", "AK:200", new Vector2(560f, -126f), Sprite.Diamond, Color.Rgb(255, 120, 96));
         Stat(p, "HP", "HP:200", new Vector2(116f, -126f), Sprite.Heart, Color.Rgb(255, 96, 120));

@@ -110,13 +110,16 @@ public static class ScreenPages
 
     static void BuildLives(Transform canvas, HudParts hud)
     {
-        var area = UiBuild.Element(canvas, "Lives", UiBuild.TopLeft, new Vector2(170f, 100f), new Vector2(40f, -318f));
-        var heart = UiBuild.Picture(area.Transform, "icon", Sprite.Heart, new Vector2(0f, 0.5f), new Vector2(84f, 84f), Vector2.Zero, Color.Rgb(255, 96, 120));
+        // On a plate like the top panel's, so it reads as part of the HUD over a world label passing under it.
+        var plate = UiBuild.Panel(canvas, "Lives", UiBuild.TopLeft, new Vector2(190f, 104f), new Vector2(30f, -316f), GameHud.PanelColor, 40f);
+        plate.RaycastTarget = false;
+        var area = plate.GetComponent<UiRect>()!;
+        var heart = UiBuild.Picture(area.Transform, "icon", Sprite.Heart, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(14f, 0f), Color.Rgb(255, 96, 120));
         heart.RaycastTarget = false;
         // Shrinks back from a swell whenever a life is lost.
         var pulse = PageKit.Pop(heart.SceneObject, 1.6f, 0.5f);
         pulse.startState = true;
-        var count = UiBuild.Label(area.Transform, "Count", "3", new Vector2(1f, 0.5f), new Vector2(80f, 90f), Vector2.Zero, 64f, Color.White, TextAlignment.MiddleLeft);
+        var count = UiBuild.Label(area.Transform, "Count", "3", new Vector2(1f, 0.5f), new Vector2(80f, 90f), new Vector2(-10f, 0f), 64f, Color.White, TextAlignment.MiddleLeft);
         count.ShadowColor = Color.Rgb(0, 0, 0, 110);
         var counter = area.SceneObject.AddComponent<UILifeCounter>();
         counter.text = count;

@@ -87,7 +87,8 @@ public sealed class DnaLab(Vector3 at, IReadOnlyList<BagPart> parts, Vector3 sig
         rim.Transform.LocalScale = new Vector3(1f, 1f, 3.6f / 3.8f);
         var line = Effects.Circle(rim, 1.9f, 48, 0.08f);
         line.Color = Dna.WithAlpha(0.85f);
-        var post = Shape(runtime, lab, "Sign Post", PrimitiveShape.Box, new Vector3(-1.95f, 0.7f, 1.0f), new Vector3(0.12f, 1.4f, 0.12f), SteelDark);
+        // In front of the DNA machine, not behind it, where the bag's opener floats.
+        var post = Shape(runtime, lab, "Sign Post", PrimitiveShape.Box, new Vector3(-2.35f, 0.7f, -1.35f), new Vector3(0.12f, 1.4f, 0.12f), SteelDark);
         Sign(post.SceneObject, "DNA LAB", 0.2f, Color.Rgb(40, 110, 170, 230), new Vector3(0f, 0.95f, 0f));
     }
 

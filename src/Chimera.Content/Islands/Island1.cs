@@ -163,21 +163,27 @@ public static class Island1
     static bool OnCauseway(Vector2 p) =>
         MathF.Abs(p.X - CausewayX) < CausewayWidth * 0.5f + 0.9f && p.Y > CausewaySign.Z - 1.6f && p.Y < CausewayTo + 0.5f;
 
+    /// <summary>The islet's walls stand from below the water to well over the creature's head, so neither a walker nor a swimmer gets on or off but by the causeway.</summary>
+    const float WallHeight = 4.5f;
+    const float WallRise = 0.25f;
+
     /// <summary>The islet: sand sides and a grassy top at the shore's height, walls round its edge but for the south side.</summary>
     static void BuildIslet(Runtime runtime)
     {
         var islet = runtime.CreateObject("Islet");
         islet.LayerName = "ground";
         islet.Transform.Position = new Vector3(IsletCenter.X, Shore, IsletCenter.Y);
-        // An octagon is two squares, one turned by 45 degrees.
-        foreach (float turn in (ReadOnlySpan<float>)[0f, 45f])
+        // An octagon is four bars a side wide, each across two opposite sides (two squares would make a star whose
+        // points reach past the walls into the lake).
+        float side = 2f * IsletApothem * MathF.Tan(MathF.PI / 8f);
+        foreach (float turn in (ReadOnlySpan<float>)[0f, 45f, 90f, 135f])
         {
-            var square = runtime.CreateObject("Land", islet.Transform);
-            square.LayerName = "ground";
-            square.Transform.LocalEulerAngles = new Vector3(0f, turn, 0f);
-            var box = square.AddComponent<BoxCollider>();
+            var bar = runtime.CreateObject("Land", islet.Transform);
+            bar.LayerName = "ground";
+            bar.Transform.LocalEulerAngles = new Vector3(0f, turn, 0f);
+            var box = bar.AddComponent<BoxCollider>();
             box.Center = new Vector3(0f, -1f, 0f);
-            box.Size = new Vector3(IsletApothem * 2f, 2f, IsletApothem * 2f);
+            box.Size = new Vector3(IsletApothem * 2f, 2f, side);
         }
         runtime.CreateSolid("Look", IsletMesh.Value, islet.Transform).Transform.LocalEulerAngles = new Vector3(0f, 22.5f, 0f);
 
@@ -188,10 +194,11 @@ public static class Island1
             float a = k * 45f * (MathF.PI / 180f);
             var outward = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
             var wall = runtime.CreateObject("Islet Wall", islet.Transform);
-            wall.LayerName = "airwall";
-            wall.Transform.Position = islet.Transform.Position + outward * (IsletApothem + 0.15f) + new Vector3(0f, 1f, 0f);
+            // Plain scenery, not an air wall: a creature with a tail passes air walls, and would swim round to any side.
+            wall.Layer = Layers.Default;
+            wall.Transform.Position = islet.Transform.Position + outward * (IsletApothem + 0.15f) + new Vector3(0f, WallRise, 0f);
             wall.Transform.Rotation = Transform.LookRotation(outward, Vector3.UnitY);
-            wall.AddComponent<BoxCollider>().Size = new Vector3(IsletRadius * 0.9f, 3f, 0.3f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(IsletRadius * 0.9f, WallHeight, 0.3f);
         }
 
         var palm = runtime.CreateSolid("Islet Palm", Props.Palm, islet.Transform).Transform;

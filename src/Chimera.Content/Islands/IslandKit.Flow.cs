@@ -102,6 +102,12 @@ public static partial class IslandKit
         var rope = runtime.CreateSolid("Rope", Mesh.Primitive(PrimitiveShape.Box), wall.Transform, Color.Rgb(236, 92, 70)).Transform;
         rope.LocalPosition = new Vector3(0f, -0.35f, 0f);
         rope.LocalScale = new Vector3(width + 0.2f, 0.05f, 0.05f);
+        // The far end is shut too, down into the water, so a swimmer does not land where the ground would lead
+        // before it is paid for; a plain wall, since a creature with a tail passes air walls.
+        var farEnd = runtime.CreateObject("Far End", wall.Transform);
+        farEnd.Layer = Layers.Default;
+        farEnd.Transform.LocalPosition = new Vector3(0f, -0.75f, length - 0.9f);
+        farEnd.AddComponent<BoxCollider>().Size = new Vector3(width + 0.8f, 4.5f, 0.3f);
 
         // The sign stands on the shore before the landing, facing the creature that comes to it.
         var signAt = sign ?? from - dir * 0.35f;

@@ -55,7 +55,7 @@ public static partial class IslandKit
         var hud = GameHud.Build(runtime, plan.Title);
         Hints(runtime, hud.Canvas.Transform, plan.Hints);
         plan.Movers?.Invoke(runtime);
-        Cameras(runtime, player.Transform);
+        Cameras(runtime, player.Transform, hud);
 
         runtime.CreateObject("Game Manager").AddComponent<GameManager>();
         new DnaLab(plan.Lab.At, plan.Lab.JarsFor(runtime.Store), plan.Lab.Signpost).Build(runtime, hud);

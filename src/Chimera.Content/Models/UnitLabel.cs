@@ -14,7 +14,7 @@ public static class UnitLabel
     public const string CanvasName = "Canvas";
     public const string LabelName = "level";
     public const float BadgeSize = 58f;
-    /// <summary>The player's label stands this far (the design's units) above the middle of the screen, where the follow camera keeps the creature's feet.</summary>
+    /// <summary>The player's label stands this far (the design's units) above the point on screen where the follow camera frames the creature's feet.</summary>
     public const float PlayerLabelLift = 250f;
 
     static readonly Color Badge = Color.Rgb(24, 34, 56, 190);

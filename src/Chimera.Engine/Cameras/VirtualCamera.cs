@@ -27,8 +27,21 @@ public sealed class VirtualCamera : Component
     /// <summary>Seconds, per world axis, that the camera takes to catch up with its follow target; 0 is rigid.</summary>
     public Vector3 Damping = new(0.5f, 0.5f, 0.5f);
 
+    /// <summary>
+    /// Seconds, per axis, that the camera takes to close what is left once its follow target has stood still a
+    /// moment; below 0 it keeps <see cref="Damping"/>. A short one ends the trailing glide after the target stops
+    /// while the damping still smooths the view as it moves.
+    /// </summary>
+    public float SettleDamping = -1f;
+
     /// <summary>Seconds the camera takes to turn onto its look-at target; 0 turns at once.</summary>
     public float LookAtDamping;
+
+    /// <summary>
+    /// Where the look-at target sits on screen, from the top (0) to the bottom (1) of the view; 0.5 is the
+    /// centre. Lower puts more of the view ahead of (above) the target.
+    /// </summary>
+    public float LookAtScreenY = 0.5f;
 
     /// <summary>Vertical field of view in degrees given to the main camera.</summary>
     public float FieldOfView = 60f;
@@ -39,9 +52,17 @@ public sealed class VirtualCamera : Component
     internal long activation;
     internal int systemIndex = -1;
     bool snapNext = true;
+    Vector3 lastFollowPosition;
+    float stillFor;
 
     // Damping reaches 99 % of the way in the damping time.
     const float Residual = 4.6f;
+
+    /// <summary>Seconds the follow target must stand still before the camera settles: longer than a physics step, so the frames between two steps of a moving target do not count.</summary>
+    const float StillSeconds = 0.05f;
+
+    /// <summary>How close, in world units, the settling camera comes before it is put on its place.</summary>
+    const float SettledWithin = 0.002f;
 
     /// <summary>This is the camera the brains follow now.</summary>
     public bool IsLive => Runtime.Cameras.Live == this;
@@ -66,10 +87,15 @@ public sealed class VirtualCamera : Component
         {
             var offset = OffsetInTargetSpace ? Vector3.Transform(FollowOffset, Follow.Rotation) : FollowOffset;
             var wanted = Follow.Position + offset;
+            stillFor = Follow.Position == lastFollowPosition ? stillFor + dt : 0f;
+            lastFollowPosition = Follow.Position;
+            bool settling = SettleDamping >= 0f && stillFor >= StillSeconds;
+            var damping = settling ? new Vector3(SettleDamping) : Damping;
             position = snap ? wanted : new Vector3(
-                Damp(position.X, wanted.X, Damping.X, dt),
-                Damp(position.Y, wanted.Y, Damping.Y, dt),
-                Damp(position.Z, wanted.Z, Damping.Z, dt));
+                Damp(position.X, wanted.X, damping.X, dt),
+                Damp(position.Y, wanted.Y, damping.Y, dt),
+                Damp(position.Z, wanted.Z, damping.Z, dt));
+            if (settling && Vector3.DistanceSquared(position, wanted) <= SettledWithin * SettledWithin) position = wanted;
             if (Transform.Position != position) Transform.Position = position;
         }
         if (LookAt.IsAlive())
@@ -77,13 +103,23 @@ public sealed class VirtualCamera : Component
             var direction = LookAt.Position - position;
             if (direction.LengthSquared() > 1e-10f)
             {
-                var wanted = Transform.LookRotation(direction, Vector3.UnitY);
+                var wanted = Framed(Transform.LookRotation(direction, Vector3.UnitY));
                 var rotation = snap || !(LookAtDamping > 0f)
                     ? wanted
                     : Quaternion.Slerp(Transform.Rotation, wanted, 1f - MathF.Exp(-Residual * dt / LookAtDamping));
                 Transform.Rotation = rotation;
             }
         }
+    }
+
+    /// <summary>The look rotation tipped up so the target shows at <see cref="LookAtScreenY"/> rather than the centre.</summary>
+    Quaternion Framed(Quaternion look)
+    {
+        float below = LookAtScreenY - 0.5f;
+        if (below == 0f) return look;
+        float pitch = MathF.Atan(2f * below * MathF.Tan(FieldOfView * MathF.PI / 360f));
+        // Turning about the camera's own right axis; a negative angle about x tips the view up.
+        return look * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
     }
 
     static float Damp(float from, float to, float time, float dt)

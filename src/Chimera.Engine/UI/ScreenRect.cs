@@ -22,6 +22,9 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
         return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
+    /// <summary>The smallest rectangle holding both.</summary>
+    public ScreenRect Union(ScreenRect other) => FromCorners(Vector2.Min(Min, other.Min), Vector2.Max(Max, other.Max));
+
     /// <summary>The overlap of two rectangles (empty, at zero size, when they do not meet).</summary>
     public ScreenRect Intersect(ScreenRect other)
     {

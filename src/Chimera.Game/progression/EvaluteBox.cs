@@ -6,7 +6,8 @@ namespace Chimera.Game;
 /// <summary>
 /// The evaluation box: walking in shows the bag's skill table; while the table is open the player is
 /// parked on a fixed spot in front of the DNA table, with the box's own camera, and the joystick, the book
-/// and the player's health bar are put away. Leaving puts them back.
+/// and the player's health bar are put away. Closing the table brings back the joystick and the book; leaving
+/// brings back the rest.
 /// </summary>
 public class EvaluteBox : Singleton<EvaluteBox>
 {
@@ -103,6 +104,9 @@ public class EvaluteBox : Singleton<EvaluteBox>
             if (DnaTable.IsAlive()) DnaTable.SetActive(false);
             if (SkillCamera.IsAlive()) SkillCamera.SetActive(false);
             if (joy.IsAlive()) joy.Enabled = true;
+            // Put away only while the table is open: closed, the book comes back at once rather than when the
+            // creature leaves the box, so it does not vanish in the lab's circle without a word.
+            if (Book.IsAlive()) Book.SetActive(true);
             // Only a creature parked by the open bag goes back: one that walks over the spot before the bag was
             // ever opened has no place taken, and would be sent to the world's origin.
             if (getpos && MoveRoad.IsAlive() && Vector3.Distance(player.Position, MoveRoad.Position) <= ParkedWithin)

@@ -26,6 +26,7 @@ public class levelui : Component, IWorldWidget
     Transform? unit;
     UiRect? rect;
     CanvasGroup? group;
+    UnitTop? head;
 
     protected override void OnFirstFrame()
     {
@@ -35,6 +36,7 @@ public class levelui : Component, IWorldWidget
         rect = GetComponent<UiRect>();
         if (!infor.IsAlive()) return;
         currentlevel = infor.level;
+        if (!isplayer) head = new UnitTop(unit!);
         Show();
         // The unit's own canvas carries the group that hides the label in a close view.
         var canvas = Transform.Parent;
@@ -48,8 +50,29 @@ public class levelui : Component, IWorldWidget
     {
         if (group.IsAlive()) group.Alpha = veiled ? 0f : 1f;
         // Beside a health bar the bar places it; the player's stands where the scene put it.
-        if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive() && Transform.Parent?.Parent == unit)
-            ScreenUi.PlaceAtWorldPoint(Runtime, rect, unit.Position + UIoffpos);
+        if (StandsAlone) PlaceOverUnit();
+    }
+
+    /// <summary>At <see cref="UIoffpos"/> above the unit, or over its head when it is drawn taller.</summary>
+    void PlaceOverUnit() => ScreenUi.PlaceOverUnit(Runtime, rect!, unit!, UIoffpos, head, rect!.ScreenRect.Height);
+
+    /// <summary>
+    /// An animal's label still on its unit's own canvas, not beside a health bar. A bar that stays hidden
+    /// (its unit unhurt) marks the label as its own without taking it, so the label keeps placing itself
+    /// rather than being left where the unit last stood.
+    /// </summary>
+    bool StandsAlone => !isplayer && rect.IsAlive() && unit.IsAlive() && Transform.Parent?.Parent == unit;
+
+    bool IWorldWidget.Shown(out ScreenRect area)
+    {
+        bool shown = StandsAlone && SceneObject.ActiveInHierarchy;
+        area = shown ? rect!.ScreenRect : default;
+        return shown;
+    }
+
+    void IWorldWidget.Raise(float pixels)
+    {
+        if (rect.IsAlive()) rect.Position -= new Vector2(0f, pixels);
     }
 
     void Show()
@@ -73,8 +96,9 @@ public class levelui : Component, IWorldWidget
             Show();
             Transform.TweenScale(Vector3.One, PopSeconds).From(Vector3.Zero);
         }
-        if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive())
-            ScreenUi.PlaceAtWorldPoint(Runtime, rect, unit.Position + UIoffpos);
+        head?.Step();
+        // As the step sees it; once the cameras have moved the label goes over the head (AfterCameras).
+        if (!isplayer && !NoHealthBar && rect.IsAlive() && unit.IsAlive()) ScreenUi.PlaceAtWorldPoint(Runtime, rect, unit.Position + UIoffpos);
         if (SucceededPageShown()) Destroy(SceneObject);
     }
 

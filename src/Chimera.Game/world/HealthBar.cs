@@ -14,8 +14,9 @@ public class HealthBar : Component, IWorldWidget
     public const string TemplateName = "HealthBar";
     const string CanvasName = "MainCanvas";
     const string PlayerBarName = "PLAYER_HEALTHBAR";
-    /// <summary>Floats this far above the unit's position.</summary>
-    const float Lift = 0.8f;
+    /// <summary>Floats at least this far above the unit's position, and over the head of a taller unit.</summary>
+    public const float LeastLift = 0.8f;
+    static readonly Vector3 Least = LeastLift * Vector3.UnitY;
     const float SlowSeconds = 3f;
     /// <summary>The level label sits this many screen units left of the bar's middle in a window 540 wide.</summary>
     const float LabelOffset = 75f;
@@ -40,7 +41,10 @@ public class HealthBar : Component, IWorldWidget
     public Transform? levelui;
 
     UiRect? rect;
+    UiRect? slowRect;
+    UiRect? fastRect;
     CanvasGroup? group;
+    UnitTop? head;
     Tween slowTween;
     Func<float>? readSlow;
     Action<float>? writeSlow;
@@ -75,6 +79,8 @@ public class HealthBar : Component, IWorldWidget
         rect = GetComponent<UiRect>();
         slider1 = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<Slider>() : null;
         slider2 = Transform.ChildCount > 1 ? Transform.GetChild(1).SceneObject.GetComponent<Slider>() : null;
+        slowRect = slider1?.GetComponent<UiRect>();
+        fastRect = slider2?.GetComponent<UiRect>();
         // Made once, so the tweens started every step allocate nothing.
         if (slider1 is not null)
         {
@@ -102,6 +108,7 @@ public class HealthBar : Component, IWorldWidget
             return;
         }
         if (FloowTarget.SceneObject.GetComponent<UnitInfor>() is { } infor) Maxhealth = infor.MaxHealth;
+        head = new UnitTop(FloowTarget);
         Place();
         levelui = FloowTarget.Find("Canvas/level");
         group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
@@ -109,6 +116,23 @@ public class HealthBar : Component, IWorldWidget
     }
 
     bool IWorldWidget.IsGone => IsDestroyed;
+
+    bool IWorldWidget.Shown(out ScreenRect area)
+    {
+        area = default;
+        var target = FloowTarget.OrNull();
+        if (target is null || target.SceneObject.CompareTag("Player") || slider2 is null || !slider2.SceneObject.ActiveInHierarchy) return false;
+        area = fastRect?.ScreenRect ?? default;
+        if (slowRect is not null && slowRect.SceneObject.ActiveInHierarchy) area = area.Union(slowRect.ScreenRect);
+        if (labelRect.IsAlive() && labelRect.Transform.Parent == Transform) area = area.Union(labelRect.ScreenRect);
+        return true;
+    }
+
+    void IWorldWidget.Raise(float pixels)
+    {
+        // The label beside the bar is its child and goes up with it.
+        if (rect is not null) rect.Position -= new Vector2(0f, pixels);
+    }
 
     void IWorldWidget.AfterCameras(bool veiled)
     {
@@ -141,7 +165,9 @@ public class HealthBar : Component, IWorldWidget
             }
             else
             {
-                Place();
+                head?.Step();
+                // As the step sees it; once the cameras have moved the bar goes over the head (AfterCameras).
+                if (rect is not null) ScreenUi.PlaceAtWorldPoint(Runtime, rect, target.Position + Least);
             }
             ShowHealth(infor.Health);
         }
@@ -198,7 +224,8 @@ public class HealthBar : Component, IWorldWidget
 
     void Place()
     {
+        // Measured by the fast bar, the one drawn; the bar's own rectangle is the template's.
         if (rect is not null && FloowTarget.IsAlive())
-            ScreenUi.PlaceAtWorldPoint(Runtime, rect, FloowTarget.Position + Lift * Vector3.UnitY);
+            ScreenUi.PlaceOverUnit(Runtime, rect, FloowTarget, Least, head, fastRect?.ScreenRect.Height ?? 0f);
     }
 }

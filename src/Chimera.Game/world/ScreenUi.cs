@@ -15,6 +15,25 @@ internal static class ScreenUi
         rect.Position = new Vector2(screen.X, screen.Y);
     }
 
+    /// <summary>
+    /// Puts the rectangle over <paramref name="unit"/>: across at the screen point of the unit's position plus
+    /// <paramref name="least"/>, and up at that point or, for a unit drawn taller, just above its head's top
+    /// on screen, by half the <paramref name="height"/> drawn about the rectangle's pivot.
+    /// </summary>
+    public static void PlaceOverUnit(Runtime runtime, UiRect rect, Transform unit, Vector3 least, UnitTop? head, float height)
+    {
+        var camera = runtime.Ui.MainCamera;
+        if (camera is null) return;
+        var at = camera.WorldToScreenPoint(unit.Position + least);
+        float y = at.Y;
+        if (head is not null && head.TryScreenY(camera, out float top))
+            y = MathF.Min(y, top - Clearance - height * 0.5f);
+        rect.Position = new Vector2(at.X, y);
+    }
+
+    /// <summary>Pixels between a unit's head and the widget over it.</summary>
+    const float Clearance = 8f;
+
     /// <summary>Sizes the rectangle to <paramref name="pixels"/> window pixels, whatever the canvas scale.</summary>
     public static void SetScreenSize(UiRect rect, Vector2 pixels)
     {

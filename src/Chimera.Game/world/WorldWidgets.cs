@@ -9,6 +9,12 @@ internal interface IWorldWidget
 
     /// <summary>Called once the cameras have moved for the frame: put the widget on its unit again, or hide it under <paramref name="veiled"/>.</summary>
     void AfterCameras(bool veiled);
+
+    /// <summary>Where the widget is drawn on screen now, when it shows over a unit and may be moved off others; false otherwise.</summary>
+    bool Shown(out ScreenRect area);
+
+    /// <summary>Moves the widget up the screen by <paramref name="pixels"/>, off the widgets below it.</summary>
+    void Raise(float pixels);
 }
 
 /// <summary>
@@ -18,11 +24,13 @@ internal interface IWorldWidget
 /// behind it while the view moves. While the lab's camera is live only the bench's own labels show; while
 /// any other close view is live (the growth show) no world label or widget does. While the view blends
 /// from one camera to the next, the stricter of the two holds, so nothing shows up before the view has
-/// left the close-up.
+/// left the close-up. Widgets that would overlap in a crowd are then stacked up the screen, each as little
+/// as it takes (<see cref="WidgetStack"/>).
 /// </summary>
 internal sealed class WorldWidgets(Runtime runtime) : IRuntimeSystem
 {
     readonly List<IWorldWidget> widgets = [];
+    readonly WidgetStack stack = new();
 
     /// <summary>What the last camera the view settled on let show.</summary>
     WorldTextShow settled = WorldTextShow.All;
@@ -67,5 +75,6 @@ internal sealed class WorldWidgets(Runtime runtime) : IRuntimeSystem
             if (widget.IsGone) { widgets.RemoveAt(i); continue; }
             widget.AfterCameras(veiled);
         }
+        if (!veiled) stack.Spread(widgets);
     }
 }

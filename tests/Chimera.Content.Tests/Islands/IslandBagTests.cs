@@ -65,6 +65,55 @@ public class IslandBagTests
         Assert.Equal(0, rt.Failures.Count);
     }
 
+    /// <summary>A drag of the pointer from <paramref name="from"/> by <paramref name="by"/> pixels, over a dozen frames, and its release.</summary>
+    static void Drag(IslandWorld world, Vector2 from, Vector2 by)
+    {
+        world.Host.SetPointer(from, true);
+        world.Host.Step();
+        for (int i = 1; i <= 12; i++)
+        {
+            world.Host.SetPointer(from + by * (i / 12f), true);
+            world.Host.Step();
+        }
+        world.Host.SetPointer(from + by, false);
+        world.Host.Step();
+        world.Seconds(0.3f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 1080)]
+    public void The_book_drags_from_its_first_row_at_the_top_to_its_last_row_at_the_bottom_and_no_further(int width, int height)
+    {
+        using var world = new IslandWorld();
+        var rt = world.Runtime;
+        rt.Input.ScreenWidth = width;
+        rt.Input.ScreenHeight = height;
+        world.Seconds(0.5f);
+        world.Tap(IslandWorld.Centre(rt.Find("Book")!));
+        world.Seconds(0.5f);
+        var view = rt.Find("Bag Canvas/Book Panel")!.Transform.Find("Card/Pages View")!.SceneObject.GetComponent<UiRect>()!;
+        var pages = view.Transform.GetChild(0);
+        ScreenRect Tile(int i) => pages.GetChild(i).SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        float Top() => Tile(0).Y;
+        float Bottom() => Tile(pages.ChildCount - 1).Bottom;
+        const float tolerance = 2f;
+
+        Assert.InRange(Top() - view.ScreenRect.Y, 0f, tolerance);
+        // Up as far as a finger goes, and let go: the last row rests at the view's bottom.
+        var middle = view.ScreenRect.Center;
+        for (int pull = 0; pull < 3; pull++) Drag(world, middle, new Vector2(0f, -0.4f * height));
+        Drag(world, middle, new Vector2(0f, -0.02f * height));
+        Assert.InRange(view.ScreenRect.Bottom - Bottom(), -tolerance, tolerance);
+        // Down as far, and let go: the first row back at the top.
+        for (int pull = 0; pull < 3; pull++) Drag(world, middle, new Vector2(0f, 0.4f * height));
+        Drag(world, middle, new Vector2(0f, 0.02f * height));
+        Assert.InRange(Top() - view.ScreenRect.Y, -tolerance, tolerance);
+        Assert.Equal(0, rt.Failures.Count);
+    }
+
     [Fact]
     public void A_frame_in_the_lab_with_the_bag_open_and_its_jars_filling_allocates_nothing()
     {

@@ -92,4 +92,48 @@ public class LakeCausewayTests
         Assert.True(Open(rt));
         Assert.Equal(2, Causeway(rt).Transform.ChildCount);
     }
+
+    /// <summary>Swims straight at the islet from every side, in steps of 22.5 degrees, the causeway's line among them.</summary>
+    public static TheoryData<float> AroundTheIslet()
+    {
+        var data = new TheoryData<float>();
+        for (int i = 0; i < 16; i++) data.Add(i * 22.5f);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AroundTheIslet))]
+    public void Without_the_price_a_creature_with_a_tail_cannot_swim_onto_the_islet(float degrees)
+    {
+        using var world = new IslandWorld(s => s.SetInt("Tail_Crocodile_1", 1));
+        var rt = world.Runtime;
+        world.Seconds(0.1f);
+        Assert.True(PlayerMGR.GetTail);
+        float a = degrees * MathF.PI / 180f;
+        var outward = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        // From the lake's shore on that side, a step up on the land, walking straight at the islet.
+        float shore = 2f;
+        while (Island1.LakeField(Island1.IsletCenter.X + outward.X * shore, Island1.IsletCenter.Y + outward.Y * shore) > 0f) shore += 0.05f;
+        var from = Island1.IsletCenter + outward * (shore + 1f);
+        var player = world.Player;
+        player.Transform.Position = new Vector3(from.X, IslandKit.Shore, from.Y);
+        player.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(-outward.X, -outward.Y) * 180f / MathF.PI, 0f);
+        bool swam = false;
+        float end = rt.Time.Time + 8f;
+        while (rt.Time.Time < end)
+        {
+            world.Host.SetStick(-outward.X, -outward.Y);
+            world.Host.Step();
+            var p = player.Transform.Position;
+            swam |= p.Y < 0.15f;
+            float fromMiddle = Vector2.Distance(new Vector2(p.X, p.Z), Island1.IsletCenter);
+            Assert.False(fromMiddle < Island1.IsletRadius && p.Y > IslandKit.Shore - 0.1f, $"from {degrees} degrees the creature climbed onto the islet at {p}");
+        }
+        world.Host.SetStick(0f, 0f);
+        Assert.False(Open(rt));
+        // Straight north the islet's wall stands in the lake's narrow strip, and straight south the sign's wall stops the walk.
+        Assert.True(swam || degrees is 90f or 270f, $"from {degrees} degrees the creature never swam: at {player.Transform.Position}");
+        Assert.True(player.GetComponent<UnitInfor>()!.Health > 0f);
+        Assert.Equal(0, rt.Failures.Count);
+    }
 }

@@ -22,10 +22,12 @@ public class PriceSignLegibilityTests
         var price = world.Runtime.FindObjectsOfType<WorldText>()
             .Where(t => t.SceneObject.Name == "Price")
             .MinBy(t => Vector3.Distance(t.WorldPosition, world.Player.Transform.Position))!;
-        var tag = UIGame.instance!.WorldToCanvas(price.WorldPosition);
+        var tag = world.Runtime.MainCamera!.WorldToScreenPoint(price.WorldPosition);
+        var badge = world.Runtime.FindObjectsOfType<levelui>().Single(l => l.isplayer).GetComponent<UiRect>()!.ScreenRect;
+        float perUnit = world.Runtime.Find("MainCanvas")!.GetComponent<Canvas>()!.ScaleFactor;
 
-        // Half the padded tag is about 46 canvas units from here, half the badge 29.
-        float gap = MathF.Abs(tag.Y - UnitLabel.PlayerLabelLift);
-        Assert.True(gap > UnitLabel.BadgeSize * 0.5f + 46f, $"the price tag at {tag.Y} covers the badge at {UnitLabel.PlayerLabelLift}");
+        // Half the padded tag is about 46 of the design's units from its middle.
+        float gap = MathF.Abs(tag.Y - badge.Center.Y);
+        Assert.True(gap > badge.Height * 0.5f + 46f * perUnit, $"the price tag at {tag.Y:0} px covers the badge {badge}");
     }
 }

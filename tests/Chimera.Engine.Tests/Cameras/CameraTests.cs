@@ -110,6 +110,51 @@ public class CameraTests
         Near(toPlayer, rig.Main.Transform.Forward, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.6f)]
+    [InlineData(0.3f)]
+    public void The_look_at_target_shows_at_the_screen_height_asked_for(float screenY)
+    {
+        var rig = Make();
+        using var host = rig.Host;
+        host.Runtime.Input.ScreenWidth = 540;
+        host.Runtime.Input.ScreenHeight = 960;
+        var v = rig.AddVirtual("PlayerCamera", Vector3.Zero);
+        v.Follow = rig.Player;
+        v.LookAt = rig.Player;
+        v.FollowOffset = new Vector3(0f, 8f, -6f);
+        v.LookAtScreenY = screenY;
+        rig.Player.Position = new Vector3(3f, 0f, 2f);
+        host.Step();
+        var at = rig.Main.WorldToScreenPoint(rig.Player.Position);
+        Assert.Equal(270f, at.X, 0.5f);
+        Assert.Equal(screenY * 960f, at.Y, 0.5f);
+    }
+
+    [Fact]
+    public void With_a_settle_time_the_camera_comes_to_rest_soon_after_its_target_stops()
+    {
+        var rig = Make();
+        using var host = rig.Host;
+        var v = rig.AddVirtual("PlayerCamera", Vector3.Zero);
+        v.Follow = rig.Player;
+        v.FollowOffset = new Vector3(0f, 4f, -6f);
+        v.Damping = new Vector3(0.5f, 0.5f, 0.5f);
+        v.SettleDamping = 0.08f;
+        host.Step();
+        // Moving a step every frame: the camera trails with its damping and does not settle.
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Player.Position += new Vector3(0.1f, 0f, 0f);
+            host.Step();
+        }
+        Assert.InRange(rig.Player.Position.X - rig.Main.Transform.Position.X, 0.2f, 2f);
+        // Stopped: exactly on its place within a fifth of a second, and not moving after.
+        host.AdvanceSeconds(0.2f);
+        Assert.Equal(rig.Player.Position + v.FollowOffset, rig.Main.Transform.Position);
+    }
+
     [Fact]
     public void Clearing_the_follow_target_leaves_the_camera_where_it_is()
     {

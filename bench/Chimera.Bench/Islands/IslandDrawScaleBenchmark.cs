@@ -6,7 +6,7 @@ namespace Chimera.Bench.Islands;
 /// <summary>
 /// One frame of an island (build index <see cref="Scene"/>) stepped and drawn as the game window draws
 /// it (see <see cref="BenchWindow"/>), with its spawners crowded by <see cref="Multiplier"/> (see
-/// <see cref="CrowdedIsland"/>), every spawner full, the creature standing at the start under the follow
+/// <see cref="CrowdedIsland"/>), every spawner full, the creature standing at the start, kept from falling, under the follow
 /// camera, without the HUD (8: about a hundred animals). The main thread's own time is printed beside the wall time at the end, with
 /// the animals alive and what the renderer drew. Needs a display: run under Xvfb, e.g.
 /// <c>xvfb-run -a -s "-screen 0 1920x1200x24" dotnet run -c Release --project bench/Chimera.Bench -- --filter '*IslandDrawScaleBenchmark*'</c>.
@@ -26,14 +26,19 @@ public class IslandDrawScaleBenchmark
     [Params(1, 2, 4, 8)]
     public int Multiplier;
 
+    /// <summary>Moving models posed by the vertex shader, or moved on the CPU by the batched path (to compare).</summary>
+    [Params(false, true)]
+    public bool PoseOnGpu;
+
     [GlobalSetup]
     public void Setup()
     {
         window = new BenchWindow("island draw scale benchmark");
+        window.Renderer.PoseOnGpu = PoseOnGpu;
         runtime = BenchScene.GameRuntime(new RuntimeOptions { Store = new MemoryStore(), Log = new Log(LogLevel.Warning, TextWriter.Null) });
         BenchWindow.Size(runtime);
         CrowdedIsland.Load(runtime, Scene, Multiplier);
-        runtime.Warm((int)(CrowdedIsland.FillSeconds / BenchScene.FrameTime));
+        CrowdedIsland.Play(runtime, (int)(CrowdedIsland.FillSeconds / BenchScene.FrameTime));
         // A second of drawn frames: every mesh is on the GPU and the still shadows are in their map.
         for (int i = 0; i < 60; i++) Step();
         runtime.RequireWorking(window.Renderer.Stats.Visible > 0, "crowded island");
@@ -41,7 +46,7 @@ public class IslandDrawScaleBenchmark
 
     void Step()
     {
-        runtime.Frame(BenchScene.FrameTime);
+        CrowdedIsland.Play(runtime, 1);
         window.Draw(runtime);
     }
 
@@ -58,8 +63,8 @@ public class IslandDrawScaleBenchmark
     public void Cleanup()
     {
         var stats = window.Renderer.Stats;
-        Console.WriteLine(clock.Report($"island {Scene + 1} x{Multiplier}, {CrowdedIsland.Animals(runtime)} animals, "
-            + $"{stats.Visible} drawn, {stats.ShadowCasters - stats.StillCasters} moving casters, gather {stats.GatherMs:0.00} ms"));
+        Console.WriteLine(clock.Report($"island {Scene + 1} x{Multiplier}{(PoseOnGpu ? " posed on the GPU" : "")}, {CrowdedIsland.Animals(runtime)} animals, "
+            + $"{stats.Visible} drawn, {stats.ShadowCasters - stats.StillCasters} moving casters, {stats.Posed} posed, gather {stats.GatherMs:0.00} ms"));
         window.Dispose();
         BenchScene.EndGame(runtime);
     }

@@ -6,7 +6,7 @@ namespace Chimera.Bench.Islands;
 /// <summary>
 /// One frame of an island (build index <see cref="Scene"/>) headless with its spawners crowded by
 /// <see cref="Multiplier"/> (see <see cref="CrowdedIsland"/>), every spawner full, the creature standing
-/// at the start (8: about a hundred animals). Goal: the frame grows no faster than the animals alive (printed at set-up).
+/// at the start, kept from falling (8: about a hundred animals). Goal: the frame grows no faster than the animals alive (printed at set-up).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 5)]
@@ -26,7 +26,7 @@ public class IslandScaleBenchmark
         Chimera.Game.GameStatics.Reset();
         host = new HeadlessHost(new RuntimeOptions { Log = new Log(LogLevel.Warning, TextWriter.Null) });
         CrowdedIsland.Load(host.Runtime, Scene, Multiplier);
-        host.AdvanceSeconds(CrowdedIsland.FillSeconds);
+        CrowdedIsland.Play(host.Runtime, (int)(CrowdedIsland.FillSeconds / BenchScene.FrameTime));
         host.Runtime.RequireWorking(what: "crowded island");
         Console.WriteLine($"// island {Scene + 1} x{Multiplier}: {CrowdedIsland.Animals(host.Runtime)} animals alive");
     }
@@ -35,5 +35,5 @@ public class IslandScaleBenchmark
     public void Cleanup() => BenchScene.EndIsland(host);
 
     [Benchmark]
-    public void Frame() => host.Step();
+    public void Frame() => CrowdedIsland.Play(host.Runtime, 1);
 }

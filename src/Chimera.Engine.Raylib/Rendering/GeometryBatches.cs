@@ -345,7 +345,8 @@ internal sealed unsafe class GeometryBatches : IDisposable
         return calls;
     }
 
-    static void Bind(uint texture, int location, int unit)
+    /// <summary>Binds <paramref name="texture"/> on texture unit <paramref name="unit"/> for the sampler at <paramref name="location"/> (nothing when either is missing).</summary>
+    internal static void Bind(uint texture, int location, int unit)
     {
         if (texture == 0 || location < 0) return;
         Rlgl.ActiveTextureSlot(unit);
@@ -353,7 +354,7 @@ internal sealed unsafe class GeometryBatches : IDisposable
         Rlgl.SetUniform(location, &unit, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
     }
 
-    static void Unbind(uint texture, int unit)
+    internal static void Unbind(uint texture, int unit)
     {
         if (texture == 0) return;
         Rlgl.ActiveTextureSlot(unit);

@@ -30,6 +30,9 @@ public struct RenderStats
     /// <summary>Of the shadow casters, those in the cached map of still casters; and whether that map was drawn again.</summary>
     public int StillCasters;
     public bool StillMapDrawn;
+
+    /// <summary>Of the renderers drawn, those posed on the GPU (see <see cref="PosedBatches"/>).</summary>
+    public int Posed;
     public int DrawCalls;
     public int Transparent;
     public int Particles;
@@ -106,11 +109,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     int stamp;
 
     // Lit programs by path, without [0] and with [1] shadows.
-    readonly LitProgram[] litInstanced, litPlain, litBatched;
-    readonly Shader depthInstanced, depthPlain, depthBatched;
+    readonly LitProgram[] litInstanced, litPlain, litBatched, litPosed;
+    readonly Shader depthInstanced, depthPlain, depthBatched, depthPosed;
+    // Where each posed program reads the parts' rows: the lit ones by variant, then the depth one.
+    readonly int[] posedParts = new int[3];
     RMaterial matInstanced, matPlain, matDepthInstanced, matDepthPlain;
     LitProgram plainNow = null!;
     readonly GeometryBatches geometry = new();
+    readonly PosedBatches posed = new();
     readonly EffectsDrawer effects;
     readonly WorldTextDrawer texts;
     readonly Vector4[] cameraPlanes = new Vector4[6];
@@ -125,8 +131,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         depthInstanced = Load(Shaders.DepthInstancedVertex, Shaders.DepthFragment, instanced: true);
         depthPlain = Load(Shaders.DepthPlainVertex, Shaders.DepthFragment, instanced: false);
         depthBatched = Load(Shaders.DepthBatchedVertex, Shaders.DepthFragment, instanced: false);
-        // The batched path draws without a material: its base colour is the vertices' own.
-        foreach (var program in litBatched) program.SetDiffuse(Vector4.One);
+        litPosed = [new(Shaders.PosedVertex, false, false, false), new(Shaders.PosedVertex, true, false, false)];
+        depthPosed = Load(Shaders.DepthPosedVertex, Shaders.DepthFragment, instanced: false);
+        posedParts[0] = RL.GetShaderLocation(litPosed[0].Shader, "parts");
+        posedParts[1] = RL.GetShaderLocation(litPosed[1].Shader, "parts");
+        posedParts[2] = RL.GetShaderLocation(depthPosed, "parts");
+        // The batched and posed paths draw without a material: their base colour is the vertices' own.
+        foreach (var program in (ReadOnlySpan<LitProgram>)[.. litBatched, .. litPosed]) program.SetDiffuse(Vector4.One);
 
         LoadShadowTargets(shadowMapSize);
         matInstanced = MaterialFor(litInstanced[1].Shader, withShadowMap: true);
@@ -152,6 +163,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// sets up the rest, instead of starting on the whole frame at the swap. 0 sends it whole.
     /// </summary>
     public int FlushEveryTriangles { get; set; } = 6144;
+
+    /// <summary>
+    /// Moving models are posed by the vertex shader from their parts' placements (see
+    /// <see cref="PosedBatches"/>); off, the batched path moves their vertices on the CPU (kept to compare).
+    /// </summary>
+    public bool PoseOnGpu { get; set; } = true;
 
     bool shadowMapReady;
     Matrix4x4 shadowMapViewProjection;
@@ -260,6 +277,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var batchedNow = litBatched[variant];
         plainNow = litPlain[variant];
         batchedNow.SetLight(light);
+        litPosed[variant].SetLight(light);
         plainNow.SetLight(light);
         litInstanced[variant].SetLight(light);
         matInstanced.Shader = litInstanced[variant].Shader;
@@ -271,7 +289,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         matInstanced.Maps[(int)MaterialMapIndex.Height].Texture = movingMap;
         matPlain.Maps[(int)MaterialMapIndex.Height].Texture = movingMap;
         if (Path == RenderPath.Batched)
+        {
+            // The moving models first: the ground behind them then fails the depth test instead of being shaded.
+            stats.DrawCalls += posed.Draw(litPosed[variant].Shader, posedParts[variant], ViewProjection, stillMap.Id, movingMap.Id, FlushEveryTriangles > 0);
             stats.DrawCalls += geometry.Draw(batchedNow.Shader, ViewProjection, GeometryBatches.Pass.View, stillMap.Id, movingMap.Id, FlushEveryTriangles);
+        }
 
         for (int b = 0; b < active.Count; b++)
         {
@@ -379,7 +401,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         bool drawStill = shadows && stillCasters.End();
 
         bool batched = Path == RenderPath.Batched;
-        if (batched) geometry.Begin(CameraPosition, sunDirection);
+        if (batched)
+        {
+            geometry.Begin(CameraPosition, sunDirection);
+            posed.Begin();
+        }
         for (int i = 0; i < drawnCount; i++)
         {
             ref var d = ref drawn[i];
@@ -413,6 +439,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     d.Renderer = null!;
                     continue;
                 }
+                // What moves is posed on the GPU; a still caster whose map is drawn again goes through the batches.
+                if (PoseOnGpu && !d.Still && posed.Add(r, mesh, d.Model, color, all))
+                {
+                    if (transparentHere) AddTransparent(r, d.Model, color, d.Center, cameraForward);
+                    d.Renderer = null!;
+                    continue;
+                }
                 bool inBatch = geometry.Add(r, mesh, d.Model, color, all);
                 if (inBatch && transparentHere) AddTransparent(r, d.Model, color, d.Center, cameraForward);
                 if (inBatch)
@@ -439,6 +472,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
             largeCount = 0;
             geometry.End(drawStill);
+            posed.End();
+            stats.Posed = posed.DrawnParts;
         }
         stats.Transparent = transparentCount;
         return drawStill;
@@ -596,9 +631,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         effects.Dispose();
         geometry.Dispose();
+        posed.Dispose();
         meshes.Dispose();
         UnloadShadowTargets();
-        foreach (var program in (ReadOnlySpan<LitProgram>)[.. litInstanced, .. litPlain, .. litBatched]) program.Dispose();
-        foreach (var shader in (ReadOnlySpan<Shader>)[depthInstanced, depthPlain, depthBatched]) RL.UnloadShader(shader);
+        foreach (var program in (ReadOnlySpan<LitProgram>)[.. litInstanced, .. litPlain, .. litBatched, .. litPosed]) program.Dispose();
+        foreach (var shader in (ReadOnlySpan<Shader>)[depthInstanced, depthPlain, depthBatched, depthPosed]) RL.UnloadShader(shader);
     }
 }

@@ -67,11 +67,9 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     readonly List<Chunk> chunks = [];
     int used;
-    Chunk? current;
-    Vector3* pos;
-    Vector3* nrm;
-    Raylib_cs.Color* col;
-    ushort* idx;
+    // Moving casters fill chunks of their own: the moving shadows' draws then reach only the
+    // vertices of those chunks, not every chunk's whole range of vertices.
+    Chunk? current, currentCasting;
 
     public int ChunkCount => used;
 
@@ -82,7 +80,7 @@ internal sealed unsafe class GeometryBatches : IDisposable
     {
         if (++frame % 120 == 0) ForgetOldCopies();
         used = 0;
-        current = null;
+        current = currentCasting = null;
         eye = eyePosition;
         sunDir = sunDirection;
     }
@@ -93,10 +91,15 @@ internal sealed unsafe class GeometryBatches : IDisposable
         var v = mesh.Vertices;
         var ix = mesh.Indices;
         if (v.Length > MaxVertices || ix.Length > MaxIndices) return false;
-        if (current is null || current.Vertices + v.Length > MaxVertices || current.MainIndices + ix.Length > MaxIndices
-            || current.ShadowIndices + ix.Length > MaxIndices || current.StillIndices + ix.Length > MaxIndices) Next();
-        var chunk = current!;
+        bool movingCaster = (flags & FlagCasts) != 0;
+        ref var chunk = ref movingCaster ? ref currentCasting : ref current;
+        if (chunk is null || chunk.Vertices + v.Length > MaxVertices || chunk.MainIndices + ix.Length > MaxIndices
+            || chunk.ShadowIndices + ix.Length > MaxIndices || chunk.StillIndices + ix.Length > MaxIndices) chunk = Next();
         int baseVertex = chunk.Vertices;
+        var pos = (Vector3*)chunk.Gpu.Vertices;
+        var nrm = (Vector3*)chunk.Gpu.Normals;
+        var col = (Raylib_cs.Color*)chunk.Gpu.Colors;
+        var idx = chunk.Gpu.Indices;
 
         var colors = mesh.Colors;
         byte a = (byte)((flags & 7) * 8);
@@ -258,18 +261,15 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     static byte Byte(float x) => (byte)Math.Clamp((int)(x * 255f + 0.5f), 0, 255);
 
-    void Next()
+    Chunk Next()
     {
         if (used == chunks.Count) chunks.Add(Create());
-        current = chunks[used++];
-        current.Vertices = 0;
-        current.MainIndices = 0;
-        current.ShadowIndices = 0;
-        current.StillIndices = 0;
-        pos = (Vector3*)current.Gpu.Vertices;
-        nrm = (Vector3*)current.Gpu.Normals;
-        col = (Raylib_cs.Color*)current.Gpu.Colors;
-        idx = current.Gpu.Indices;
+        var chunk = chunks[used++];
+        chunk.Vertices = 0;
+        chunk.MainIndices = 0;
+        chunk.ShadowIndices = 0;
+        chunk.StillIndices = 0;
+        return chunk;
     }
 
     static Chunk Create()

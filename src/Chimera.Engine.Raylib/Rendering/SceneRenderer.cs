@@ -166,9 +166,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Moving models are posed by the vertex shader from their parts' placements (see
-    /// <see cref="PosedBatches"/>); off, the batched path moves their vertices on the CPU (kept to compare).
+    /// <see cref="PosedBatches"/>); off, the batched path moves their vertices on the CPU, culling the
+    /// faces turned away first. Off on a software GPU, whose vertex stage runs on the main thread:
+    /// there the culled batches cost the main thread less than posing every vertex in the shader.
     /// </summary>
-    public bool PoseOnGpu { get; set; } = true;
+    public bool PoseOnGpu { get; set; } = !GlExtras.SoftwareRenderer();
 
     bool shadowMapReady;
     Matrix4x4 shadowMapViewProjection;
@@ -353,10 +355,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         oldBatches.Clear();
     }
 
-    /// <summary>
-    /// Sorts this frame's renderers into the view's batches and instances and the shadow casters,
-    /// still and moving; returns true when the map of still casters must be drawn again.
-    /// </summary>
     /// <summary>Whether a moving caster is wide enough on the screen, where it stands, for its shadow to be seen.</summary>
     bool LargeEnoughToCast(Vector3 center, float radius, Vector3 cameraForward)
     {
@@ -366,6 +364,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return 2f * radius * pixelsPerUnit >= MinimumCasterPixels * depth;
     }
 
+    /// <summary>
+    /// Sorts this frame's renderers into the view's batches and instances and the shadow casters,
+    /// still and moving; returns true when the map of still casters must be drawn again.
+    /// </summary>
     bool Gather(RenderWorld world, bool shadows, Vector3 sunDirection, bool stillMapInvalid, ref RenderStats stats)
     {
         var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
@@ -375,7 +377,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         drawnCount = 0;
         movingNow = TexelRect.None;
         if (shadows) stillCasters.Begin(stillMapInvalid);
-        var shadowSweep = sunDirection * MathF.Max(0f, world.Settings.ShadowReach);
+        float reach = MathF.Max(0f, world.Settings.ShadowReach);
+        var shadowSweep = sunDirection * reach;
+        float lowestReceiver = float.MaxValue;
         var renderers = world.MeshRenderers;
         stats.Renderers = renderers.Length;
         for (int i = 0; i < renderers.Length; i++)
@@ -387,6 +391,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var center = Vector3.Transform(mesh.BoundsCenter, model);
             float radius = mesh.BoundsRadius * ViewMath.MaxScale(model);
             bool visible = ViewMath.SphereVisible(cameraPlanes, center, radius);
+            if (visible && r.ReceiveShadows && !r.Unlit) lowestReceiver = MathF.Min(lowestReceiver, ViewMath.Bottom(mesh, model, center));
             bool inLight = shadows && r.CastShadows && ViewMath.SphereVisible(lightPlanes, center, radius);
             // Still casters keep their place in the cached map wherever the camera looks; a moving
             // one counts only if its shadow can reach the view: its sphere swept along the sun.
@@ -394,10 +399,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             bool caster = inLight && !still && (visible || ViewMath.SweptSphereVisible(cameraPlanes, center, radius, shadowSweep))
                           && LargeEnoughToCast(center, radius, cameraForward);
             if (!visible && !caster && !still) continue;
-            if (caster) AddMovingFootprint(center, radius);
             if (drawnCount == drawn.Length) Array.Resize(ref drawn, drawn.Length * 2);
             drawn[drawnCount++] = new Drawn { Renderer = r, Model = model, Center = center, Radius = radius, Visible = visible, Caster = caster, Still = still };
         }
+        KeepCastersShadowingTheView(sunDirection, reach, lowestReceiver);
         bool drawStill = shadows && stillCasters.End();
 
         bool batched = Path == RenderPath.Batched;
@@ -477,6 +482,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         stats.Transparent = transparentCount;
         return drawStill;
+    }
+
+    /// <summary>
+    /// Of the moving casters out of view, keeps those whose shadow can land on a surface in view (now
+    /// that the lowest one is known), and adds the footprint of every caster kept.
+    /// </summary>
+    void KeepCastersShadowingTheView(Vector3 sunDirection, float reach, float lowestReceiver)
+    {
+        for (int i = 0; i < drawnCount; i++)
+        {
+            ref var d = ref drawn[i];
+            if (!d.Caster) continue;
+            if (!d.Visible && !ViewMath.ShadowReachesView(cameraPlanes, d.Center, d.Radius, sunDirection, reach, lowestReceiver)) d.Caster = false;
+            else AddMovingFootprint(d.Center, d.Radius);
+        }
     }
 
     /// <summary>Queues one instance of <paramref name="mesh"/> for the instanced (or per-object) draws.</summary>

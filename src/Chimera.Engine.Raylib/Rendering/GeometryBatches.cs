@@ -272,16 +272,20 @@ internal sealed unsafe class GeometryBatches : IDisposable
         return chunk;
     }
 
-    static Chunk Create()
+    // Three index ranges: the main pass's from 0, the moving casters' from MaxIndices, the still ones' from 2 × MaxIndices.
+    static Chunk Create() => new() { Gpu = DynamicMesh(MaxVertices, MaxIndices, texCoords: false) };
+
+    /// <summary>A mesh on the GPU whose buffers are written again and again: positions, normals, colours, optionally texture coordinates, and room for <paramref name="triangles"/> triangles.</summary>
+    internal static RMesh DynamicMesh(int vertices, int triangles, bool texCoords)
     {
-        // Three index ranges: the main pass's from 0, the moving casters' from MaxIndices, the still ones' from 2 × MaxIndices.
-        var mesh = new RMesh(MaxVertices, MaxIndices);
+        var mesh = new RMesh(vertices, triangles);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
+        if (texCoords) mesh.AllocTexCoords();
         mesh.AllocIndices();
         RL.UploadMesh(ref mesh, true);
-        return new Chunk { Gpu = mesh };
+        return mesh;
     }
 
     /// <summary>Sends a chunk's data to the GPU (only the part in use).</summary>
@@ -317,11 +321,7 @@ internal sealed unsafe class GeometryBatches : IDisposable
     public int Draw(Raylib_cs.Shader shader, in Matrix4x4 viewProjection, Pass pass, uint stillMap = 0, uint movingMap = 0, int flushEvery = 0)
     {
         int calls = 0;
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(viewProjection));
-        const int StillUnit = 5, MovingUnit = 6;
-        Bind(stillMap, shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapEmission], StillUnit);
-        Bind(movingMap, shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapHeight], MovingUnit);
+        BeginDraw(shader, viewProjection, stillMap, movingMap);
         for (int i = 0; i < used; i++)
         {
             var chunk = chunks[i];
@@ -337,12 +337,29 @@ internal sealed unsafe class GeometryBatches : IDisposable
                 calls++;
             }
         }
+        EndDraw(stillMap, movingMap);
+        return calls;
+    }
+
+    const int StillUnit = 5, MovingUnit = 6;
+
+    /// <summary>Starts drawing vertex arrays with <paramref name="shader"/>: its view-projection set, the shadow maps bound where it reads them.</summary>
+    internal static void BeginDraw(Raylib_cs.Shader shader, in Matrix4x4 viewProjection, uint stillMap, uint movingMap)
+    {
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(viewProjection));
+        Bind(stillMap, shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapEmission], StillUnit);
+        Bind(movingMap, shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapHeight], MovingUnit);
+    }
+
+    /// <summary>Ends what <see cref="BeginDraw"/> started.</summary>
+    internal static void EndDraw(uint stillMap, uint movingMap)
+    {
         Rlgl.DisableVertexArray();
         Unbind(stillMap, StillUnit);
         Unbind(movingMap, MovingUnit);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
-        return calls;
     }
 
     /// <summary>Binds <paramref name="texture"/> on texture unit <paramref name="unit"/> for the sampler at <paramref name="location"/> (nothing when either is missing).</summary>

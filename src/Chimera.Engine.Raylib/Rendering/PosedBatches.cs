@@ -111,17 +111,7 @@ internal sealed unsafe class PosedBatches : IDisposable
         chunk.Indices += ix.Length;
     }
 
-    static Chunk CreateChunk()
-    {
-        var mesh = new RMesh(MaxVertices, MaxIndices / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        RL.UploadMesh(ref mesh, true);
-        return new Chunk { Gpu = mesh };
-    }
+    static Chunk CreateChunk() => new() { Gpu = GeometryBatches.DynamicMesh(MaxVertices, MaxIndices / 3, texCoords: true) };
 
     static void Upload(Chunk chunk)
     {
@@ -156,11 +146,8 @@ internal sealed unsafe class PosedBatches : IDisposable
     {
         if (parts.Drawn == 0 || partsTexture == 0) return 0;
         int calls = 0;
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(viewProjection));
-        const int StillUnit = 5, MovingUnit = 6, PartsUnit = 7;
-        GeometryBatches.Bind(stillMap, shader.Locs[(int)ShaderLocationIndex.MapEmission], StillUnit);
-        GeometryBatches.Bind(movingMap, shader.Locs[(int)ShaderLocationIndex.MapHeight], MovingUnit);
+        const int PartsUnit = 7;
+        GeometryBatches.BeginDraw(shader, viewProjection, stillMap, movingMap);
         GeometryBatches.Bind(partsTexture, partsLocation, PartsUnit);
         for (int i = 0; i < usedChunks; i++)
         {
@@ -171,12 +158,8 @@ internal sealed unsafe class PosedBatches : IDisposable
             if (flush) GlExtras.Flush();
             calls++;
         }
-        Rlgl.DisableVertexArray();
-        GeometryBatches.Unbind(stillMap, StillUnit);
-        GeometryBatches.Unbind(movingMap, MovingUnit);
         GeometryBatches.Unbind(partsTexture, PartsUnit);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableShader();
+        GeometryBatches.EndDraw(stillMap, movingMap);
         return calls;
     }
 

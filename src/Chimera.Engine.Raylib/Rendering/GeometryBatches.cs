@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RMesh = Raylib_cs.Mesh;
@@ -25,8 +26,16 @@ internal sealed unsafe class GeometryBatches : IDisposable
     public const int MaxVertices = ushort.MaxValue;
     const int MaxIndices = 3 * 65536;
 
-    /// <summary>Meshes from this many vertices keep their world-space copy while they stand still (small ones cost more to look up than to move).</summary>
+    /// <summary>Meshes from this many vertices keep a world-space copy while they stand still (small ones cost more to look up than to move).</summary>
     const int CacheFrom = 100;
+
+    /// <summary>What the last frames saw of a renderer with a large mesh: its copy only while it stands still.</summary>
+    struct Seen
+    {
+        public int TransformVersion;
+        public int LastUsed;
+        public WorldCopy? Copy;
+    }
 
     sealed class WorldCopy
     {
@@ -39,15 +48,14 @@ internal sealed unsafe class GeometryBatches : IDisposable
         public Raylib_cs.Color[] Colors = [];
         public Raylib_cs.Color ColorKey;
         public bool ColorsValid;
-        public int LastUsed;
     }
 
-    readonly Dictionary<MeshRenderer, WorldCopy> copies = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<MeshRenderer, Seen> seen = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> staleCopies = [];
-    // Copies of renderers gone from view, kept for the next renderers that come: objects made and
-    // unmade in play (drops, coins, new animals) take them instead of new arrays.
+    // Copies of renderers gone from view or moving again, kept for the next renderers that stand
+    // still: objects made and unmade in play (drops, coins, new animals) take them instead of new arrays.
     readonly List<WorldCopy> spareCopies = [];
-    const int MaxSpareCopies = 64;
+    const int MaxSpareCopies = 256;
     int frame;
 
     public const int FlagCasts = 8;
@@ -107,10 +115,10 @@ internal sealed unsafe class GeometryBatches : IDisposable
         var tint = new Raylib_cs.Color(Byte(color.R), Byte(color.G), Byte(color.B), a);
         Vector3* p = pos + baseVertex;
         Vector3* n = nrm + baseVertex;
-        if (v.Length >= CacheFrom)
+        // Most scenery never moves: it reuses its world-space copy while it stands still.
+        var copy = v.Length >= CacheFrom ? CopyFor(renderer, mesh, model) : null;
+        if (copy is not null)
         {
-            // Most scenery never moves: reuse its world-space copy while it stands still.
-            var copy = CopyFor(renderer, mesh, model);
             copy.Positions.AsSpan(0, v.Length).CopyTo(new Span<Vector3>(p, v.Length));
             if (copy.HasNormals) copy.Normals.AsSpan(0, v.Length).CopyTo(new Span<Vector3>(n, v.Length));
             else new Span<Vector3>(n, v.Length).Clear();
@@ -132,9 +140,8 @@ internal sealed unsafe class GeometryBatches : IDisposable
             }
         }
         Raylib_cs.Color* c = col + baseVertex;
-        if (colors is not null && v.Length >= CacheFrom)
+        if (colors is not null && copy is not null)
         {
-            var copy = copies[renderer];
             if (!copy.ColorsValid || !Same(copy.ColorKey, tint))
             {
                 if (copy.Colors.Length < v.Length) copy.Colors = new Raylib_cs.Color[v.Length];
@@ -187,16 +194,25 @@ internal sealed unsafe class GeometryBatches : IDisposable
         return true;
     }
 
-    WorldCopy CopyFor(MeshRenderer renderer, Mesh mesh, in Matrix4x4 model)
+    /// <summary>
+    /// The renderer's world-space copy, up to date, when it has stood still since the frame before;
+    /// null while it moves (a moving renderer gives its copy back: it would be written again every frame).
+    /// </summary>
+    WorldCopy? CopyFor(MeshRenderer renderer, Mesh mesh, in Matrix4x4 model)
     {
         var v = mesh.Vertices;
-        if (!copies.TryGetValue(renderer, out var copy))
-        {
-            copy = SpareCopy(v.Length);
-            copies[renderer] = copy;
-        }
-        copy.LastUsed = frame;
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(seen, renderer, out bool known);
         int version = renderer.Transform.Version;
+        bool stood = known && state.TransformVersion == version;
+        state.TransformVersion = version;
+        state.LastUsed = frame;
+        if (!stood)
+        {
+            if (state.Copy is { } moved) Release(moved);
+            state.Copy = null;
+            return null;
+        }
+        var copy = state.Copy ??= SpareCopy(v.Length);
         if (copy.Mesh == mesh && copy.MeshVersion == mesh.Version && copy.TransformVersion == version) return copy;
         // Arrays at least as long as the mesh: a copy serves any mesh that fits.
         if (copy.Positions.Length < v.Length)
@@ -239,19 +255,23 @@ internal sealed unsafe class GeometryBatches : IDisposable
     void ForgetOldCopies()
     {
         // A destroyed renderer's copy is free at once: the next object made in play takes it.
-        foreach (var (renderer, copy) in copies)
-            if (renderer.IsDestroyed || frame - copy.LastUsed > GpuMeshes.KeepFrames) staleCopies.Add(renderer);
+        foreach (var (renderer, state) in seen)
+            if (renderer.IsDestroyed || frame - state.LastUsed > GpuMeshes.KeepFrames) staleCopies.Add(renderer);
         foreach (var renderer in staleCopies)
         {
-            var copy = copies[renderer];
-            copies.Remove(renderer);
-            // Nothing of the renderer's stays: the next user fills the copy again from scratch.
-            copy.Mesh = null;
-            copy.MeshVersion = copy.TransformVersion = -1;
-            copy.ColorsValid = false;
-            if (spareCopies.Count < MaxSpareCopies) spareCopies.Add(copy);
+            if (seen[renderer].Copy is { } copy) Release(copy);
+            seen.Remove(renderer);
         }
         staleCopies.Clear();
+    }
+
+    /// <summary>Keeps a copy for the next renderer that needs one; nothing of its last renderer stays.</summary>
+    void Release(WorldCopy copy)
+    {
+        copy.Mesh = null;
+        copy.MeshVersion = copy.TransformVersion = -1;
+        copy.ColorsValid = false;
+        if (spareCopies.Count < MaxSpareCopies) spareCopies.Add(copy);
     }
 
     static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;

@@ -51,6 +51,7 @@ internal sealed class PosedParts
     readonly List<Member> members = [];
     readonly List<Member> kept = [];
     readonly Stack<Member> spare = new();
+    readonly Stack<Track> spareTracks = new();
     readonly List<MeshRenderer> pending = [];
     float[] rows = new float[256 * RowFloats];
     int frame;
@@ -91,7 +92,9 @@ internal sealed class PosedParts
         if (!tracks.TryGetValue(renderer, out var track))
         {
             // Seen for the first time: it counts as still until it moves.
-            track = new Track { Version = version, MovedAt = frame - KeepFrames };
+            track = spareTracks.Count > 0 ? spareTracks.Pop() : new Track();
+            track.Version = version;
+            track.MovedAt = frame - KeepFrames;
             tracks[renderer] = track;
         }
         track.LastSeen = frame;
@@ -195,7 +198,11 @@ internal sealed class PosedParts
         foreach (var (renderer, track) in tracks)
             if (track.Member is null && !track.Pending && (renderer.IsDestroyed || frame - track.LastSeen > GpuMeshes.KeepFrames))
                 forgotten.Add(renderer);
-        foreach (var renderer in forgotten) tracks.Remove(renderer);
+        foreach (var renderer in forgotten)
+        {
+            spareTracks.Push(tracks[renderer]);
+            tracks.Remove(renderer);
+        }
         forgotten.Clear();
     }
 }

@@ -116,6 +116,26 @@ public sealed class PosedPartsTests : IDisposable
         Assert.Equal(new[] { a, c }, parts.Members.Select(m => m.Renderer).OrderBy(r => r.SceneObject.Name));
     }
 
+    [Fact]
+    public void A_piece_made_after_a_destroyed_one_counts_as_still_until_it_moves()
+    {
+        var old = Piece("old");
+        Frames(3, [old], moving: [old]);
+        host.Runtime.Destroy(old.SceneObject);
+        host.Step();
+        // Forgotten (every 120 frames) while standing still: what it left behind serves the next piece.
+        Frames(PosedParts.KeepFrames + 120, [], moving: []);
+        Assert.Empty(parts.Members);
+
+        var fresh = Piece("fresh");
+        Frames(PosedParts.BuildEvery + 2, [fresh], moving: []);
+        Assert.Equal([false], Frame([fresh], moving: []));
+        Assert.Empty(parts.Members);
+        Assert.Equal([false], Frame([fresh], moving: [fresh]));
+        Frames(PosedParts.BuildEvery, [fresh], moving: [fresh]);
+        Assert.Equal([true], Frame([fresh], moving: [fresh]));
+    }
+
     public static TheoryData<Vector3, Vector3, Vector3, Vector3> Placements => new()
     {
         // Parent turned and stretched, child turned again: the child's matrix shears.

@@ -171,3 +171,29 @@ internal sealed unsafe class PosedBatches : IDisposable
         partsTexture = 0;
     }
 }
+
+/// <summary>The programs that draw posed geometry, lit without and with shadows and into a shadow map, and where each reads the parts' rows.</summary>
+internal sealed class PosedPrograms : IDisposable
+{
+    public readonly LitProgram[] Lit = [new(Shaders.PosedVertex, false, false, false), new(Shaders.PosedVertex, true, false, false)];
+    public readonly int[] LitParts = new int[2];
+    public readonly Shader Depth = SceneRenderer.Load(Shaders.DepthPosedVertex, Shaders.DepthFragment, instanced: false);
+    public readonly int DepthParts;
+
+    public PosedPrograms()
+    {
+        for (int i = 0; i < Lit.Length; i++)
+        {
+            LitParts[i] = RL.GetShaderLocation(Lit[i].Shader, "parts");
+            // Drawn without a material: the base colour is the vertices' own.
+            Lit[i].SetDiffuse(Vector4.One);
+        }
+        DepthParts = RL.GetShaderLocation(Depth, "parts");
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in Lit) program.Dispose();
+        RL.UnloadShader(Depth);
+    }
+}

@@ -110,7 +110,7 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.SetCullFace(0);
         if (Path == RenderPath.Batched)
         {
-            if (!still) stats.DrawCalls += posed.Draw(depthPosed, posedParts[2], lightViewProjection);
+            if (!still && posedPrograms is { } posing) stats.DrawCalls += posed.Draw(posing.Depth, posing.DepthParts, lightViewProjection);
             stats.DrawCalls += geometry.Draw(depthBatched, lightViewProjection, still ? GeometryBatches.Pass.StillShadows : GeometryBatches.Pass.MovingShadows);
         }
         for (int b = 0; b < active.Count; b++)

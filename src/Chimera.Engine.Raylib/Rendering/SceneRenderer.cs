@@ -109,10 +109,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     int stamp;
 
     // Lit programs by path, without [0] and with [1] shadows.
-    readonly LitProgram[] litInstanced, litPlain, litBatched, litPosed;
-    readonly Shader depthInstanced, depthPlain, depthBatched, depthPosed;
-    // Where each posed program reads the parts' rows: the lit ones by variant, then the depth one.
-    readonly int[] posedParts = new int[3];
+    readonly LitProgram[] litInstanced, litPlain, litBatched;
+    readonly Shader depthInstanced, depthPlain, depthBatched;
+
+    // Made on first use: a software GPU never poses, and every program costs start-up time to compile.
+    PosedPrograms? posedPrograms;
     RMaterial matInstanced, matPlain, matDepthInstanced, matDepthPlain;
     LitProgram plainNow = null!;
     readonly GeometryBatches geometry = new();
@@ -131,13 +132,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         depthInstanced = Load(Shaders.DepthInstancedVertex, Shaders.DepthFragment, instanced: true);
         depthPlain = Load(Shaders.DepthPlainVertex, Shaders.DepthFragment, instanced: false);
         depthBatched = Load(Shaders.DepthBatchedVertex, Shaders.DepthFragment, instanced: false);
-        litPosed = [new(Shaders.PosedVertex, false, false, false), new(Shaders.PosedVertex, true, false, false)];
-        depthPosed = Load(Shaders.DepthPosedVertex, Shaders.DepthFragment, instanced: false);
-        posedParts[0] = RL.GetShaderLocation(litPosed[0].Shader, "parts");
-        posedParts[1] = RL.GetShaderLocation(litPosed[1].Shader, "parts");
-        posedParts[2] = RL.GetShaderLocation(depthPosed, "parts");
-        // The batched and posed paths draw without a material: their base colour is the vertices' own.
-        foreach (var program in (ReadOnlySpan<LitProgram>)[.. litBatched, .. litPosed]) program.SetDiffuse(Vector4.One);
+        // The batched path draws without a material: its base colour is the vertices' own.
+        foreach (var program in litBatched) program.SetDiffuse(Vector4.One);
 
         LoadShadowTargets(shadowMapSize);
         matInstanced = MaterialFor(litInstanced[1].Shader, withShadowMap: true);
@@ -279,7 +275,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var batchedNow = litBatched[variant];
         plainNow = litPlain[variant];
         batchedNow.SetLight(light);
-        litPosed[variant].SetLight(light);
+        var posing = PoseOnGpu && Path == RenderPath.Batched ? posedPrograms ??= new PosedPrograms() : null;
+        posing?.Lit[variant].SetLight(light);
         plainNow.SetLight(light);
         litInstanced[variant].SetLight(light);
         matInstanced.Shader = litInstanced[variant].Shader;
@@ -293,7 +290,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (Path == RenderPath.Batched)
         {
             // The moving models first: the ground behind them then fails the depth test instead of being shaded.
-            stats.DrawCalls += posed.Draw(litPosed[variant].Shader, posedParts[variant], ViewProjection, stillMap.Id, movingMap.Id, FlushEveryTriangles > 0);
+            if (posing is not null)
+                stats.DrawCalls += posed.Draw(posing.Lit[variant].Shader, posing.LitParts[variant], ViewProjection, stillMap.Id, movingMap.Id, FlushEveryTriangles > 0);
             stats.DrawCalls += geometry.Draw(batchedNow.Shader, ViewProjection, GeometryBatches.Pass.View, stillMap.Id, movingMap.Id, FlushEveryTriangles);
         }
 
@@ -654,7 +652,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         posed.Dispose();
         meshes.Dispose();
         UnloadShadowTargets();
-        foreach (var program in (ReadOnlySpan<LitProgram>)[.. litInstanced, .. litPlain, .. litBatched, .. litPosed]) program.Dispose();
-        foreach (var shader in (ReadOnlySpan<Shader>)[depthInstanced, depthPlain, depthBatched, depthPosed]) RL.UnloadShader(shader);
+        posedPrograms?.Dispose();
+        foreach (var program in (ReadOnlySpan<LitProgram>)[.. litInstanced, .. litPlain, .. litBatched]) program.Dispose();
+        foreach (var shader in (ReadOnlySpan<Shader>)[depthInstanced, depthPlain, depthBatched]) RL.UnloadShader(shader);
     }
 }

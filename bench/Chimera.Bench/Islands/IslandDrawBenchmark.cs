@@ -1,10 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Chimera.Content;
 using Chimera.Engine;
-using Chimera.Engine.Raylib;
-using Chimera.Game;
-
-using RL = Raylib_cs.Raylib;
 
 namespace Chimera.Bench.Islands;
 
@@ -20,11 +16,8 @@ namespace Chimera.Bench.Islands;
 [SimpleJob(warmupCount: 3, iterationCount: 5)]
 public class IslandDrawBenchmark
 {
-    const int Width = 540, Height = 960;
-
     Runtime runtime = null!;
-    Fonts fonts = null!;
-    SceneRenderer renderer = null!;
+    BenchWindow window = null!;
 
     [Params(0, 1, 2)]
     public int Scene;
@@ -32,41 +25,29 @@ public class IslandDrawBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        if (!GameWindow.DisplayAvailable(out string problem)) throw new InvalidOperationException(problem);
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
-        RL.InitWindow(Width, Height, "island draw benchmark");
-        RL.SetTargetFPS(0);
-        fonts = new Fonts();
-        renderer = new SceneRenderer(fonts, new WindowOptions().ShadowMapSize);
-
+        window = new BenchWindow("island draw benchmark");
         runtime = BenchScene.GameRuntime(new RuntimeOptions { Store = new MemoryStore(), Log = new Log(LogLevel.Warning, TextWriter.Null) });
-        runtime.Input.ScreenWidth = Width;
-        runtime.Input.ScreenHeight = Height;
+        BenchWindow.Size(runtime);
         GameContent.Register(runtime);
         runtime.Scenes.LoadImmediately(Scene);
         runtime.Warm(600);
         // A second of drawn frames: every mesh is on the GPU and the still shadows are in their map.
         for (int i = 0; i < 60; i++) Frame();
-        runtime.RequireWorking(renderer.Stats.Visible > 0, "island");
+        runtime.RequireWorking(window.Renderer.Stats.Visible > 0, "island");
     }
 
     [Benchmark]
     public int Frame()
     {
         runtime.Frame(BenchScene.FrameTime);
-        RL.BeginDrawing();
-        renderer.Render(runtime, Width, Height);
-        RL.EndDrawing();
-        return renderer.Stats.Visible;
+        window.Draw(runtime);
+        return window.Renderer.Stats.Visible;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        renderer.Dispose();
-        fonts.Dispose();
-        RL.CloseWindow();
+        window.Dispose();
         BenchScene.EndGame(runtime);
     }
 }

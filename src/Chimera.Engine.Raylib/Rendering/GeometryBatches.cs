@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RMesh = Raylib_cs.Mesh;
@@ -25,8 +26,16 @@ internal sealed unsafe class GeometryBatches : IDisposable
     public const int MaxVertices = ushort.MaxValue;
     const int MaxIndices = 3 * 65536;
 
-    /// <summary>Meshes from this many vertices keep their world-space copy while they stand still (small ones cost more to look up than to move).</summary>
+    /// <summary>Meshes from this many vertices keep a world-space copy while they stand still (small ones cost more to look up than to move).</summary>
     const int CacheFrom = 100;
+
+    /// <summary>What the last frames saw of a renderer with a large mesh: its copy only while it stands still.</summary>
+    struct Seen
+    {
+        public int TransformVersion;
+        public int LastUsed;
+        public WorldCopy? Copy;
+    }
 
     sealed class WorldCopy
     {
@@ -39,15 +48,14 @@ internal sealed unsafe class GeometryBatches : IDisposable
         public Raylib_cs.Color[] Colors = [];
         public Raylib_cs.Color ColorKey;
         public bool ColorsValid;
-        public int LastUsed;
     }
 
-    readonly Dictionary<MeshRenderer, WorldCopy> copies = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<MeshRenderer, Seen> seen = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> staleCopies = [];
-    // Copies of renderers gone from view, kept for the next renderers that come: objects made and
-    // unmade in play (drops, coins, new animals) take them instead of new arrays.
+    // Copies of renderers gone from view or moving again, kept for the next renderers that stand
+    // still: objects made and unmade in play (drops, coins, new animals) take them instead of new arrays.
     readonly List<WorldCopy> spareCopies = [];
-    const int MaxSpareCopies = 64;
+    const int MaxSpareCopies = 256;
     int frame;
 
     public const int FlagCasts = 8;
@@ -67,11 +75,9 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     readonly List<Chunk> chunks = [];
     int used;
-    Chunk? current;
-    Vector3* pos;
-    Vector3* nrm;
-    Raylib_cs.Color* col;
-    ushort* idx;
+    // Moving casters fill chunks of their own: the moving shadows' draws then reach only the
+    // vertices of those chunks, not every chunk's whole range of vertices.
+    Chunk? current, currentCasting;
 
     public int ChunkCount => used;
 
@@ -82,7 +88,7 @@ internal sealed unsafe class GeometryBatches : IDisposable
     {
         if (++frame % 120 == 0) ForgetOldCopies();
         used = 0;
-        current = null;
+        current = currentCasting = null;
         eye = eyePosition;
         sunDir = sunDirection;
     }
@@ -93,10 +99,15 @@ internal sealed unsafe class GeometryBatches : IDisposable
         var v = mesh.Vertices;
         var ix = mesh.Indices;
         if (v.Length > MaxVertices || ix.Length > MaxIndices) return false;
-        if (current is null || current.Vertices + v.Length > MaxVertices || current.MainIndices + ix.Length > MaxIndices
-            || current.ShadowIndices + ix.Length > MaxIndices || current.StillIndices + ix.Length > MaxIndices) Next();
-        var chunk = current!;
+        bool movingCaster = (flags & FlagCasts) != 0;
+        ref var chunk = ref movingCaster ? ref currentCasting : ref current;
+        if (chunk is null || chunk.Vertices + v.Length > MaxVertices || chunk.MainIndices + ix.Length > MaxIndices
+            || chunk.ShadowIndices + ix.Length > MaxIndices || chunk.StillIndices + ix.Length > MaxIndices) chunk = Next();
         int baseVertex = chunk.Vertices;
+        var pos = (Vector3*)chunk.Gpu.Vertices;
+        var nrm = (Vector3*)chunk.Gpu.Normals;
+        var col = (Raylib_cs.Color*)chunk.Gpu.Colors;
+        var idx = chunk.Gpu.Indices;
 
         var colors = mesh.Colors;
         byte a = (byte)((flags & 7) * 8);
@@ -104,10 +115,10 @@ internal sealed unsafe class GeometryBatches : IDisposable
         var tint = new Raylib_cs.Color(Byte(color.R), Byte(color.G), Byte(color.B), a);
         Vector3* p = pos + baseVertex;
         Vector3* n = nrm + baseVertex;
-        if (v.Length >= CacheFrom)
+        // Most scenery never moves: it reuses its world-space copy while it stands still.
+        var copy = v.Length >= CacheFrom ? CopyFor(renderer, mesh, model) : null;
+        if (copy is not null)
         {
-            // Most scenery never moves: reuse its world-space copy while it stands still.
-            var copy = CopyFor(renderer, mesh, model);
             copy.Positions.AsSpan(0, v.Length).CopyTo(new Span<Vector3>(p, v.Length));
             if (copy.HasNormals) copy.Normals.AsSpan(0, v.Length).CopyTo(new Span<Vector3>(n, v.Length));
             else new Span<Vector3>(n, v.Length).Clear();
@@ -129,9 +140,8 @@ internal sealed unsafe class GeometryBatches : IDisposable
             }
         }
         Raylib_cs.Color* c = col + baseVertex;
-        if (colors is not null && v.Length >= CacheFrom)
+        if (colors is not null && copy is not null)
         {
-            var copy = copies[renderer];
             if (!copy.ColorsValid || !Same(copy.ColorKey, tint))
             {
                 if (copy.Colors.Length < v.Length) copy.Colors = new Raylib_cs.Color[v.Length];
@@ -184,16 +194,25 @@ internal sealed unsafe class GeometryBatches : IDisposable
         return true;
     }
 
-    WorldCopy CopyFor(MeshRenderer renderer, Mesh mesh, in Matrix4x4 model)
+    /// <summary>
+    /// The renderer's world-space copy, up to date, when it has stood still since the frame before;
+    /// null while it moves (a moving renderer gives its copy back: it would be written again every frame).
+    /// </summary>
+    WorldCopy? CopyFor(MeshRenderer renderer, Mesh mesh, in Matrix4x4 model)
     {
         var v = mesh.Vertices;
-        if (!copies.TryGetValue(renderer, out var copy))
-        {
-            copy = SpareCopy(v.Length);
-            copies[renderer] = copy;
-        }
-        copy.LastUsed = frame;
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(seen, renderer, out bool known);
         int version = renderer.Transform.Version;
+        bool stood = known && state.TransformVersion == version;
+        state.TransformVersion = version;
+        state.LastUsed = frame;
+        if (!stood)
+        {
+            if (state.Copy is { } moved) Release(moved);
+            state.Copy = null;
+            return null;
+        }
+        var copy = state.Copy ??= SpareCopy(v.Length);
         if (copy.Mesh == mesh && copy.MeshVersion == mesh.Version && copy.TransformVersion == version) return copy;
         // Arrays at least as long as the mesh: a copy serves any mesh that fits.
         if (copy.Positions.Length < v.Length)
@@ -236,19 +255,23 @@ internal sealed unsafe class GeometryBatches : IDisposable
     void ForgetOldCopies()
     {
         // A destroyed renderer's copy is free at once: the next object made in play takes it.
-        foreach (var (renderer, copy) in copies)
-            if (renderer.IsDestroyed || frame - copy.LastUsed > GpuMeshes.KeepFrames) staleCopies.Add(renderer);
+        foreach (var (renderer, state) in seen)
+            if (renderer.IsDestroyed || frame - state.LastUsed > GpuMeshes.KeepFrames) staleCopies.Add(renderer);
         foreach (var renderer in staleCopies)
         {
-            var copy = copies[renderer];
-            copies.Remove(renderer);
-            // Nothing of the renderer's stays: the next user fills the copy again from scratch.
-            copy.Mesh = null;
-            copy.MeshVersion = copy.TransformVersion = -1;
-            copy.ColorsValid = false;
-            if (spareCopies.Count < MaxSpareCopies) spareCopies.Add(copy);
+            if (seen[renderer].Copy is { } copy) Release(copy);
+            seen.Remove(renderer);
         }
         staleCopies.Clear();
+    }
+
+    /// <summary>Keeps a copy for the next renderer that needs one; nothing of its last renderer stays.</summary>
+    void Release(WorldCopy copy)
+    {
+        copy.Mesh = null;
+        copy.MeshVersion = copy.TransformVersion = -1;
+        copy.ColorsValid = false;
+        if (spareCopies.Count < MaxSpareCopies) spareCopies.Add(copy);
     }
 
     static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
@@ -258,30 +281,31 @@ internal sealed unsafe class GeometryBatches : IDisposable
 
     static byte Byte(float x) => (byte)Math.Clamp((int)(x * 255f + 0.5f), 0, 255);
 
-    void Next()
+    Chunk Next()
     {
         if (used == chunks.Count) chunks.Add(Create());
-        current = chunks[used++];
-        current.Vertices = 0;
-        current.MainIndices = 0;
-        current.ShadowIndices = 0;
-        current.StillIndices = 0;
-        pos = (Vector3*)current.Gpu.Vertices;
-        nrm = (Vector3*)current.Gpu.Normals;
-        col = (Raylib_cs.Color*)current.Gpu.Colors;
-        idx = current.Gpu.Indices;
+        var chunk = chunks[used++];
+        chunk.Vertices = 0;
+        chunk.MainIndices = 0;
+        chunk.ShadowIndices = 0;
+        chunk.StillIndices = 0;
+        return chunk;
     }
 
-    static Chunk Create()
+    // Three index ranges: the main pass's from 0, the moving casters' from MaxIndices, the still ones' from 2 × MaxIndices.
+    static Chunk Create() => new() { Gpu = DynamicMesh(MaxVertices, MaxIndices, texCoords: false) };
+
+    /// <summary>A mesh on the GPU whose buffers are written again and again: positions, normals, colours, optionally texture coordinates, and room for <paramref name="triangles"/> triangles.</summary>
+    internal static RMesh DynamicMesh(int vertices, int triangles, bool texCoords)
     {
-        // Three index ranges: the main pass's from 0, the moving casters' from MaxIndices, the still ones' from 2 × MaxIndices.
-        var mesh = new RMesh(MaxVertices, MaxIndices);
+        var mesh = new RMesh(vertices, triangles);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
+        if (texCoords) mesh.AllocTexCoords();
         mesh.AllocIndices();
         RL.UploadMesh(ref mesh, true);
-        return new Chunk { Gpu = mesh };
+        return mesh;
     }
 
     /// <summary>Sends a chunk's data to the GPU (only the part in use).</summary>
@@ -317,11 +341,7 @@ internal sealed unsafe class GeometryBatches : IDisposable
     public int Draw(Raylib_cs.Shader shader, in Matrix4x4 viewProjection, Pass pass, uint stillMap = 0, uint movingMap = 0, int flushEvery = 0)
     {
         int calls = 0;
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(viewProjection));
-        const int StillUnit = 5, MovingUnit = 6;
-        Bind(stillMap, shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapEmission], StillUnit);
-        Bind(movingMap, shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapHeight], MovingUnit);
+        BeginDraw(shader, viewProjection, stillMap, movingMap);
         for (int i = 0; i < used; i++)
         {
             var chunk = chunks[i];
@@ -337,15 +357,33 @@ internal sealed unsafe class GeometryBatches : IDisposable
                 calls++;
             }
         }
+        EndDraw(stillMap, movingMap);
+        return calls;
+    }
+
+    const int StillUnit = 5, MovingUnit = 6;
+
+    /// <summary>Starts drawing vertex arrays with <paramref name="shader"/>: its view-projection set, the shadow maps bound where it reads them.</summary>
+    internal static void BeginDraw(Raylib_cs.Shader shader, in Matrix4x4 viewProjection, uint stillMap, uint movingMap)
+    {
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(viewProjection));
+        Bind(stillMap, shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapEmission], StillUnit);
+        Bind(movingMap, shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapHeight], MovingUnit);
+    }
+
+    /// <summary>Ends what <see cref="BeginDraw"/> started.</summary>
+    internal static void EndDraw(uint stillMap, uint movingMap)
+    {
         Rlgl.DisableVertexArray();
         Unbind(stillMap, StillUnit);
         Unbind(movingMap, MovingUnit);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
-        return calls;
     }
 
-    static void Bind(uint texture, int location, int unit)
+    /// <summary>Binds <paramref name="texture"/> on texture unit <paramref name="unit"/> for the sampler at <paramref name="location"/> (nothing when either is missing).</summary>
+    internal static void Bind(uint texture, int location, int unit)
     {
         if (texture == 0 || location < 0) return;
         Rlgl.ActiveTextureSlot(unit);
@@ -353,7 +391,7 @@ internal sealed unsafe class GeometryBatches : IDisposable
         Rlgl.SetUniform(location, &unit, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
     }
 
-    static void Unbind(uint texture, int unit)
+    internal static void Unbind(uint texture, int unit)
     {
         if (texture == 0) return;
         Rlgl.ActiveTextureSlot(unit);

@@ -11,6 +11,7 @@ namespace Chimera.Engine.Raylib;
 internal static unsafe class GlExtras
 {
     static delegate* unmanaged<void> flush;
+    static delegate* unmanaged<uint, byte*> getString;
     static bool looked;
 
     /// <summary>
@@ -24,11 +25,30 @@ internal static unsafe class GlExtras
         if (flush != null) flush();
     }
 
+    /// <summary>
+    /// Whether the GL driver rasterises on the CPU (Mesa's llvmpipe or softpipe, SwiftShader, Microsoft's
+    /// GDI renderer): its vertex stage then runs on the calling thread, so work moved into a vertex
+    /// shader is not taken off the CPU.
+    /// </summary>
+    public static bool SoftwareRenderer()
+    {
+        Look();
+        if (getString == null) return false;
+        const uint Renderer = 0x1F01;
+        byte* name = getString(Renderer);
+        if (name == null) return false;
+        string text = Marshal.PtrToStringUTF8((nint)name) ?? "";
+        foreach (string software in (ReadOnlySpan<string>)["llvmpipe", "softpipe", "SwiftShader", "GDI Generic"])
+            if (text.Contains(software, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
     static void Look()
     {
         if (looked) return;
         looked = true;
         flush = (delegate* unmanaged<void>)Find("glFlush");
+        getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
     }
 
     static nint Find(string name)

@@ -109,7 +109,10 @@ public sealed unsafe partial class SceneRenderer
         // Culling the lit side leaves only back faces in the map: no shadow acne on lit faces.
         Rlgl.SetCullFace(0);
         if (Path == RenderPath.Batched)
+        {
+            if (!still && posedPrograms is { } posing) stats.DrawCalls += posed.Draw(posing.Depth, posing.DepthParts, lightViewProjection);
             stats.DrawCalls += geometry.Draw(depthBatched, lightViewProjection, still ? GeometryBatches.Pass.StillShadows : GeometryBatches.Pass.MovingShadows);
+        }
         for (int b = 0; b < active.Count; b++)
         {
             var batch = active[b];

@@ -30,6 +30,9 @@ public struct RenderStats
     /// <summary>Of the shadow casters, those in the cached map of still casters; and whether that map was drawn again.</summary>
     public int StillCasters;
     public bool StillMapDrawn;
+
+    /// <summary>Of the renderers drawn, those posed on the GPU (see <see cref="PosedBatches"/>).</summary>
+    public int Posed;
     public int DrawCalls;
     public int Transparent;
     public int Particles;
@@ -108,9 +111,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // Lit programs by path, without [0] and with [1] shadows.
     readonly LitProgram[] litInstanced, litPlain, litBatched;
     readonly Shader depthInstanced, depthPlain, depthBatched;
+
+    // Made on first use: a software GPU never poses, and every program costs start-up time to compile.
+    PosedPrograms? posedPrograms;
     RMaterial matInstanced, matPlain, matDepthInstanced, matDepthPlain;
     LitProgram plainNow = null!;
     readonly GeometryBatches geometry = new();
+    readonly PosedBatches posed = new();
     readonly EffectsDrawer effects;
     readonly WorldTextDrawer texts;
     readonly Vector4[] cameraPlanes = new Vector4[6];
@@ -152,6 +159,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// sets up the rest, instead of starting on the whole frame at the swap. 0 sends it whole.
     /// </summary>
     public int FlushEveryTriangles { get; set; } = 6144;
+
+    /// <summary>
+    /// Moving models are posed by the vertex shader from their parts' placements (see
+    /// <see cref="PosedBatches"/>); off, the batched path moves their vertices on the CPU, culling the
+    /// faces turned away first. Off on a software GPU, whose vertex stage runs on the main thread:
+    /// there the culled batches cost the main thread less than posing every vertex in the shader.
+    /// </summary>
+    public bool PoseOnGpu { get; set; } = !GlExtras.SoftwareRenderer();
 
     bool shadowMapReady;
     Matrix4x4 shadowMapViewProjection;
@@ -260,6 +275,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var batchedNow = litBatched[variant];
         plainNow = litPlain[variant];
         batchedNow.SetLight(light);
+        var posing = PoseOnGpu && Path == RenderPath.Batched ? posedPrograms ??= new PosedPrograms() : null;
+        posing?.Lit[variant].SetLight(light);
         plainNow.SetLight(light);
         litInstanced[variant].SetLight(light);
         matInstanced.Shader = litInstanced[variant].Shader;
@@ -271,7 +288,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         matInstanced.Maps[(int)MaterialMapIndex.Height].Texture = movingMap;
         matPlain.Maps[(int)MaterialMapIndex.Height].Texture = movingMap;
         if (Path == RenderPath.Batched)
+        {
+            // The moving models first: the ground behind them then fails the depth test instead of being shaded.
+            if (posing is not null)
+                stats.DrawCalls += posed.Draw(posing.Lit[variant].Shader, posing.LitParts[variant], ViewProjection, stillMap.Id, movingMap.Id, FlushEveryTriangles > 0);
             stats.DrawCalls += geometry.Draw(batchedNow.Shader, ViewProjection, GeometryBatches.Pass.View, stillMap.Id, movingMap.Id, FlushEveryTriangles);
+        }
 
         for (int b = 0; b < active.Count; b++)
         {
@@ -331,10 +353,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         oldBatches.Clear();
     }
 
-    /// <summary>
-    /// Sorts this frame's renderers into the view's batches and instances and the shadow casters,
-    /// still and moving; returns true when the map of still casters must be drawn again.
-    /// </summary>
     /// <summary>Whether a moving caster is wide enough on the screen, where it stands, for its shadow to be seen.</summary>
     bool LargeEnoughToCast(Vector3 center, float radius, Vector3 cameraForward)
     {
@@ -344,6 +362,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return 2f * radius * pixelsPerUnit >= MinimumCasterPixels * depth;
     }
 
+    /// <summary>
+    /// Sorts this frame's renderers into the view's batches and instances and the shadow casters,
+    /// still and moving; returns true when the map of still casters must be drawn again.
+    /// </summary>
     bool Gather(RenderWorld world, bool shadows, Vector3 sunDirection, bool stillMapInvalid, ref RenderStats stats)
     {
         var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
@@ -353,7 +375,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         drawnCount = 0;
         movingNow = TexelRect.None;
         if (shadows) stillCasters.Begin(stillMapInvalid);
-        var shadowSweep = sunDirection * MathF.Max(0f, world.Settings.ShadowReach);
+        float reach = MathF.Max(0f, world.Settings.ShadowReach);
+        var shadowSweep = sunDirection * reach;
+        float lowestReceiver = float.MaxValue;
         var renderers = world.MeshRenderers;
         stats.Renderers = renderers.Length;
         for (int i = 0; i < renderers.Length; i++)
@@ -365,6 +389,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var center = Vector3.Transform(mesh.BoundsCenter, model);
             float radius = mesh.BoundsRadius * ViewMath.MaxScale(model);
             bool visible = ViewMath.SphereVisible(cameraPlanes, center, radius);
+            if (visible && r.ReceiveShadows && !r.Unlit) lowestReceiver = MathF.Min(lowestReceiver, ViewMath.Bottom(mesh, model, center));
             bool inLight = shadows && r.CastShadows && ViewMath.SphereVisible(lightPlanes, center, radius);
             // Still casters keep their place in the cached map wherever the camera looks; a moving
             // one counts only if its shadow can reach the view: its sphere swept along the sun.
@@ -372,14 +397,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             bool caster = inLight && !still && (visible || ViewMath.SweptSphereVisible(cameraPlanes, center, radius, shadowSweep))
                           && LargeEnoughToCast(center, radius, cameraForward);
             if (!visible && !caster && !still) continue;
-            if (caster) AddMovingFootprint(center, radius);
             if (drawnCount == drawn.Length) Array.Resize(ref drawn, drawn.Length * 2);
             drawn[drawnCount++] = new Drawn { Renderer = r, Model = model, Center = center, Radius = radius, Visible = visible, Caster = caster, Still = still };
         }
+        KeepCastersShadowingTheView(sunDirection, reach, lowestReceiver);
         bool drawStill = shadows && stillCasters.End();
 
         bool batched = Path == RenderPath.Batched;
-        if (batched) geometry.Begin(CameraPosition, sunDirection);
+        if (batched)
+        {
+            geometry.Begin(CameraPosition, sunDirection);
+            posed.Begin();
+        }
         for (int i = 0; i < drawnCount; i++)
         {
             ref var d = ref drawn[i];
@@ -413,6 +442,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     d.Renderer = null!;
                     continue;
                 }
+                // What moves is posed on the GPU; a still caster whose map is drawn again goes through the batches.
+                if (PoseOnGpu && !d.Still && posed.Add(r, mesh, d.Model, color, all))
+                {
+                    if (transparentHere) AddTransparent(r, d.Model, color, d.Center, cameraForward);
+                    d.Renderer = null!;
+                    continue;
+                }
                 bool inBatch = geometry.Add(r, mesh, d.Model, color, all);
                 if (inBatch && transparentHere) AddTransparent(r, d.Model, color, d.Center, cameraForward);
                 if (inBatch)
@@ -439,9 +475,26 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
             largeCount = 0;
             geometry.End(drawStill);
+            posed.End();
+            stats.Posed = posed.DrawnParts;
         }
         stats.Transparent = transparentCount;
         return drawStill;
+    }
+
+    /// <summary>
+    /// Of the moving casters out of view, keeps those whose shadow can land on a surface in view (now
+    /// that the lowest one is known), and adds the footprint of every caster kept.
+    /// </summary>
+    void KeepCastersShadowingTheView(Vector3 sunDirection, float reach, float lowestReceiver)
+    {
+        for (int i = 0; i < drawnCount; i++)
+        {
+            ref var d = ref drawn[i];
+            if (!d.Caster) continue;
+            if (!d.Visible && !ViewMath.ShadowReachesView(cameraPlanes, d.Center, d.Radius, sunDirection, reach, lowestReceiver)) d.Caster = false;
+            else AddMovingFootprint(d.Center, d.Radius);
+        }
     }
 
     /// <summary>Queues one instance of <paramref name="mesh"/> for the instanced (or per-object) draws.</summary>
@@ -596,8 +649,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         effects.Dispose();
         geometry.Dispose();
+        posed.Dispose();
         meshes.Dispose();
         UnloadShadowTargets();
+        posedPrograms?.Dispose();
         foreach (var program in (ReadOnlySpan<LitProgram>)[.. litInstanced, .. litPlain, .. litBatched]) program.Dispose();
         foreach (var shader in (ReadOnlySpan<Shader>)[depthInstanced, depthPlain, depthBatched]) RL.UnloadShader(shader);
     }

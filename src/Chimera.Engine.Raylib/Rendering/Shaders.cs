@@ -49,6 +49,50 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// Posed geometry: in its part's own space, the part's number in the texture coordinate; the
+    /// part's row of the parts texture holds its matrix (three texels), its normals' matrix (three)
+    /// and its colour with the flags (one). A part not flagged in view is folded away behind the near plane.
+    /// </summary>
+    public const string PosedVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor; in vec2 vertexTexCoord;
+        uniform mat4 mvp; uniform sampler2D parts;
+        out vec3 vPos; out vec3 vNrm; out vec4 vCol; flat out float vFlags;
+        void main() {
+            int part = int(vertexTexCoord.x + 0.5);
+            vec4 look = texelFetch(parts, ivec2(6, part), 0);
+            int flags = int(look.w + 0.5);
+            vFlags = float(flags & 7);
+            vCol = vec4(vertexColor.rgb * look.rgb, 1.0);
+            if ((flags & 16) == 0) {
+                vPos = vec3(0.0); vNrm = vec3(0.0);
+                gl_Position = vec4(0.0, 0.0, -2.0, 1.0);
+                return;
+            }
+            vec4 p = vec4(vertexPosition, 1.0);
+            vPos = vec3(dot(texelFetch(parts, ivec2(0, part), 0), p), dot(texelFetch(parts, ivec2(1, part), 0), p), dot(texelFetch(parts, ivec2(2, part), 0), p));
+            vNrm = vec3(dot(texelFetch(parts, ivec2(3, part), 0).xyz, vertexNormal), dot(texelFetch(parts, ivec2(4, part), 0).xyz, vertexNormal),
+                        dot(texelFetch(parts, ivec2(5, part), 0).xyz, vertexNormal));
+            gl_Position = mvp * vec4(vPos, 1.0);
+        }
+        """;
+
+    /// <summary>Posed geometry into a shadow map: a part not flagged as casting is folded away.</summary>
+    public const string DepthPosedVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord;
+        uniform mat4 mvp; uniform sampler2D parts;
+        void main() {
+            int part = int(vertexTexCoord.x + 0.5);
+            int flags = int(texelFetch(parts, ivec2(6, part), 0).w + 0.5);
+            if ((flags & 8) == 0) { gl_Position = vec4(0.0, 0.0, -2.0, 1.0); return; }
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(texelFetch(parts, ivec2(0, part), 0), p), dot(texelFetch(parts, ivec2(1, part), 0), p), dot(texelFetch(parts, ivec2(2, part), 0), p));
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
     public const string DepthBatchedVertex = """
         #version 330
         in vec3 vertexPosition;

@@ -27,6 +27,8 @@ internal sealed class StillCasters
     readonly Dictionary<MeshRenderer, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Entry> stillNow = [];
     readonly List<MeshRenderer> forgotten = [];
+    // Entries of forgotten renderers, for the renderers made in play after them.
+    readonly Stack<Entry> spare = new();
     int frame;
     int generation;
     int inMap;
@@ -54,7 +56,10 @@ internal sealed class StillCasters
     {
         if (!entries.TryGetValue(renderer, out var entry))
         {
-            entry = new Entry { ChangedAt = frame };
+            entry = spare.Count > 0 ? spare.Pop() : new Entry();
+            entry.Version = entry.MeshVersion = entry.Generation = -1;
+            entry.Mesh = null;
+            entry.ChangedAt = frame;
             entries[renderer] = entry;
         }
         entry.LastSeen = frame;
@@ -107,8 +112,12 @@ internal sealed class StillCasters
     void ForgetOld()
     {
         foreach (var (renderer, entry) in entries)
-            if (frame - entry.LastSeen > GpuMeshes.KeepFrames) forgotten.Add(renderer);
-        foreach (var renderer in forgotten) entries.Remove(renderer);
+            if (renderer.IsDestroyed || frame - entry.LastSeen > GpuMeshes.KeepFrames) forgotten.Add(renderer);
+        foreach (var renderer in forgotten)
+        {
+            spare.Push(entries[renderer]);
+            entries.Remove(renderer);
+        }
         forgotten.Clear();
     }
 }

@@ -91,6 +91,26 @@ internal static class ViewMath
         return true;
     }
 
+    /// <summary>
+    /// Whether the shadow of the sphere can fall on anything in view: along <paramref name="sunDirection"/>
+    /// at most <paramref name="reach"/> far, and no lower than <paramref name="lowestReceiver"/>, the bottom
+    /// of the lowest surface in view that shows shadows (a shadow ray below it meets nothing in view).
+    /// </summary>
+    public static bool ShadowReachesView(ReadOnlySpan<Vector4> planes, Vector3 center, float radius, Vector3 sunDirection, float reach, float lowestReceiver)
+    {
+        float down = -sunDirection.Y;
+        float length = reach;
+        if (down > 1e-3f) length = Math.Clamp((center.Y + radius - lowestReceiver) / down, 0f, reach);
+        return SweptSphereVisible(planes, center, radius, sunDirection * length);
+    }
+
+    /// <summary>The lowest height of a mesh's bounding box placed by <paramref name="model"/>, whose middle lands at <paramref name="center"/>.</summary>
+    public static float Bottom(Mesh mesh, in Matrix4x4 model, Vector3 center)
+    {
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        return center.Y - (MathF.Abs(model.M12) * half.X + MathF.Abs(model.M22) * half.Y + MathF.Abs(model.M32) * half.Z);
+    }
+
     /// <summary>The largest scale along the matrix's three axes.</summary>
     public static float MaxScale(in Matrix4x4 m)
     {

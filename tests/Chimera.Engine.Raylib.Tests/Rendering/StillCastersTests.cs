@@ -118,4 +118,30 @@ public sealed class StillCastersTests : IDisposable
         Assert.Equal(1, still.InMap);
         Assert.False(Frame().Drawn);
     }
+
+    [Fact]
+    public void A_caster_made_after_a_destroyed_one_settles_from_scratch()
+    {
+        var old = Caster("old");
+        Frames(StillCasters.SettleFrames + 2);
+        Assert.Equal(1, still.InMap);
+
+        // Destroyed and forgotten (every 120 frames): what the renderer left behind serves the next one.
+        host.Runtime.Destroy(old.SceneObject);
+        host.Step();
+        casters.Remove(old);
+        Frames(120);
+        var fresh = Caster("fresh");
+        fresh.Mesh = old.Mesh;
+
+        var first = Frame();
+        Assert.False(first.Still[0]);
+        Frames(StillCasters.SettleFrames - 2);
+        Assert.False(Frame().Still[0]);
+        var joined = Frame();
+        Assert.True(joined.Still[0]);
+        Assert.True(joined.Drawn);
+        Assert.Equal(1, still.InMap);
+        Assert.Same(fresh, casters[0]);
+    }
 }

@@ -193,13 +193,14 @@ public sealed partial class Autopilot
     Target Next(Runtime runtime, UnitInfor self, Vector3 here, double now)
     {
         if (Heal(runtime, self, here, now) is { } heal) return heal;
-        if (JarWaiting(runtime) && EvaluteBox.Instance is { } lab && !Dropped(lab.SceneObject, now))
-            return new Target("lab", lab.SceneObject, default, 0.3f);
+        if (JarWaiting(runtime) && EvaluteBox.Instance is { } lab && !Dropped(lab.SceneObject, now)
+            && WayTo(runtime, here, lab.Transform.Position, NearPlace) is not Way.None and var toLab)
+            return new Target("lab", lab.SceneObject, default, 0.3f, toLab);
         double minutes = (now - sceneStart) / 60.0;
         var exit = runtime.FindWithTag("exitpoint");
         // Knocked out again and again here: sail on rather than fall once more.
         if ((minutes >= IslandMinutes || knockOutsHere >= KnockOutsBeforeSailing) && exit is not null && !Dropped(exit, now))
-            return new Target("boat", exit, default, 0.05f);
+            return Boat(runtime, exit, here);
 
         // Winged, it takes off once an island, after a first look round.
         if (PlayerMGR.GetWing && !flownHere && minutes >= FlightMinutes && FlyPoint(runtime, now) is { } pad)
@@ -220,7 +221,7 @@ public sealed partial class Autopilot
             float score = d * weight * (o == target.Object ? 0.7f : 1f);
             if (score * MathF.Min(1f, ModeWeight(goal, Way.Climb)) >= bestScore) return;
             // A price sign stands at the edge of the ground it is bought from, by the water it bridges.
-            var way = goal == "buy ground" ? Way.Walk : WayTo(runtime, here, at);
+            var way = WayTo(runtime, here, at, goal == "buy ground" ? NearPlace : OnGround);
             if (way == Way.None) return;
             score *= ModeWeight(goal, way);
             if (score < bestScore) (best, bestScore) = (new Target(goal, o, default, within, way), score);
@@ -228,18 +229,27 @@ public sealed partial class Autopilot
         foreach (var dna in runtime.FindObjectsOfType<DNA>()) Consider("dna", dna.SceneObject, 0.2f, 0.5f);
         foreach (var chest in runtime.FindObjectsOfType<CHEST>())
             if (chest.GetComponent<UnitInfor>() is { ISDEAD: false }) Consider("chest", chest.SceneObject, 0.2f, 0.7f);
-        foreach (var animal in animals)
-            if (!threats.Contains(animal)) Consider("fight", animal.SceneObject, 0.6f, 1f);
+        // Hurt with the circle out of reach, it picks no fights: the bites it takes in one are not healed.
+        if (!healing)
+            foreach (var animal in animals)
+                if (!threats.Contains(animal)) Consider("fight", animal.SceneObject, 0.6f, 1f);
         foreach (var sign in runtime.FindObjectsOfType<NewGround>())
             if (Price(sign) is int price && PlayerMove.Coins >= price) Consider("buy ground", sign.SceneObject, 0.3f, 1.2f);
         if (best.Goal is not null) return best;
 
-        if (exit is not null && !Dropped(exit, now) && minutes >= IslandMinutes / 2) return new Target("boat", exit, default, 0.05f);
+        if (exit is not null && !Dropped(exit, now) && minutes >= IslandMinutes / 2) return Boat(runtime, exit, here);
         if (target.Goal == "wander" && Vector3.Distance(target.Spot, here) > 0.5f && !Dropped("wander", now)) return target;
         float a = (float)(random.NextDouble() * MathF.Tau);
         var spot = OwnGround(runtime, here, here + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 6f, 2f) ?? here;
         return new Target("wander", null, spot, 0.5f);
     }
+
+    /// <summary>
+    /// To the boat: the way there, or, stranded where no way leads (flown over water without a tail), straight
+    /// for it all the same: the water knocks the creature out and it starts again by the lab.
+    /// </summary>
+    static Target Boat(Runtime runtime, SceneObject exit, Vector3 here) =>
+        new("boat", exit, default, 0.05f, WayTo(runtime, here, exit.Transform.Position, NearPlace) is not Way.None and var way ? way : Way.Walk);
 
     /// <summary>A chest reached only by a climb or a swim is what those parts are for; anything else there is not worth the way round.</summary>
     static float ModeWeight(string goal, Way way) => way switch

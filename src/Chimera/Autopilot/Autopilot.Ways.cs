@@ -27,6 +27,10 @@ public sealed partial class Autopilot
 {
     /// <summary>A place this near the ground joined to the creature's stands on it.</summary>
     const float OnGround = 0.8f;
+    /// <summary>A place the game puts at the ground's edge (a price sign, the lab, the boat) stands this near it.</summary>
+    const float NearPlace = 1.5f;
+    /// <summary>Farther than this from the ground, the creature is in the water or on a cliff.</summary>
+    const float OffGround = 0.5f;
     /// <summary>Ground this much higher or lower is another level (a plateau's top).</summary>
     const float Ledge = 1f;
     /// <summary>How far from the place the foot of its cliff or its shore is looked for.</summary>
@@ -35,11 +39,12 @@ public sealed partial class Autopilot
     /// <summary>
     /// Which way <paramref name="there"/> is reached from <paramref name="here"/>: on foot over joined ground;
     /// else up a cliff with hands, down off high ground, or across water with a tail. Deep water without a
-    /// tail is deadly, so a place cut off by water is no way at all without one.
+    /// tail is deadly, so a place cut off by water is no way at all without one. A place within
+    /// <paramref name="near"/> of the joined ground is on it.
     /// </summary>
-    static Way WayTo(Runtime runtime, Vector3 here, Vector3 there)
+    static Way WayTo(Runtime runtime, Vector3 here, Vector3 there, float near = OnGround)
     {
-        if (runtime.Navigation.SamplePosition(there, here, out _, OnGround, NavMesh.AllAreas)) return Way.Walk;
+        if (runtime.Navigation.SamplePosition(there, here, out _, near, NavMesh.AllAreas)) return Way.Walk;
         if (there.Y > here.Y + Ledge) return PlayerMGR.GetSpider ? Way.Climb : Way.None;
         // Down only onto ground: a place in the water below is no drop.
         if (there.Y < here.Y - Ledge && runtime.Navigation.SamplePosition(there, out _, OnGround, NavMesh.AllAreas)) return Way.Drop;
@@ -110,15 +115,16 @@ public sealed partial class Autopilot
 
     /// <summary>
     /// Fills <see cref="path"/> for the target's way: to the target on foot; for a climb or a swim, to its
-    /// launch point first, after which the creature heads straight on (up the cliff, into the water); a drop
-    /// goes straight.
+    /// launch point first, after which the creature heads straight on (up the cliff, into the water); a drop,
+    /// and a climb or a swim under way, go straight.
     /// </summary>
     void PlanPath(Runtime runtime, Vector3 from, Vector3 goal)
     {
         path.Clear();
         switch (target.Way)
         {
-            case Way.Climb or Way.Swim:
+            // Once in the water or on the cliff, on: a path from there leads back to the shore it left.
+            case Way.Climb or Way.Swim when runtime.Navigation.SamplePosition(from, out _, OffGround, NavMesh.AllAreas):
                 if (Launch(runtime, from, goal) is { } launch && Vector2.Distance(Flat(launch), Flat(from)) > CornerReached)
                     runtime.Navigation.CalculatePath(from, launch, NavMesh.AllAreas, path);
                 break;

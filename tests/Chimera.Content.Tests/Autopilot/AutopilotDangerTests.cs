@@ -1,0 +1,99 @@
+using System.Numerics;
+using Chimera.Chronicle;
+using Chimera.Content.Tests.Islands;
+using Chimera.Engine;
+using Chimera.Game;
+using Xunit.Abstractions;
+
+namespace Chimera.Content.Tests.Autopilot;
+
+/// <summary>
+/// The autopilot on island 2, where knock-outs came from: by the river it crosses to the north bank's chest
+/// only with a tail, and without one never sets foot in the water; hurt, it keeps away from the animals that
+/// would now win, goes to the healing circle where it can, and is not knocked out.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class AutopilotDangerTests(ITestOutputHelper output)
+{
+    const float Seconds = 60f;
+
+    sealed class Run : IDisposable
+    {
+        public readonly IslandWorld World;
+        public readonly RunChronicle Chronicle = new();
+        public readonly StringWriter Trace = new();
+
+        public Run(string? part, Vector3 start)
+        {
+            GameSettings.Use(new MemoryStore());
+            World = new IslandWorld(store => { if (part is not null) store.SetInt(part, 1); }, sceneIndex: 1);
+            World.Player.Transform.Position = start;
+            var pilot = new Chimera.Autopilot.Autopilot(seed: 6) { Trace = Trace };
+            World.Host.BeforeFrame = h => pilot.Feed(h.Runtime);
+            World.Host.AfterFrame = h => Chronicle.AfterFrame(h.Runtime);
+        }
+
+        /// <summary>Plays until <paramref name="done"/> or for <see cref="Seconds"/> of game time (and a bounded number of frames); the lowest height the creature was at.</summary>
+        public float Play(Func<bool> done)
+        {
+            var rt = World.Runtime;
+            float lowest = float.PositiveInfinity;
+            float end = rt.Time.Time + Seconds;
+            for (int frame = 0; frame < 2 * 60 * Seconds && rt.Time.Time < end && !done(); frame++)
+            {
+                World.Host.Step();
+                lowest = MathF.Min(lowest, World.Player.Transform.Position.Y);
+            }
+            return lowest;
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+
+    static Vector3 SouthBank => new(-0.5f, IslandKit.Shore, Island2.RiverZ(-0.5f) - Island2.RiverHalfWidth - 0.9f);
+
+    [Theory]
+    [InlineData("Tail_Crocodile_1", true)]
+    [InlineData(null, false)]
+    public void By_the_river_it_swims_to_the_north_bank_chest_only_with_a_tail(string? part, bool swims)
+    {
+        using var run = new Run(part, SouthBank);
+        var chest = run.World.Runtime.Find("North Chest")!.GetComponent<UnitInfor>()!;
+        float lowest = run.Play(() => chest.ISDEAD);
+
+        var visit = run.Chronicle.Visits[0];
+        output.WriteLine($"chest opened {chest.ISDEAD} at {run.World.Runtime.Time.Time:0} s, lowest {lowest:0.00}; " +
+            string.Join(", ", visit.MovementModes.Select(m => $"{m.Key}×{m.Value}")));
+        Assert.Equal(swims, chest.ISDEAD);
+        Assert.Equal(swims, visit.MovementModes.ContainsKey("swimming"));
+        // Without a tail the creature never left the land's height: deep water is deadly.
+        if (!swims) Assert.True(lowest > IslandKit.Shore - 0.1f, $"down to {lowest} without a tail\n{run.Trace}");
+        Assert.Equal(0, visit.KnockOuts);
+        Assert.Equal(0, run.World.Runtime.Failures.Count);
+    }
+
+    /// <summary>Where the creature is hurt: by the start, the healing circle a short walk off; on the north bank among the level 5 wolves, with no way to the circle.</summary>
+    public static TheoryData<string, float, float, bool> HurtPlaces => new()
+    {
+        { "by the start", Island2.Start.X, Island2.Start.Z, true },
+        { "among the north bank's wolves", -3f, 15.5f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HurtPlaces))]
+    public void Hurt_it_keeps_away_from_what_would_win_heals_where_it_can_and_is_not_knocked_out(string where, float x, float z, bool heals)
+    {
+        using var run = new Run(null, new Vector3(x, IslandKit.Shore, z));
+        var self = run.World.Player.GetComponent<UnitInfor>()!;
+        run.World.Seconds(0.5f);
+        self.Health = 0.4f * self.MaxHealth;
+        run.Play(() => heals && self.Health >= HealedShare * self.MaxHealth);
+
+        output.WriteLine($"{where}: health {self.Health:0} of {self.MaxHealth:0} at {run.World.Runtime.Time.Time:0} s");
+        if (heals) Assert.True(self.Health >= HealedShare * self.MaxHealth, $"health {self.Health} of {self.MaxHealth}\n{run.Trace}");
+        Assert.True(run.Chronicle.Visits[0].KnockOuts == 0, $"knocked out {where}\n{run.Trace}");
+        Assert.Equal(0, run.World.Runtime.Failures.Count);
+    }
+
+    const float HealedShare = 0.9f;
+}

@@ -39,9 +39,12 @@ public sealed partial class Autopilot
         if (Bag(runtime, now)) return;
 
         var here = player.Transform.Position;
-        // On a cliff or in the water it keeps on to where it was going: turned back there, it hangs or swims in circles.
-        if (player.GetComponent<PlayerMove>() is { IsClimbing: true } or { IsSwimming: true }
-            && target.Goal is not null && (target.Object is null || (target.Object.IsAlive() && target.Object.ActiveInHierarchy))) return;
+        var move = player.GetComponent<PlayerMove>();
+        inWater = move is { IsSwimming: true };
+        // On a cliff or in the water it keeps on to where it was going, until there: turned back, it hangs or swims in circles.
+        if (move is { IsClimbing: true } or { IsSwimming: true } && target.Goal is not null
+            && (target.Object is null || (target.Object.IsAlive() && target.Object.ActiveInHierarchy))
+            && Vector2.Distance(Flat(target.Position), Flat(here)) > target.Within) return;
         JudgeAnimals(runtime, self, here);
         FindKeepOff(runtime);
         if (Danger(here) is { } threat)
@@ -240,15 +243,16 @@ public sealed partial class Autopilot
         if (exit is not null && !Dropped(exit, now) && minutes >= IslandMinutes / 2) return Boat(runtime, exit, here);
         if (target.Goal == "wander" && Vector3.Distance(target.Spot, here) > 0.5f && !Dropped("wander", now)) return target;
         float a = (float)(random.NextDouble() * MathF.Tau);
-        var spot = OwnGround(runtime, here, here + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 6f, 2f) ?? here;
-        return new Target("wander", null, spot, 0.5f);
+        if (OwnGround(runtime, here, here + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 6f, 2f) is { } spot) return new Target("wander", null, spot, 0.5f);
+        // Far out in the water no ground of its own is in reach: back to the nearest land.
+        return inWater && Ashore(runtime, here) is { } land ? new Target("ashore", null, land, 0.3f, Way.Swim) : new Target("wander", null, here, 0.5f);
     }
 
     /// <summary>
     /// To the boat: the way there, or, stranded where no way leads (flown over water without a tail), straight
     /// for it all the same: the water knocks the creature out and it starts again by the lab.
     /// </summary>
-    static Target Boat(Runtime runtime, SceneObject exit, Vector3 here) =>
+    Target Boat(Runtime runtime, SceneObject exit, Vector3 here) =>
         new("boat", exit, default, 0.05f, WayTo(runtime, here, exit.Transform.Position, NearPlace) is not Way.None and var way ? way : Way.Walk);
 
     /// <summary>A chest reached only by a climb or a swim is what those parts are for; anything else there is not worth the way round.</summary>

@@ -42,9 +42,11 @@ public sealed partial class Autopilot
     /// tail is deadly, so a place cut off by water is no way at all without one. A place within
     /// <paramref name="near"/> of the joined ground is on it.
     /// </summary>
-    static Way WayTo(Runtime runtime, Vector3 here, Vector3 there, float near = OnGround)
+    Way WayTo(Runtime runtime, Vector3 here, Vector3 there, float near = OnGround)
     {
         if (runtime.Navigation.SamplePosition(there, here, out _, near, NavMesh.AllAreas)) return Way.Walk;
+        // From the water every shore is a swim away; the bank lifts the swimmer out.
+        if (inWater) return Way.Swim;
         if (there.Y > here.Y + Ledge) return PlayerMGR.GetSpider ? Way.Climb : Way.None;
         // Down only onto ground: a place in the water below is no drop.
         if (there.Y < here.Y - Ledge && runtime.Navigation.SamplePosition(there, out _, OnGround, NavMesh.AllAreas)) return Way.Drop;
@@ -53,6 +55,9 @@ public sealed partial class Autopilot
 
     /// <summary>Closer than this to the boat back's landing, the creature would be carried back to the island before.</summary>
     const float KeepOffRange = 1.7f;
+
+    // Whether the creature was swimming at the last decision.
+    bool inWater;
 
     // Where the boat back to the island before lands, as of the last decision.
     readonly List<Vector2> keepOff = [];
@@ -112,6 +117,10 @@ public sealed partial class Autopilot
     /// <summary>A spot of the creature's own ground near <paramref name="spot"/>, so a wander or a flight never ends in water.</summary>
     static Vector3? OwnGround(Runtime runtime, Vector3 here, Vector3 spot, float within) =>
         runtime.Navigation.SamplePosition(spot, here, out var hit, within, NavMesh.AllAreas) ? hit.Position : null;
+
+    /// <summary>The nearest land to a swimmer out of sight of its own shore: where it wanders when nothing else calls.</summary>
+    static Vector3? Ashore(Runtime runtime, Vector3 here) =>
+        runtime.Navigation.SamplePosition(here, out var hit, LaunchRange * 4f, NavMesh.AllAreas) ? hit.Position : null;
 
     /// <summary>
     /// Fills <see cref="path"/> for the target's way: to the target on foot; for a climb or a swim, to its

@@ -34,7 +34,7 @@ public sealed class SceneVisit(string scene, double startedAt)
     public SortedDictionary<string, double> MovementSeconds { get; } = new(StringComparer.Ordinal);
 }
 
-/// <summary>The live objects and managed memory at one simulated minute.</summary>
+/// <summary>The live objects and the managed memory held (after a full collection) at one simulated minute.</summary>
 public readonly record struct RunSample(int Minute, int LiveObjects, long ManagedBytes);
 
 /// <summary>
@@ -90,7 +90,8 @@ public sealed class RunChronicle
         visit.CoinsAtEnd = PlayerMove.Coins;
         if (now >= nextSample)
         {
-            samples.Add(new RunSample((int)Math.Round(now / SampleSeconds), runtime.LiveObjectCount, GC.GetTotalMemory(forceFullCollection: false)));
+            // After a full collection: the memory the run holds on to, not the minute's garbage still uncollected.
+            samples.Add(new RunSample((int)Math.Round(now / SampleSeconds), runtime.LiveObjectCount, GC.GetTotalMemory(forceFullCollection: true)));
             nextSample += SampleSeconds;
         }
         CountDeaths(runtime, visit);

@@ -43,4 +43,24 @@ public sealed class AutopilotWayTests(ITestOutputHelper output)
         Assert.Equal(0, visit.KnockOuts);
         Assert.Equal(0, rt.Failures.Count);
     }
+
+    [Fact]
+    public void Far_out_at_sea_with_a_tail_it_swims_back_to_land()
+    {
+        GameSettings.Use(new MemoryStore());
+        using var world = new IslandWorld(store => store.SetInt("Tail_Crocodile_1", 1));
+        // Past the sea walls, farther from the coast than any of its own ground is looked for.
+        world.Player.Transform.Position = new System.Numerics.Vector3(0f, 0.1f, -26f);
+        var pilot = new Chimera.Autopilot.Autopilot(seed: 4);
+        var trace = new StringWriter();
+        pilot.Trace = trace;
+        world.Host.BeforeFrame = h => pilot.Feed(h.Runtime);
+        var rt = world.Runtime;
+        bool Ashore() => world.Player.Transform.Position is var p && Island1.IsLand(p.X, p.Z) && p.Y > IslandKit.Shore - 0.05f;
+        for (int frame = 0; frame < 2 * 60 * 60 && rt.Time.Time < 60f && !Ashore(); frame++) world.Host.Step();
+
+        Assert.True(Ashore(), $"still at {world.Player.Transform.Position} after {rt.Time.Time:0} s\n{trace}");
+        Assert.True(world.Player.GetComponent<UnitInfor>()!.Health > 0f);
+        Assert.Equal(0, rt.Failures.Count);
+    }
 }

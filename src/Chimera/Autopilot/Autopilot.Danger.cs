@@ -35,7 +35,8 @@ public sealed partial class Autopilot
         float biting = 0f;
         foreach (var unit in runtime.FindObjectsOfType<UnitInfor>())
         {
-            if (unit.ISPLAYER || unit.ISDEAD || unit.Health <= 0f || unit.GetComponent<CHEST>() is not null) continue;
+            // The creature's own stats are marked as the player's only once its first frame has run.
+            if (unit == self || unit.ISPLAYER || unit.ISDEAD || unit.Health <= 0f || unit.GetComponent<CHEST>() is not null) continue;
             animals.Add(unit);
             if (Vector3.Distance(unit.Transform.Position, here) < EngagedRange) biting += unit.Attack;
         }

@@ -41,6 +41,19 @@ public sealed partial class Autopilot
         var here = player.Transform.Position;
         var move = player.GetComponent<PlayerMove>();
         inWater = move is { IsSwimming: true };
+        bool stranded = inWater || (move is { IsClimbing: false, IsFlying: false } && !runtime.Navigation.SamplePosition(here, out _, OffGround, NavMesh.AllAreas));
+        if (!stranded) strandedSince = now;
+        else if (now - strandedSince > StrandedSeconds && target.Goal != "ashore")
+        {
+            // In the water or caught off the ground too long (something in the way of every shore it made for): land elsewhere.
+            strandedSince = now;
+            landings++;
+            if (Ashore(runtime, here, landings) is { } elsewhere)
+            {
+                Choose(new Target("ashore", null, elsewhere, 0.3f, Way.Swim), here, now);
+                return;
+            }
+        }
         // On a cliff or in the water it keeps on to where it was going, until there: turned back, it hangs or swims in circles.
         if (move is { IsClimbing: true } or { IsSwimming: true } && target.Goal is not null
             && (target.Object is null || (target.Object.IsAlive() && target.Object.ActiveInHierarchy))
@@ -245,7 +258,7 @@ public sealed partial class Autopilot
         float a = (float)(random.NextDouble() * MathF.Tau);
         if (OwnGround(runtime, here, here + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 6f, 2f) is { } spot) return new Target("wander", null, spot, 0.5f);
         // Far out in the water no ground of its own is in reach: back to the nearest land.
-        return inWater && Ashore(runtime, here) is { } land ? new Target("ashore", null, land, 0.3f, Way.Swim) : new Target("wander", null, here, 0.5f);
+        return inWater && Ashore(runtime, here, 0) is { } land ? new Target("ashore", null, land, 0.3f, Way.Swim) : new Target("wander", null, here, 0.5f);
     }
 
     /// <summary>

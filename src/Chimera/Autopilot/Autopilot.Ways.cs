@@ -56,8 +56,14 @@ public sealed partial class Autopilot
     /// <summary>Closer than this to the boat back's landing, the creature would be carried back to the island before.</summary>
     const float KeepOffRange = 1.7f;
 
-    // Whether the creature was swimming at the last decision.
+    /// <summary>Swimming, or caught off the ground (between a wall and a bank), this long, it makes for other land.</summary>
+    const float StrandedSeconds = 25f;
+    const float AshoreReach = 6f;
+
+    // Whether the creature was swimming at the last decision, since when it has been off the ground, and how often it has made for other land.
     bool inWater;
+    double strandedSince;
+    int landings;
 
     // Where the boat back to the island before lands, as of the last decision.
     readonly List<Vector2> keepOff = [];
@@ -118,9 +124,20 @@ public sealed partial class Autopilot
     static Vector3? OwnGround(Runtime runtime, Vector3 here, Vector3 spot, float within) =>
         runtime.Navigation.SamplePosition(spot, here, out var hit, within, NavMesh.AllAreas) ? hit.Position : null;
 
-    /// <summary>The nearest land to a swimmer out of sight of its own shore: where it wanders when nothing else calls.</summary>
-    static Vector3? Ashore(Runtime runtime, Vector3 here) =>
-        runtime.Navigation.SamplePosition(here, out var hit, LaunchRange * 4f, NavMesh.AllAreas) ? hit.Position : null;
+    /// <summary>
+    /// Land for a swimmer: the nearest (<paramref name="attempt"/> 0), or for later attempts the land nearest a
+    /// spot some way off in a direction turned further each time, so a shore it cannot climb out on is left for another.
+    /// </summary>
+    static Vector3? Ashore(Runtime runtime, Vector3 here, int attempt)
+    {
+        var from = here;
+        if (attempt > 0)
+        {
+            var (sin, cos) = MathF.SinCos(attempt * 2.4f);
+            from += new Vector3(cos, 0f, sin) * AshoreReach;
+        }
+        return runtime.Navigation.SamplePosition(from, out var hit, LaunchRange * 4f, NavMesh.AllAreas) ? hit.Position : null;
+    }
 
     /// <summary>
     /// Fills <see cref="path"/> for the target's way: to the target on foot; for a climb or a swim, to its

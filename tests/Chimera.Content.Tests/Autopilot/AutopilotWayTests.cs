@@ -44,20 +44,40 @@ public sealed class AutopilotWayTests(ITestOutputHelper output)
         Assert.Equal(0, rt.Failures.Count);
     }
 
-    [Fact]
-    public void Far_out_at_sea_with_a_tail_it_swims_back_to_land()
+    /// <summary>
+    /// Out in the sea: past island 1's sea walls, farther from its coast than any of its own ground is looked
+    /// for; between island 3 and its sea stack, and there beside the stone bridge once it is bought.
+    /// </summary>
+    public static TheoryData<int, float, float, bool> AtSea => new()
+    {
+        { 0, 0f, -26f, false },
+        { 2, 12.2f, 12.07f, false },
+        { 2, 12.2f, 12.07f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtSea))]
+    public void Out_at_sea_with_a_tail_it_swims_back_to_land(int scene, float x, float z, bool bridge)
     {
         GameSettings.Use(new MemoryStore());
-        using var world = new IslandWorld(store => store.SetInt("Tail_Crocodile_1", 1));
-        // Past the sea walls, farther from the coast than any of its own ground is looked for.
-        world.Player.Transform.Position = new System.Numerics.Vector3(0f, 0.1f, -26f);
+        using var world = new IslandWorld(store =>
+        {
+            store.SetInt("Tail_Crocodile_1", 1);
+            if (bridge) store.SetInt(Island3.BridgeKey, 1);
+        }, sceneIndex: scene);
+        world.Player.Transform.Position = new System.Numerics.Vector3(x, 0.1f, z);
         var pilot = new Chimera.Autopilot.Autopilot(seed: 4);
         var trace = new StringWriter();
         pilot.Trace = trace;
         world.Host.BeforeFrame = h => pilot.Feed(h.Runtime);
         var rt = world.Runtime;
-        bool Ashore() => world.Player.Transform.Position is var p && Island1.IsLand(p.X, p.Z) && p.Y > IslandKit.Shore - 0.05f;
-        for (int frame = 0; frame < 2 * 60 * 60 && rt.Time.Time < 60f && !Ashore(); frame++) world.Host.Step();
+        Func<float, float, bool> isLand = scene == 0 ? Island1.IsLand : Island3.IsLand;
+        bool Ashore() => world.Player.Transform.Position is var p && isLand(p.X, p.Z) && p.Y > IslandKit.Shore - 0.05f;
+        for (int frame = 0; frame < 2 * 60 * 60 && rt.Time.Time < 60f && !Ashore(); frame++)
+        {
+            world.Host.Step();
+            if (frame % 30 == 0) trace.WriteLine($"POS {rt.Time.Time:0.0} {world.Player.Transform.Position} {rt.Input.DeviceStick}");
+        }
 
         Assert.True(Ashore(), $"still at {world.Player.Transform.Position} after {rt.Time.Time:0} s\n{trace}");
         Assert.True(world.Player.GetComponent<UnitInfor>()!.Health > 0f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chimera.Chronicle;
 using Chimera.Content.Tests.Islands;
 using Chimera.Engine;
 using Chimera.Game;
@@ -17,38 +16,8 @@ public sealed class AutopilotDangerTests(ITestOutputHelper output)
 {
     const float Seconds = 60f;
 
-    sealed class Run : IDisposable
-    {
-        public readonly IslandWorld World;
-        public readonly RunChronicle Chronicle = new();
-        public readonly StringWriter Trace = new();
-
-        public Run(string? part, Vector3 start)
-        {
-            GameSettings.Use(new MemoryStore());
-            World = new IslandWorld(store => { if (part is not null) store.SetInt(part, 1); }, sceneIndex: 1);
-            World.Player.Transform.Position = start;
-            var pilot = new Chimera.Autopilot.Autopilot(seed: 6) { Trace = Trace };
-            World.Host.BeforeFrame = h => pilot.Feed(h.Runtime);
-            World.Host.AfterFrame = h => Chronicle.AfterFrame(h.Runtime);
-        }
-
-        /// <summary>Plays until <paramref name="done"/> or for <see cref="Seconds"/> of game time (and a bounded number of frames); the lowest height the creature was at.</summary>
-        public float Play(Func<bool> done)
-        {
-            var rt = World.Runtime;
-            float lowest = float.PositiveInfinity;
-            float end = rt.Time.Time + Seconds;
-            for (int frame = 0; frame < 2 * 60 * Seconds && rt.Time.Time < end && !done(); frame++)
-            {
-                World.Host.Step();
-                lowest = MathF.Min(lowest, World.Player.Transform.Position.Y);
-            }
-            return lowest;
-        }
-
-        public void Dispose() => World.Dispose();
-    }
+    static AutopilotRun Start(string? part, Vector3 at) =>
+        new(store => { if (part is not null) store.SetInt(part, 1); }, scene: 1, start: at, seed: 6);
 
     static Vector3 SouthBank => new(-0.5f, IslandKit.Shore, Island2.RiverZ(-0.5f) - Island2.RiverHalfWidth - 0.9f);
 
@@ -57,11 +26,11 @@ public sealed class AutopilotDangerTests(ITestOutputHelper output)
     [InlineData(null, false)]
     public void By_the_river_it_swims_to_the_north_bank_chest_only_with_a_tail(string? part, bool swims)
     {
-        using var run = new Run(part, SouthBank);
+        using var run = Start(part, SouthBank);
         var chest = run.World.Runtime.Find("North Chest")!.GetComponent<UnitInfor>()!;
-        float lowest = run.Play(() => chest.ISDEAD);
+        float lowest = run.Play(Seconds, () => chest.ISDEAD);
 
-        var visit = run.Chronicle.Visits[0];
+        var visit = run.Visit;
         output.WriteLine($"chest opened {chest.ISDEAD} at {run.World.Runtime.Time.Time:0} s, lowest {lowest:0.00}; " +
             string.Join(", ", visit.MovementModes.Select(m => $"{m.Key}×{m.Value}")));
         Assert.Equal(swims, chest.ISDEAD);
@@ -83,15 +52,15 @@ public sealed class AutopilotDangerTests(ITestOutputHelper output)
     [MemberData(nameof(HurtPlaces))]
     public void Hurt_it_keeps_away_from_what_would_win_heals_where_it_can_and_is_not_knocked_out(string where, float x, float z, bool heals)
     {
-        using var run = new Run(null, new Vector3(x, IslandKit.Shore, z));
+        using var run = Start(null, new Vector3(x, IslandKit.Shore, z));
         var self = run.World.Player.GetComponent<UnitInfor>()!;
         run.World.Seconds(0.5f);
         self.Health = 0.4f * self.MaxHealth;
-        run.Play(() => heals && self.Health >= HealedShare * self.MaxHealth);
+        run.Play(Seconds, () => heals && self.Health >= HealedShare * self.MaxHealth);
 
         output.WriteLine($"{where}: health {self.Health:0} of {self.MaxHealth:0} at {run.World.Runtime.Time.Time:0} s");
         if (heals) Assert.True(self.Health >= HealedShare * self.MaxHealth, $"health {self.Health} of {self.MaxHealth}\n{run.Trace}");
-        Assert.True(run.Chronicle.Visits[0].KnockOuts == 0, $"knocked out {where}\n{run.Trace}");
+        Assert.True(run.Visit.KnockOuts == 0, $"knocked out {where}\n{run.Trace}");
         Assert.Equal(0, run.World.Runtime.Failures.Count);
     }
 

@@ -1,4 +1,3 @@
-using Chimera.Chronicle;
 using Chimera.Content.Tests.Islands;
 using Chimera.Engine;
 using Chimera.Game;
@@ -7,9 +6,9 @@ using Xunit.Abstractions;
 namespace Chimera.Content.Tests.Autopilot;
 
 /// <summary>
-/// The autopilot on island 1 with one part saved that opens a way: it goes for the chest only that way
+/// The autopilot with one part saved that opens a way: on island 1 it goes for the chest only that way
 /// reaches (up the mesa's cliff with hands, across the lake to the islet with a tail), opens it, and is
-/// not knocked out on the way.
+/// not knocked out on the way; out at sea with a tail, it swims back to land.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class AutopilotWayTests(ITestOutputHelper output)
@@ -24,22 +23,15 @@ public sealed class AutopilotWayTests(ITestOutputHelper output)
     [MemberData(nameof(WaysToChests))]
     public void With_a_part_that_opens_a_way_it_takes_that_way_to_the_chest_there(string part, string mode, string chestName)
     {
-        GameSettings.Use(new MemoryStore());
-        using var world = new IslandWorld(store => store.SetInt(part, 1));
-        var pilot = new Chimera.Autopilot.Autopilot(seed: 4);
-        var chronicle = new RunChronicle();
-        var trace = new StringWriter();
-        pilot.Trace = trace;
-        world.Host.BeforeFrame = h => pilot.Feed(h.Runtime);
-        world.Host.AfterFrame = h => chronicle.AfterFrame(h.Runtime);
-        var rt = world.Runtime;
+        using var run = new AutopilotRun(store => store.SetInt(part, 1));
+        var rt = run.Runtime;
         var chest = rt.Find(chestName)!.GetComponent<UnitInfor>()!;
-        for (int frame = 0; frame < 2 * 5 * 60 * 60 && rt.Time.Time < 5 * 60f && !chest.ISDEAD; frame++) world.Host.Step();
+        run.Play(5 * 60f, () => chest.ISDEAD);
 
-        var visit = chronicle.Visits[0];
+        var visit = run.Visit;
         output.WriteLine($"{chestName} opened at {rt.Time.Time:0} s; modes {string.Join(", ", visit.MovementModes.Select(m => $"{m.Key}×{m.Value}"))}");
-        Assert.True(chest.ISDEAD, $"{chestName} not opened in {rt.Time.Time:0} s\n{trace}");
-        Assert.True(visit.MovementModes.ContainsKey(mode), $"no {mode}\n{trace}");
+        Assert.True(chest.ISDEAD, $"{chestName} not opened in {rt.Time.Time:0} s\n{run.Trace}");
+        Assert.True(visit.MovementModes.ContainsKey(mode), $"no {mode}\n{run.Trace}");
         Assert.Equal(0, visit.KnockOuts);
         Assert.Equal(0, rt.Failures.Count);
     }
@@ -59,27 +51,18 @@ public sealed class AutopilotWayTests(ITestOutputHelper output)
     [MemberData(nameof(AtSea))]
     public void Out_at_sea_with_a_tail_it_swims_back_to_land(int scene, float x, float z, bool bridge)
     {
-        GameSettings.Use(new MemoryStore());
-        using var world = new IslandWorld(store =>
+        using var run = new AutopilotRun(store =>
         {
             store.SetInt("Tail_Crocodile_1", 1);
             if (bridge) store.SetInt(Island3.BridgeKey, 1);
-        }, sceneIndex: scene);
-        world.Player.Transform.Position = new System.Numerics.Vector3(x, 0.1f, z);
-        var pilot = new Chimera.Autopilot.Autopilot(seed: 4);
-        var trace = new StringWriter();
-        pilot.Trace = trace;
-        world.Host.BeforeFrame = h => pilot.Feed(h.Runtime);
-        var rt = world.Runtime;
+        }, scene, new System.Numerics.Vector3(x, 0.1f, z));
+        var world = run.World;
+        var rt = run.Runtime;
         Func<float, float, bool> isLand = scene == 0 ? Island1.IsLand : Island3.IsLand;
         bool Ashore() => world.Player.Transform.Position is var p && isLand(p.X, p.Z) && p.Y > IslandKit.Shore - 0.05f;
-        for (int frame = 0; frame < 2 * 60 * 60 && rt.Time.Time < 60f && !Ashore(); frame++)
-        {
-            world.Host.Step();
-            if (frame % 30 == 0) trace.WriteLine($"POS {rt.Time.Time:0.0} {world.Player.Transform.Position} {rt.Input.DeviceStick}");
-        }
+        run.Play(60f, Ashore);
 
-        Assert.True(Ashore(), $"still at {world.Player.Transform.Position} after {rt.Time.Time:0} s\n{trace}");
+        Assert.True(Ashore(), $"still at {world.Player.Transform.Position} after {rt.Time.Time:0} s\n{run.Trace}");
         Assert.True(world.Player.GetComponent<UnitInfor>()!.Health > 0f);
         Assert.Equal(0, rt.Failures.Count);
     }

@@ -27,6 +27,8 @@ public sealed partial class Autopilot
 {
     /// <summary>A place this near the ground joined to the creature's stands on it.</summary>
     const float OnGround = 0.8f;
+    /// <summary>High ground is climbed to from a foot of its cliff this near it, across the ground.</summary>
+    const float ClimbReach = 6.5f;
     /// <summary>A place the game puts at the ground's edge (a price sign, the lab, the boat) stands this near it.</summary>
     const float NearPlace = 1.5f;
     /// <summary>Farther than this from the ground, the creature is in the water or on a cliff.</summary>
@@ -47,7 +49,10 @@ public sealed partial class Autopilot
         if (runtime.Navigation.SamplePosition(there, here, out _, near, NavMesh.AllAreas)) return Way.Walk;
         // From the water every shore is a swim away; the bank lifts the swimmer out.
         if (inWater) return Way.Swim;
-        if (there.Y > here.Y + Ledge) return PlayerMGR.GetSpider ? Way.Climb : Way.None;
+        // Up only from the foot of the cliff on the creature's own ground; high ground across water is a swim first.
+        if (there.Y > here.Y + Ledge && PlayerMGR.GetSpider && runtime.Navigation.SamplePosition(there, here, out var foot, LaunchRange, NavMesh.AllAreas)
+            && Vector2.Distance(Flat(foot.Position), Flat(there)) < ClimbReach) return Way.Climb;
+        if (there.Y > here.Y + Ledge) return PlayerMGR.GetSpider && PlayerMGR.GetTail ? Way.Swim : Way.None;
         // Down only onto ground: a place in the water below is no drop.
         if (there.Y < here.Y - Ledge && runtime.Navigation.SamplePosition(there, out _, OnGround, NavMesh.AllAreas)) return Way.Drop;
         return PlayerMGR.GetTail ? Way.Swim : Way.None;

@@ -72,6 +72,14 @@ public sealed partial class Autopilot
         return nearest;
     }
 
+    /// <summary>How far <paramref name="place"/> is from the nearest animal that would win.</summary>
+    float ThreatDistance(Vector3 place)
+    {
+        float nearest = float.MaxValue;
+        foreach (var unit in threats) nearest = MathF.Min(nearest, Vector3.Distance(unit.Transform.Position, place));
+        return nearest;
+    }
+
     /// <summary>Whether an animal that would win is near <paramref name="place"/>: a pickup there is not worth the bites.</summary>
     bool NearDanger(Vector3 place)
     {
@@ -81,8 +89,9 @@ public sealed partial class Autopilot
     }
 
     /// <summary>
-    /// Where to run from <paramref name="threat"/>: of the spots round the creature on its own ground (never
-    /// into water), the one farthest from every animal that would win; hurt, it leans toward the healing circle.
+    /// Where to run from <paramref name="threat"/>: of the spots round the creature on its own ground or down off
+    /// its high ground (never into water), the one farthest from every animal that would win; hurt, it leans
+    /// toward the healing circle.
     /// </summary>
     Vector3 FleeSpot(Runtime runtime, UnitInfor self, Vector3 here, UnitInfor threat)
     {
@@ -98,14 +107,20 @@ public sealed partial class Autopilot
             float turn = (k + 1) / 2 * (MathF.PI / 4f) * (k % 2 == 0 ? 1f : -1f);
             var (sin, cos) = MathF.SinCos(turn);
             var dir = new Vector2(away.X * cos - away.Y * sin, away.X * sin + away.Y * cos);
-            if (OwnGround(runtime, here, here + new Vector3(dir.X, 0f, dir.Y) * FleeDistance, 1.5f) is not { } spot) continue;
-            float score = float.MaxValue;
-            foreach (var unit in threats) score = MathF.Min(score, Vector3.Distance(unit.Transform.Position, spot));
+            var toward = here + new Vector3(dir.X, 0f, dir.Y) * FleeDistance;
+            if ((OwnGround(runtime, here, toward, 1.5f) ?? DropTo(runtime, here, toward)) is not { } spot) continue;
+            float score = ThreatDistance(spot);
             if (hurt && circle is not null) score -= 0.3f * Vector3.Distance(circle.Transform.Position, spot);
             if (score > bestScore) (best, bestScore) = (spot, score);
         }
         return best ?? here + new Vector3(away.X, 0f, away.Y) * FleeDistance;
     }
+
+    /// <summary>Ground below high ground the creature stands on, near <paramref name="spot"/>: off the edge is a way out too.</summary>
+    static Vector3? DropTo(Runtime runtime, Vector3 here, Vector3 spot) =>
+        runtime.Navigation.SamplePosition(spot with { Y = here.Y - 2f * Ledge }, out var hit, 1.5f + 2f * Ledge, NavMesh.AllAreas) && hit.Position.Y < here.Y - Ledge
+            ? hit.Position
+            : null;
 
     /// <summary>Hurt, to the healing circle, staying in it until nearly whole; none when it is whole enough or the circle is out of reach.</summary>
     Target? Heal(Runtime runtime, UnitInfor self, Vector3 here, double now)

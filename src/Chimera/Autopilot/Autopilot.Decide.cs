@@ -62,7 +62,10 @@ public sealed partial class Autopilot
         FindKeepOff(runtime);
         if (Danger(here) is { } threat)
         {
-            Choose(new Target("avoid", null, FleeSpot(runtime, self, here, threat), 0.5f), here, now);
+            // A spot it is running to that still leads away is kept: a new one each look would zigzag it into the bites.
+            if (target.Goal == "avoid" && Vector3.Distance(target.Spot, here) > 1f && ThreatDistance(target.Spot) > ThreatDistance(here) + 1f) return;
+            var away = FleeSpot(runtime, self, here, threat);
+            Choose(new Target("avoid", null, away, 0.5f, away.Y < here.Y - Ledge ? Way.Drop : Way.Walk), here, now);
             return;
         }
         Choose(Next(runtime, self, here, now), here, now);

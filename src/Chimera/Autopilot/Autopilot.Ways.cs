@@ -154,9 +154,10 @@ public sealed partial class Autopilot
         path.Clear();
         switch (target.Way)
         {
-            // Once in the water or on the cliff, on: a path from there leads back to the shore it left.
-            case Way.Climb or Way.Swim when runtime.Navigation.SamplePosition(from, out _, OffGround, NavMesh.AllAreas):
-                if (Launch(runtime, from, goal) is { } launch && Vector2.Distance(Flat(launch), Flat(from)) > CornerReached)
+            case Way.Climb or Way.Swim:
+                // Once in the water or on the cliff, on: a path from there leads back to the shore it left.
+                if (runtime.Navigation.SamplePosition(from, out _, OffGround, NavMesh.AllAreas)
+                    && Launch(runtime, from, goal) is { } launch && Vector2.Distance(Flat(launch), Flat(from)) > CornerReached)
                     runtime.Navigation.CalculatePath(from, launch, NavMesh.AllAreas, path);
                 break;
             case Way.Drop:

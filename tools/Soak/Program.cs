@@ -27,16 +27,45 @@ var root = report.RootElement;
 Console.WriteLine($"{minutes} simulated minutes, seed {seed}: {wall.Elapsed.TotalSeconds:0} s of wall time, exit code {code}, " +
     $"{root.GetProperty("exceptions").GetInt32()} exceptions, {root.GetProperty("allocatedBytesPerFrame").GetDouble():0} bytes allocated a frame");
 Console.WriteLine();
-Console.WriteLine($"{"scene",-9} {"minutes",7} {"killed",6} {"KOs",4} {"coins",11}  grown (lost)  movement");
-foreach (var visit in root.GetProperty("scenes").EnumerateArray())
+Console.WriteLine($"{"scene",-9} {"minutes",7} {"killed",6} {"KOs",4} {"coins",11} {"cleared",7}  grown (lost)  movement  knock-outs");
+var visits = root.GetProperty("scenes").EnumerateArray().ToList();
+static string Counts(JsonElement counts) => string.Join(", ", counts.EnumerateObject().Select(p => $"{p.Name}×{p.Value.GetInt32()}"));
+static string Modes(JsonElement visit)
 {
-    static string Counts(JsonElement parts) => string.Join(", ", parts.EnumerateObject().Select(p => $"{p.Name}×{p.Value.GetInt32()}"));
-    var modes = string.Join(",", visit.GetProperty("movementModes").EnumerateArray().Select(e => e.GetString()));
+    var seconds = visit.GetProperty("movementSeconds");
+    return string.Join(", ", visit.GetProperty("movementModes").EnumerateObject()
+        .Select(p => $"{p.Name}×{p.Value.GetInt32()} ({seconds.GetProperty(p.Name).GetDouble():0} s)"));
+}
+foreach (var visit in visits)
+{
     Console.WriteLine($"{visit.GetProperty("scene").GetString(),-9} {visit.GetProperty("seconds").GetDouble() / 60,7:0.0} " +
         $"{visit.GetProperty("animalsKilled").GetInt32(),6} {visit.GetProperty("knockOuts").GetInt32(),4} " +
-        $"{visit.GetProperty("coinsAtStart").GetInt32(),5}→{visit.GetProperty("coinsAtEnd").GetInt32(),-5}  " +
-        $"{Counts(visit.GetProperty("partsGrown"))} ({Counts(visit.GetProperty("partsLost"))})  {modes}");
+        $"{visit.GetProperty("coinsAtStart").GetInt32(),5}→{visit.GetProperty("coinsAtEnd").GetInt32(),-5} {(visit.GetProperty("cleared").GetBoolean() ? "yes" : "no"),7}  " +
+        $"{Counts(visit.GetProperty("partsGrown"))} ({Counts(visit.GetProperty("partsLost"))})  {Modes(visit)}  {Counts(visit.GetProperty("knockOutCauses"))}");
 }
+
+// The run in sum: what the note of a soak reports.
+Dictionary<string, int> Sum(string key)
+{
+    var sum = new SortedDictionary<string, int>(StringComparer.Ordinal);
+    foreach (var visit in visits)
+        foreach (var p in visit.GetProperty(key).EnumerateObject()) sum[p.Name] = sum.GetValueOrDefault(p.Name) + p.Value.GetInt32();
+    return new Dictionary<string, int>(sum, StringComparer.Ordinal);
+}
+var modeSeconds = new SortedDictionary<string, double>(StringComparer.Ordinal);
+foreach (var visit in visits)
+    foreach (var p in visit.GetProperty("movementSeconds").EnumerateObject()) modeSeconds[p.Name] = modeSeconds.GetValueOrDefault(p.Name) + p.Value.GetDouble();
+var samples = root.GetProperty("samples").EnumerateArray().ToList();
+string At(int minute) => samples.FirstOrDefault(e => e.GetProperty("minute").GetInt32() == minute) is { ValueKind: JsonValueKind.Object } e
+    ? $"{e.GetProperty("liveObjects").GetInt32()} live objects, {e.GetProperty("managedBytes").GetInt64() / 1048576.0:0.0} MB"
+    : "not reached";
+Console.WriteLine();
+Console.WriteLine($"islands cleared: {visits.Count(v => v.GetProperty("cleared").GetBoolean())} of {visits.Count} visits " +
+    $"({string.Join(", ", visits.Where(v => v.GetProperty("cleared").GetBoolean()).GroupBy(v => v.GetProperty("scene").GetString()).Select(g => $"{g.Key}×{g.Count()}"))})");
+Console.WriteLine($"parts grown: {string.Join(", ", Sum("partsGrown").Select(p => $"{p.Key}×{p.Value}"))}");
+Console.WriteLine($"movement modes: {string.Join(", ", Sum("movementModes").Select(p => $"{p.Key}×{p.Value} ({modeSeconds[p.Key]:0} s)"))}");
+Console.WriteLine($"knock-outs: {visits.Sum(v => v.GetProperty("knockOuts").GetInt32())} ({string.Join(", ", Sum("knockOutCauses").Select(p => $"{p.Key}×{p.Value}"))})");
+Console.WriteLine($"at 10 min: {At(10)}; at {minutes} min: {At(minutes)}");
 Console.WriteLine();
 Console.WriteLine($"{"minute",6} {"live objects",12} {"managed MB",10}");
 foreach (var sample in root.GetProperty("samples").EnumerateArray())

@@ -173,18 +173,22 @@ public static class Island1
         var islet = runtime.CreateObject("Islet");
         islet.LayerName = "ground";
         islet.Transform.Position = new Vector3(IsletCenter.X, Shore, IsletCenter.Y);
-        // An octagon is four bars a side wide, each across two opposite sides (two squares would make a star whose
-        // points reach past the walls into the lake).
-        float side = 2f * IsletApothem * MathF.Tan(MathF.PI / 8f);
-        foreach (float turn in (ReadOnlySpan<float>)[0f, 45f, 90f, 135f])
+        // Its ground: an octagonal prism, flat sides north, south, east and west, its sides standing straight
+        // down into the water like every bank (two crossed boxes would jut out at their corners past the walls,
+        // where a swimmer was caught between a corner and the lake's bank).
+        var solid = new MeshBuilder();
+        var top = Vector3.Zero;
+        for (int k = 0; k < 8; k++)
         {
-            var bar = runtime.CreateObject("Land", islet.Transform);
-            bar.LayerName = "ground";
-            bar.Transform.LocalEulerAngles = new Vector3(0f, turn, 0f);
-            var box = bar.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0f, -1f, 0f);
-            box.Size = new Vector3(IsletApothem * 2f, 2f, side);
+            var (a, b) = (IsletCorner(k), IsletCorner(k + 1));
+            solid.Triangle(top, a, b, Vector3.UnitY, Color.White);
+            var outward = Vector3.Normalize(a + b);
+            var down = new Vector3(0f, IslandKit.BankBottom - Shore, 0f);
+            solid.Quad(a, b, b + down, a + down, outward, Color.White, Color.White, Color.White, Color.White);
         }
+        var land = runtime.CreateObject("Land", islet.Transform);
+        land.LayerName = "ground";
+        solid.Fill(land.AddComponent<MeshCollider>());
         runtime.CreateSolid("Look", IsletMesh.Value, islet.Transform).Transform.LocalEulerAngles = new Vector3(0f, 22.5f, 0f);
 
         for (int k = 0; k < 8; k++)
@@ -207,6 +211,13 @@ public static class Island1
         var bush = runtime.CreateSolid("Islet Bush", Props.Bush, islet.Transform).Transform;
         bush.LocalPosition = new Vector3(1f, 0f, 0.6f);
         bush.LocalScale = new Vector3(0.8f);
+    }
+
+    /// <summary>The islet's <paramref name="k"/>-th corner on its top, from its middle: between the flat sides that face the axes.</summary>
+    static Vector3 IsletCorner(int k)
+    {
+        var (sin, cos) = MathF.SinCos((k + 0.5f) * MathF.PI / 4f);
+        return new Vector3(cos * IsletRadius, 0f, sin * IsletRadius);
     }
 
     static readonly Lazy<Mesh> IsletMesh = new(() => Mesh.Combine("Islet",

@@ -258,6 +258,12 @@ public static partial class IslandKit
     const float SeaWallInnerFace = SeaWallOffset - SeaWallThickness * 0.5f;
 
     /// <summary>
+    /// The sea walls reach down into the water, so the probe a tail sends ahead of a swimmer (a little above it)
+    /// meets them and the swimmer passes back to land as it passed out.
+    /// </summary>
+    const float SeaWallTop = Shore + 2.75f, SeaWallBottom = WaterTop - 0.3f;
+
+    /// <summary>
     /// Invisible walls ("airwall", on "airwall") just off a coast, children of the ground piece: the sea
     /// stays closed to a creature without a tail. Where the ring is open nothing stands; by the jetty
     /// the pieces are cut back to its landing stage's rails, so they meet them and none juts into the way. Each
@@ -294,10 +300,10 @@ public static partial class IslandKit
         var wall = runtime.CreateObject("Air Wall", island);
         wall.Tag = "airwall";
         wall.LayerName = "airwall";
-        wall.Transform.Position = new Vector3(at.X, Shore + 1f, at.Y);
+        wall.Transform.Position = new Vector3(at.X, (SeaWallTop + SeaWallBottom) * 0.5f, at.Y);
         wall.Transform.Rotation = Transform.LookRotation(new Vector3(outward.X, 0f, outward.Y), Vector3.UnitY);
         var box = wall.AddComponent<BoxCollider>();
-        box.Size = new Vector3(Vector2.Distance(a, b) + overhang * 2f, 3.5f, SeaWallThickness);
+        box.Size = new Vector3(Vector2.Distance(a, b) + overhang * 2f, SeaWallTop - SeaWallBottom, SeaWallThickness);
         wall.AddComponent<airwall>();
     }
 

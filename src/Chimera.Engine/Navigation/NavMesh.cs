@@ -159,6 +159,23 @@ public sealed class NavMesh : IRuntimeSystem
         return true;
     }
 
+    /// <summary>
+    /// As <see cref="SamplePosition(Vector3, out NavMeshHit, float, int)"/>, on the ground an agent standing at
+    /// <paramref name="connectedTo"/> can walk to; false when that point is off the mesh.
+    /// </summary>
+    public bool SamplePosition(Vector3 source, Vector3 connectedTo, out NavMeshHit hit, float maxDistance, int areaMask)
+    {
+        hit = default;
+        var g = Grid;
+        if (g is null || !g.Nearest(connectedTo, PlacementDistance, areaMask, -1, out _, out int from)) return false;
+        if (!g.Nearest(source, maxDistance, areaMask, g.Islands[from], out var point, out int cell)) return false;
+        hit.Position = point;
+        hit.Distance = Vector3.Distance(point, source);
+        hit.Mask = 1 << g.Areas[cell];
+        hit.Hit = true;
+        return true;
+    }
+
     /// <summary>Whether the straight walk from <paramref name="from"/> to <paramref name="to"/> stays on the mesh.</summary>
     public bool IsClearPath(Vector3 from, Vector3 to, int areaMask = AllAreas) => Grid?.LineOfSight(from, to, areaMask) ?? false;
 

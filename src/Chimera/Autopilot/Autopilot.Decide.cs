@@ -9,6 +9,7 @@ public sealed partial class Autopilot
     const float TapRestSeconds = 0.6f;
     const float JarTapSeconds = 3f;
     const float LabWaitSeconds = 4f;
+    const float LabMostSeconds = 20f;
     const float FlightMinutes = 1f;
     static readonly string[] PreferredButtons = ["NEXT", "CONTINUE", "RETRY", "PLAY", "RESUME", "OK"];
     static readonly int FlyPointLayer = Layers.IndexOf(GameLayers.FlyPoint);
@@ -27,22 +28,47 @@ public sealed partial class Autopilot
         if (runtime.Find("PLAYER") is not { } player || player.GetComponent<UnitInfor>() is not { } self) return;
         if (PlayerMGR.dead || self.Health <= 0f || self.ISDEAD)
         {
-            if (target.Goal != "down") knockOutsHere++;
-            Choose(new Target("down", null, player.Transform.Position, float.MaxValue), now);
+            if (target.Goal != "down")
+            {
+                knockOutsHere++;
+                Trace?.WriteLine($"{now:0.0} knocked out: {KnockOutCause.Describe()}");
+            }
+            Choose(new Target("down", null, player.Transform.Position, float.MaxValue), player.Transform.Position, now);
             return;
         }
         if (Bag(runtime, now)) return;
 
         var here = player.Transform.Position;
-        if (Danger(runtime, self, here) is { } threat)
+        var move = player.GetComponent<PlayerMove>();
+        inWater = move is { IsSwimming: true };
+        bool stranded = inWater || (move is { IsClimbing: false, IsFlying: false } && !runtime.Navigation.SamplePosition(here, out _, OffGround, NavMesh.AllAreas));
+        if (!stranded) strandedSince = now;
+        else if (now - strandedSince > StrandedSeconds && target.Goal != "ashore")
         {
-            var away = here - threat.Transform.Position;
-            away.Y = 0f;
-            if (away.LengthSquared() < 1e-4f) away = Vector3.UnitX;
-            Choose(new Target("avoid", null, here + Vector3.Normalize(away) * 6f, 0.5f), now);
+            // In the water or caught off the ground too long (something in the way of every shore it made for): land elsewhere.
+            strandedSince = now;
+            landings++;
+            if (Ashore(runtime, here, landings) is { } elsewhere)
+            {
+                Choose(new Target("ashore", null, elsewhere, 0.3f, Way.Swim), here, now);
+                return;
+            }
+        }
+        // On a cliff or in the water it keeps on to where it was going, until there: turned back, it hangs or swims in circles.
+        if (move is { IsClimbing: true } or { IsSwimming: true } && target.Goal is not null
+            && (target.Object is null || (target.Object.IsAlive() && target.Object.ActiveInHierarchy))
+            && Vector2.Distance(Flat(target.Position), Flat(here)) > target.Within) return;
+        JudgeAnimals(runtime, self, here);
+        FindKeepOff(runtime);
+        if (Danger(here) is { } threat)
+        {
+            // A spot it is running to that still leads away is kept: a new one each look would zigzag it into the bites.
+            if (target.Goal == "avoid" && Vector3.Distance(target.Spot, here) > 1f && ThreatDistance(target.Spot) > ThreatDistance(here) + 1f) return;
+            var away = FleeSpot(runtime, self, here, threat);
+            Choose(new Target("avoid", null, away, 0.5f, away.Y < here.Y - Ledge ? Way.Drop : Way.Walk), here, now);
             return;
         }
-        Choose(Next(runtime, self, here, now), now);
+        Choose(Next(runtime, self, here, now), here, now);
     }
 
     /// <summary>
@@ -99,9 +125,12 @@ public sealed partial class Autopilot
         // The lab's camera blends in first.
         if (now - labOpenedAt < 1.5) return true;
         var camera = runtime.MainCamera;
-        if (camera is not null)
+        // Taps that grow nothing (no socket to be had) end the visit all the same.
+        bool overstayed = now - labOpenedAt > LabMostSeconds;
+        if (overstayed) grewThisVisit = false;
+        if (camera is not null && !overstayed)
         {
-            foreach (var jar in FullJars(runtime))
+            foreach (var jar in FullJars(runtime, merges: !NoFreeSocket(runtime)))
             {
                 if (tapped.TryGetValue(jar, out double at) && now - at < JarTapSeconds) continue;
                 tapped.Set(jar, now);
@@ -138,11 +167,14 @@ public sealed partial class Autopilot
 
     bool LabResting(double now) => EvaluteBox.Instance is { } lab && Dropped(lab.SceneObject, now);
 
-    /// <summary>Full jars standing on a shelf; a tap on a fitted jar would take its part off again.</summary>
-    static IEnumerable<SceneObject> FullJars(Runtime runtime)
+    /// <summary>
+    /// Full jars standing on a shelf, those that would be fitted only with <paramref name="merges"/> (a merge
+    /// needs a free socket); a tap on a fitted jar would take its part off again.
+    /// </summary>
+    static IEnumerable<SceneObject> FullJars(Runtime runtime, bool merges)
     {
         foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT>())
-            if (jar.Enabled && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject)) yield return jar.SceneObject;
+            if (merges && jar.Enabled && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject)) yield return jar.SceneObject;
         foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT_UP>())
             if (jar.Enabled && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject)) yield return jar.SceneObject;
     }
@@ -152,60 +184,42 @@ public sealed partial class Autopilot
     static bool NoFreeSocket(Runtime runtime) =>
         runtime.Find("PLAYER")?.GetComponent<PlayerMGR>() is { } body && body.CurrentSlotsNumber >= tetui.CurrentTemplatesSlots;
 
-    /// <summary>A part whose DNA is complete waits in this island's lab.</summary>
+    /// <summary>
+    /// A part whose DNA is complete waits in this island's lab and would grow there: up a level, or fitted into a
+    /// free socket or one it can pay for. A part at its top level grows no more, however full its jar.
+    /// </summary>
     static bool JarWaiting(Runtime runtime)
     {
         if (runtime.Find("PLAYER")?.GetComponent<PlayerMGR>() is not { } body) return false;
+        bool socket = !NoFreeSocket(runtime)
+            || (PlayerMove.Coins >= UnlockDNABOX.Price && runtime.FindObjectsOfType<UnlockDNABOX>(includeInactive: true).Count > 0);
         foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT>(includeInactive: true))
-            if (PartCatalogue.Of(jar.template) is { } row && row.Counter(body) >= JarParts.Capacity) return true;
+        {
+            if (PartCatalogue.Of(jar.template) is not { } row || row.Counter(body) < JarParts.Capacity) continue;
+            int level = row.Level is { } field ? field(body) : 0;
+            if (level < row.Levels && (level >= 1 || socket)) return true;
+        }
         return false;
     }
 
-    /// <summary>The nearest living animal close by that would win the fight.</summary>
-    static UnitInfor? Danger(Runtime runtime, UnitInfor self, Vector3 here)
-    {
-        UnitInfor? nearest = null;
-        float best = DangerRange;
-        foreach (var unit in Animals(runtime))
-        {
-            float d = Vector3.Distance(unit.Transform.Position, here);
-            if (d < best && !CanBeat(self, unit)) (nearest, best) = (unit, d);
-        }
-        return nearest;
-    }
-
     /// <summary>
-    /// The fight is won when the creature needs clearly fewer blows than the animal does, or the animal is
-    /// of a lower level; knock-outs teach nothing more.
-    /// </summary>
-    public static bool CanBeat(UnitInfor self, UnitInfor animal)
-    {
-        if (animal.level < self.level) return true;
-        float blowsToWin = animal.Health / MathF.Max(self.Attack, 1f);
-        float blowsToLose = self.Health / MathF.Max(animal.Attack, 1f);
-        return blowsToWin <= 0.8f * blowsToLose;
-    }
-
-    static IEnumerable<UnitInfor> Animals(Runtime runtime)
-    {
-        foreach (var unit in runtime.FindObjectsOfType<UnitInfor>())
-            if (!unit.ISPLAYER && !unit.ISDEAD && unit.Health > 0f && unit.GetComponent<CHEST>() is null) yield return unit;
-    }
-
-    /// <summary>
-    /// What to go for now: a full jar's lab; the boat once the island has had its time; else the nearest
-    /// of DNA, chests, fights and price signs it can pay (weighted), a take-off point when winged, or a
-    /// wander. The current target is kept unless another is clearly nearer, so it does not flit between two.
+    /// What to go for now: the healing circle when hurt; a full jar's lab; the boat once the island has had
+    /// its time; else the nearest of DNA, chests, fights and price signs it can pay (weighted), a take-off
+    /// point when winged, or a wander. Places near an animal that would win, and places it has no way to,
+    /// are passed over; a chest that only a climb or a swim reaches is worth the detour. The current
+    /// target is kept unless another is clearly nearer, so it does not flit between two.
     /// </summary>
     Target Next(Runtime runtime, UnitInfor self, Vector3 here, double now)
     {
-        if (JarWaiting(runtime) && EvaluteBox.Instance is { } lab && !Dropped(lab.SceneObject, now))
-            return new Target("lab", lab.SceneObject, default, 0.3f);
+        if (Heal(runtime, self, here, now) is { } heal) return heal;
+        if (JarWaiting(runtime) && EvaluteBox.Instance is { } lab && !Dropped(lab.SceneObject, now)
+            && WayTo(runtime, here, lab.Transform.Position, NearPlace) is not Way.None and var toLab)
+            return new Target("lab", lab.SceneObject, default, 0.3f, toLab);
         double minutes = (now - sceneStart) / 60.0;
         var exit = runtime.FindWithTag("exitpoint");
         // Knocked out again and again here: sail on rather than fall once more.
         if ((minutes >= IslandMinutes || knockOutsHere >= KnockOutsBeforeSailing) && exit is not null && !Dropped(exit, now))
-            return new Target("boat", exit, default, 0.05f);
+            return Boat(runtime, exit, here);
 
         // Winged, it takes off once an island, after a first look round.
         if (PlayerMGR.GetWing && !flownHere && minutes >= FlightMinutes && FlyPoint(runtime, now) is { } pad)
@@ -219,26 +233,50 @@ public sealed partial class Autopilot
         void Consider(string goal, SceneObject o, float within, float weight)
         {
             if (!o.ActiveInHierarchy || Dropped(o, now)) return;
-            float d = Vector3.Distance(o.Transform.Position, here);
-            if (d > SightRange) return;
+            var at = o.Transform.Position;
+            float d = Vector3.Distance(at, here);
+            if (d > SightRange || NearDanger(at)) return;
             // The target in hand wins ties by a third.
             float score = d * weight * (o == target.Object ? 0.7f : 1f);
-            if (score < bestScore) (best, bestScore) = (new Target(goal, o, default, within), score);
+            if (score * MathF.Min(1f, ModeWeight(goal, Way.Climb)) >= bestScore) return;
+            // A price sign stands at the edge of the ground it is bought from, by the water it bridges.
+            var way = WayTo(runtime, here, at, goal == "buy ground" ? NearPlace : OnGround);
+            if (way == Way.None) return;
+            score *= ModeWeight(goal, way);
+            if (score < bestScore) (best, bestScore) = (new Target(goal, o, default, within, way), score);
         }
         foreach (var dna in runtime.FindObjectsOfType<DNA>()) Consider("dna", dna.SceneObject, 0.2f, 0.5f);
         foreach (var chest in runtime.FindObjectsOfType<CHEST>())
             if (chest.GetComponent<UnitInfor>() is { ISDEAD: false }) Consider("chest", chest.SceneObject, 0.2f, 0.7f);
-        foreach (var animal in Animals(runtime))
-            if (CanBeat(self, animal)) Consider("fight", animal.SceneObject, 0.6f, 1f);
+        // Hurt with the circle out of reach, it picks no fights: the bites it takes in one are not healed.
+        if (!healing)
+            foreach (var animal in animals)
+                if (!threats.Contains(animal)) Consider("fight", animal.SceneObject, 0.6f, 1f);
         foreach (var sign in runtime.FindObjectsOfType<NewGround>())
             if (Price(sign) is int price && PlayerMove.Coins >= price) Consider("buy ground", sign.SceneObject, 0.3f, 1.2f);
         if (best.Goal is not null) return best;
 
-        if (exit is not null && !Dropped(exit, now) && minutes >= IslandMinutes / 2) return new Target("boat", exit, default, 0.05f);
+        if (exit is not null && !Dropped(exit, now) && minutes >= IslandMinutes / 2) return Boat(runtime, exit, here);
         if (target.Goal == "wander" && Vector3.Distance(target.Spot, here) > 0.5f && !Dropped("wander", now)) return target;
         float a = (float)(random.NextDouble() * MathF.Tau);
-        return new Target("wander", null, here + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 6f, 0.5f);
+        if (OwnGround(runtime, here, here + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 6f, 2f) is { } spot) return new Target("wander", null, spot, 0.5f);
+        // Far out in the water no ground of its own is in reach: back to the nearest land.
+        return inWater && Ashore(runtime, here, 0) is { } land ? new Target("ashore", null, land, 0.3f, Way.Swim) : new Target("wander", null, here, 0.5f);
     }
+
+    /// <summary>
+    /// To the boat: the way there, or, stranded where no way leads (flown over water without a tail), straight
+    /// for it all the same: the water knocks the creature out and it starts again by the lab.
+    /// </summary>
+    Target Boat(Runtime runtime, SceneObject exit, Vector3 here) =>
+        new("boat", exit, default, 0.05f, WayTo(runtime, here, exit.Transform.Position, NearPlace) is not Way.None and var way ? way : Way.Walk);
+
+    /// <summary>A chest reached only by a climb or a swim is what those parts are for; anything else there is not worth the way round.</summary>
+    static float ModeWeight(string goal, Way way) => way switch
+    {
+        Way.Climb or Way.Swim => goal == "chest" ? 0.6f : 1.5f,
+        _ => 1f,
+    };
 
     SceneObject? FlyPoint(Runtime runtime, double now)
     {

@@ -11,7 +11,9 @@ namespace Chimera.Autopilot;
 /// points, the boat, the pages) and never changes the game's state itself. It fights the animals it
 /// should beat and keeps away from the others, picks up DNA and chests, grows the parts whose jars are
 /// full, buys sockets and ground it can pay for, and sails on when the island is done. A target it
-/// makes no way toward is dropped for a while; its own random numbers come from the seed.
+/// makes no way toward is dropped for a while; its own random numbers come from the seed. It climbs,
+/// swims and drops off high ground where that is the way to a place, and never walks into deep water
+/// without a tail.
 /// </summary>
 public sealed partial class Autopilot
 {
@@ -23,12 +25,10 @@ public sealed partial class Autopilot
     const float RepathSeconds = 1f;
     const float CornerReached = 0.35f;
     const float SightRange = 30f;
-    const float DangerRange = 4.5f;
     const float IslandMinutes = 5f;
 
     readonly Random random;
     readonly PointerTaps taps = new();
-    // Found by reference, never by hash: see ObjectTable.
     readonly ObjectTable<SceneObject, double> dropped = new();
     readonly ObjectTable<SceneObject, double> tapped = new();
     readonly Dictionary<string, double> droppedGoals = new(StringComparer.Ordinal);
@@ -88,13 +88,18 @@ public sealed partial class Autopilot
         tapped.Clear();
         target = default;
         flownHere = false;
+        healing = false;
+        keepOff.Clear();
         labVisitsHere = 0;
         knockOutsHere = 0;
         Goal = "arrive";
     }
 
-    /// <summary>A place to go: an object followed as it moves, or a fixed spot; reached within <see cref="Within"/>.</summary>
-    readonly record struct Target(string Goal, SceneObject? Object, Vector3 Spot, float Within)
+    /// <summary>
+    /// A place to go: an object followed as it moves, or a fixed spot; reached within <see cref="Within"/>
+    /// (across the ground), by <see cref="Way"/>.
+    /// </summary>
+    readonly record struct Target(string Goal, SceneObject? Object, Vector3 Spot, float Within, Way Way = Way.Walk)
     {
         public Vector3 Position => Object.IsAlive() ? Object.Transform.Position : Spot;
     }
@@ -106,12 +111,14 @@ public sealed partial class Autopilot
         var toGo = Flat(target.Position) - here;
         float distance = toGo.Length();
         if (distance <= target.Within) return Vector2.Zero;
-        if (now < detourUntil) return detour;
+        if (now < detourUntil) return KeepOff(here, detour);
         var heading = Heading(runtime, player.Transform.Position, now) - here;
         if (heading.LengthSquared() < 1e-6f) heading = toGo;
-        if (distance < bestDistance - StuckProgress)
+        // Up a cliff the way made is in height.
+        float progress = Vector3.Distance(target.Position, player.Transform.Position);
+        if (progress < bestDistance - StuckProgress)
         {
-            bestDistance = distance;
+            bestDistance = progress;
             progressCheckAt = now + StuckSeconds;
         }
         else if (now >= progressCheckAt)
@@ -120,17 +127,20 @@ public sealed partial class Autopilot
             if (Strike() >= 2) Drop(now);
             var side = new Vector2(-toGo.Y, toGo.X) / distance;
             detour = random.Next(2) == 0 ? side : -side;
+            // Without a tail, never round into the water.
+            if (!PlayerMGR.GetTail && OwnGround(runtime, player.Transform.Position, player.Transform.Position + new Vector3(detour.X, 0f, detour.Y), 0.5f) is null)
+                detour = -detour;
             detourUntil = now + DetourSeconds;
             progressCheckAt = now + StuckSeconds + DetourSeconds;
-            bestDistance = distance;
-            return detour;
+            bestDistance = progress;
+            return KeepOff(here, detour);
         }
-        return Vector2.Normalize(heading);
+        return KeepOff(here, Vector2.Normalize(heading));
     }
 
     /// <summary>
-    /// Where to head for now: the next corner of a path over the navigation grid to the target (found
-    /// again each second, as targets move), or the target itself where the grid has no path.
+    /// Where to head for now: the next corner of a path over the navigation grid (found again each second,
+    /// as targets move) to the target or to where its climb or swim starts, then the target itself.
     /// </summary>
     Vector2 Heading(Runtime runtime, Vector3 from, double now)
     {
@@ -138,7 +148,7 @@ public sealed partial class Autopilot
         if (now >= repathAt)
         {
             repathAt = now + RepathSeconds;
-            runtime.Navigation.CalculatePath(from, goal, NavMesh.AllAreas, path);
+            PlanPath(runtime, from, goal);
             corner = 0;
         }
         var here = Flat(from);
@@ -146,12 +156,17 @@ public sealed partial class Autopilot
         return corner < path.Count ? Flat(path[corner]) : Flat(goal);
     }
 
-    void Choose(Target next, double now)
+    void Choose(Target next, Vector3 here, double now)
     {
-        if (next.Goal == target.Goal && next.Object == target.Object && next.Spot == target.Spot) return;
+        if (next.Goal == target.Goal && next.Object == target.Object && next.Spot == target.Spot)
+        {
+            // The same place, reached another way now (landed, at the top): the path follows.
+            if (next.Way != target.Way) (target, repathAt) = (next, now);
+            return;
+        }
         target = next;
         Goal = next.Goal;
-        if (Trace is { } trace) trace.WriteLine($"{now:0.0} {next.Goal} {next.Object?.Name} {next.Position}");
+        if (Trace is { } trace) trace.WriteLine($"{now:0.0} {next.Goal} {next.Object?.Name} {next.Position}{(next.Way == Way.Walk ? "" : " by " + next.Way)} from {here}");
         bestDistance = float.MaxValue;
         progressCheckAt = now + StuckSeconds;
         repathAt = now;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chimera.Engine;
 using Chimera.Game;
 
@@ -19,32 +20,47 @@ public sealed class SceneVisit(string scene, double startedAt)
     public int CoinsAtStart { get; internal set; } = -1;
     public int CoinsAtEnd { get; internal set; }
     public int KnockOuts { get; internal set; }
-    public SortedSet<string> MovementModes { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>What knocked the creature out, as the failure page says it, and how often.</summary>
+    public SortedDictionary<string, int> KnockOutCauses { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The creature reached the island's exit and sailed on.</summary>
+    public bool Cleared { get; internal set; }
+
+    /// <summary>How many times each movement mode ("walking", "climbing", "swimming", "flying") was taken up in the visit.</summary>
+    public SortedDictionary<string, int> MovementModes { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The seconds spent in each movement mode.</summary>
+    public SortedDictionary<string, double> MovementSeconds { get; } = new(StringComparer.Ordinal);
 }
 
-/// <summary>The live objects and managed memory at one simulated minute.</summary>
+/// <summary>The live objects and the managed memory held (after a full collection) at one simulated minute.</summary>
 public readonly record struct RunSample(int Minute, int LiveObjects, long ManagedBytes);
 
 /// <summary>
 /// Watches a run from outside, after every frame: the scenes visited and, on each, the time spent, the
 /// animals that died, the parts whose saved flag came on (and went off), the purse, the knock-outs and the movement
-/// modes used; and every simulated minute the live objects and the managed memory, so a soak shows its curve.
+/// modes taken up (how often, how long); and every simulated minute the live objects and the managed memory, so a soak shows its curve.
 /// Deaths are looked for every frame; the rest of the scene is scanned a few times a second.
 /// </summary>
 public sealed class RunChronicle
 {
     const float ScanSeconds = 0.25f;
     const float SampleSeconds = 60f;
+    /// <summary>Moved more than this far across the ground between two looks, the creature walked.</summary>
+    const float WalkedSquared = 0.05f * 0.05f;
 
     readonly List<SceneVisit> visits = [];
     readonly List<RunSample> samples = [];
     // Pooled animals come back to life: a death is a change to dead.
-    // Found by reference, never by hash: see ObjectTable.
     readonly ObjectTable<UnitInfor, bool> wasDead = new();
     readonly Dictionary<string, int> partFlags = new(StringComparer.Ordinal);
     int sceneLoads = -1;
-    double nextScan, nextSample;
-    bool down;
+    double nextScan, nextSample, lastFrame;
+    bool down, walked;
+    string? mode;
+    Vector3 lastPosition;
+    PlayerMove? move;
 
     public IReadOnlyList<SceneVisit> Visits => visits;
 
@@ -61,6 +77,11 @@ public sealed class RunChronicle
             if (Current is { } left) left.Seconds = now - left.StartedAt;
             visits.Add(new SceneVisit(runtime.Scenes.Active.Name, now));
             wasDead.Clear();
+            mode = null;
+            walked = false;
+            move = runtime.Find("PLAYER")?.GetComponent<PlayerMove>();
+            lastPosition = move?.Transform.Position ?? default;
+            lastFrame = now;
             ReadPartFlags(runtime.Store, null);
         }
         var visit = Current!;
@@ -68,10 +89,12 @@ public sealed class RunChronicle
         visit.CoinsAtEnd = PlayerMove.Coins;
         if (now >= nextSample)
         {
-            samples.Add(new RunSample((int)Math.Round(now / SampleSeconds), runtime.LiveObjectCount, GC.GetTotalMemory(forceFullCollection: false)));
+            // After a full collection: the memory the run holds on to, not the minute's garbage still uncollected.
+            samples.Add(new RunSample((int)Math.Round(now / SampleSeconds), runtime.LiveObjectCount, GC.GetTotalMemory(forceFullCollection: true)));
             nextSample += SampleSeconds;
         }
         CountDeaths(runtime, visit);
+        NoteMovement(runtime, visit, now);
         if (now < nextScan && visit.CoinsAtStart >= 0) return;
         nextScan = now + ScanSeconds;
         Scan(runtime, visit, now);
@@ -85,17 +108,42 @@ public sealed class RunChronicle
         if (player?.GetComponent<UnitInfor>() is { } self)
         {
             bool nowDown = self.Health <= 0f || self.ISDEAD;
-            if (nowDown && !down) visit.KnockOuts++;
+            if (nowDown && !down)
+            {
+                visit.KnockOuts++;
+                string cause = KnockOutCause.Describe();
+                visit.KnockOutCauses[cause] = visit.KnockOutCauses.GetValueOrDefault(cause) + 1;
+            }
             down = nowDown;
         }
-        if (player?.GetComponent<PlayerMove>() is { } move)
+        if (GameMGR.exitisland) visit.Cleared = true;
+        if (player is not null)
         {
-            if (move.IsClimbing) visit.MovementModes.Add("climbing");
-            if (move.IsSwimming) visit.MovementModes.Add("swimming");
-            if (move.IsFlying) visit.MovementModes.Add("flying");
+            // Walking is going somewhere across the ground between two looks, not riding the boat.
+            var step = player.Transform.Position - lastPosition;
+            walked = step.X * step.X + step.Z * step.Z > WalkedSquared && !GameMGR.exitisland;
+            lastPosition = player.Transform.Position;
         }
         ReadPartFlags(runtime.Store, visit);
         wasDead.RemoveWhere(static unit => unit.IsDestroyed);
+    }
+
+    /// <summary>
+    /// Every frame, as a hop into the water can be over within a look's interval: the mode the creature moves in
+    /// (walking as of the last look), counted when it is taken up and timed while it lasts.
+    /// </summary>
+    void NoteMovement(Runtime runtime, SceneVisit visit, double now)
+    {
+        if (!move.IsAlive()) move = runtime.Find("PLAYER")?.GetComponent<PlayerMove>();
+        string? next = move is null ? null
+            : move.IsClimbing ? "climbing" : move.IsSwimming ? "swimming" : move.IsFlying ? "flying" : walked ? "walking" : null;
+        if (next is not null)
+        {
+            if (next != mode) visit.MovementModes[next] = visit.MovementModes.GetValueOrDefault(next) + 1;
+            visit.MovementSeconds[next] = visit.MovementSeconds.GetValueOrDefault(next) + (now - lastFrame);
+        }
+        mode = next;
+        lastFrame = now;
     }
 
     /// <summary>
@@ -143,7 +191,10 @@ public sealed class RunChronicle
             ["coinsAtStart"] = v.CoinsAtStart,
             ["coinsAtEnd"] = v.CoinsAtEnd,
             ["knockOuts"] = v.KnockOuts,
-            ["movementModes"] = v.MovementModes.ToArray(),
+            ["knockOutCauses"] = v.KnockOutCauses,
+            ["cleared"] = v.Cleared,
+            ["movementModes"] = v.MovementModes,
+            ["movementSeconds"] = v.MovementSeconds.ToDictionary(static m => m.Key, static m => Math.Round(m.Value, 1), StringComparer.Ordinal),
         }).ToArray();
         report.Extra["samples"] = samples.Select(static s => new Dictionary<string, object>
         {

@@ -35,6 +35,28 @@ public class LakeCausewayTests
     }
 
     [Fact]
+    public void The_islets_ground_ends_at_its_walls_and_meets_a_swimmer_on_every_side()
+    {
+        using var world = new IslandWorld();
+        world.Seconds(0.1f);
+        var rt = world.Runtime;
+        int ground = Layers.Mask("ground");
+        var centre = new Vector3(Island1.IsletCenter.X, 0f, Island1.IsletCenter.Y);
+        for (int k = 0; k < 32; k++)
+        {
+            var (sin, cos) = MathF.SinCos(k * MathF.Tau / 32f);
+            var outward = new Vector3(cos, 0f, sin);
+            // Just past the walls, between them and the lake's bank, no ground of the islet reaches out to catch a creature.
+            var past = centre + outward * (Island1.IsletRadius + 0.3f);
+            Assert.False(rt.Physics.Raycast(past + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out RaycastHit below, 6f, ground) && below.Collider.SceneObject.Transform.Parent?.Name == "Islet",
+                $"islet ground at {past}");
+            // A swimmer facing the islet meets its bank, as a swimmer facing any shore does.
+            var swimmer = centre + outward * (Island1.IsletRadius + 0.2f) + new Vector3(0f, 0.1f, 0f);
+            Assert.True(rt.Physics.Raycast(swimmer, -outward, out _, 0.5f, ground), $"no bank ahead of a swimmer at {swimmer}");
+        }
+    }
+
+    [Fact]
     public void With_the_price_in_the_purse_the_creature_pays_at_the_sign_crosses_to_the_islet_and_opens_its_chest()
     {
         using var world = new IslandWorld(s => s.SetInt(PLAYER_STAT_MGR.PlayerCoinsKey, 40));

@@ -68,15 +68,16 @@ public class TriggerApproachTests
     }
 
     /// <summary>
-    /// Shores of inland water: island 1's lake east, north, west and south (off the causeway and the
+    /// Shores of inland water: island 1's lake east, north-east, west and south (off the causeway and the
     /// islet), and both banks of island 2's river. Each is a point of the water's edge and the way
     /// straight out of the water there.
     /// </summary>
     public static TheoryData<int, string, float, float, float, float> Shores()
     {
         var data = new TheoryData<int, string, float, float, float, float>();
-        // The lake is an ellipse of radii 4.2 (x) and 3.2 (z) about its centre.
-        foreach (var (name, degrees) in new[] { ("lake east", 0f), ("lake north", 60f), ("lake west", 180f), ("lake south", 290f) })
+        // The lake is an ellipse of radii 4.2 (x) and 3.2 (z) about its centre; the islet stands just north of it,
+        // so the way in from the north-east is taken where it passes the islet.
+        foreach (var (name, degrees) in new[] { ("lake east", 0f), ("lake north-east", 30f), ("lake west", 180f), ("lake south", 290f) })
         {
             float a = degrees * MathF.PI / 180f;
             var edge = Island1.LakeCenter + new Vector2(4.2f * MathF.Cos(a), 3.2f * MathF.Sin(a));

@@ -194,6 +194,26 @@ public class NavigationTests
         Assert.Equal(1, nav.Mask);
     }
 
+    [Theory]
+    [InlineData(-6f, 3f, true)]
+    [InlineData(6f, 3f, false)]
+    [InlineData(6f, 9f, true)]
+    public void The_nearest_point_connected_to_a_standpoint_keeps_to_the_ground_walkable_from_it(float x, float maxDistance, bool found)
+    {
+        using var host = new HeadlessHost();
+        // Two floors with a gap between them: each is its own walkable piece.
+        host.Runtime.Navigation.Build(new NavShapes()
+            .AddGround(new Vector3(-6f, -0.5f, 0f), new Vector3(8f, 1f, 8f))
+            .AddGround(new Vector3(6f, -0.5f, 0f), new Vector3(8f, 1f, 8f)));
+        var standpoint = new Vector3(-6f, 0f, 0f);
+
+        bool hit = host.Runtime.Navigation.SamplePosition(new Vector3(x, 0f, 0f), standpoint, out var nav, maxDistance, NavMesh.AllAreas);
+
+        Assert.Equal(found, hit);
+        if (found) Assert.InRange(nav.Position.X, -10f, -2f);
+        Assert.False(host.Runtime.Navigation.SamplePosition(Vector3.Zero, new Vector3(0f, 0f, 40f), out _, 20f, NavMesh.AllAreas));
+    }
+
     [Fact]
     public void A_point_on_the_mesh_is_its_own_nearest_point()
     {

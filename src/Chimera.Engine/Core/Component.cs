@@ -72,6 +72,15 @@ public abstract partial class Component
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
+    /// <summary>A destroyed component of a reused copy, made new: not created, not started, switched on; its routines stay ended.</summary>
+    internal void Revive()
+    {
+        created = live = started = queuedForStart = pendingCreation = destroyRequested = false;
+        IsDestroyed = false;
+        enabled = true;
+        routineEpoch++;
+    }
+
     public Transform Transform => SceneObject.Transform;
 
     public Runtime Runtime => SceneObject.Runtime;

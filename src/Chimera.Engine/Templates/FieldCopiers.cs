@@ -18,6 +18,7 @@ internal static class FieldCopiers
     static readonly ConcurrentDictionary<Type, Copier> components = new();
     static readonly ConcurrentDictionary<Type, Func<IList, Dictionary<object, object>, IList>> lists = new();
     static readonly ConcurrentDictionary<Type, Func<object>> constructors = new();
+    static readonly ConcurrentDictionary<Type, Action<IList, IList, Dictionary<object, object>>> refills = new();
 
     static readonly MethodInfo copyValue = typeof(ObjectCloner).GetMethod(nameof(ObjectCloner.CopyValue), BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)!;
 
@@ -43,6 +44,28 @@ internal static class FieldCopiers
             var copy = typeof(FieldCopiers).GetMethod(nameof(CopyItems), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(item);
             return copy.CreateDelegate<Func<IList, Dictionary<object, object>, IList>>();
         })(list, map);
+
+    /// <summary>Gives a reused copy's list the template list's items again, copied by the cloner's rules.</summary>
+    public static void RefillList(IList list, IList into, Dictionary<object, object> map) =>
+        refills.GetOrAdd(list.GetType(), static t =>
+        {
+            var item = t.GetGenericArguments()[0];
+            var refill = typeof(FieldCopiers).GetMethod(nameof(RefillItems), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(item);
+            return refill.CreateDelegate<Action<IList, IList, Dictionary<object, object>>>();
+        })(list, into, map);
+
+    static void RefillItems<T>(IList source, IList target, Dictionary<object, object> map)
+    {
+        var from = (List<T>)source;
+        var to = (List<T>)target;
+        to.Clear();
+        if (typeof(T).IsValueType && !ObjectCloner.HoldsReferences(typeof(T)))
+        {
+            to.AddRange(from);
+            return;
+        }
+        for (int i = 0; i < from.Count; i++) to.Add((T)ObjectCloner.CopyValue(from[i], map)!);
+    }
 
     static IList CopyItems<T>(IList source, Dictionary<object, object> map)
     {

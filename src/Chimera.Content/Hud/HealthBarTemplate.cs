@@ -34,7 +34,7 @@ public static class HealthBarTemplate
         var frame = slow.GetComponent<Image>()!;
         frame.OutlineWidth = 2f;
         frame.OutlineColor = Color.Rgb(255, 255, 255, 200);
-    });
+    }, reuseCopies: true);
 
     /// <summary>Full, switched off, and out of the pointer's way (the joystick lies under the bars).</summary>
     static Image Prepare(Slider slider)

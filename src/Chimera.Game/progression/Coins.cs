@@ -59,7 +59,8 @@ public class Coins : Component
             PlayerMove.AddCoins(1);
             var element = coins[i];
             var player = PlayerMGR.self;
-            if (!element.IsAlive() || !player.IsAlive()) continue;
+            // An element picked up meanwhile is gone, or may be a new copy of its template under another stack.
+            if (!element.IsAlive() || element.Transform.Parent != Transform || !player.IsAlive()) continue;
             element.Transform.TweenPosition(player.Position + Vector3.UnitY * 0.25f, 0.5f);
             element.Transform.TweenScale(Vector3.Zero, 0.55f);
         }

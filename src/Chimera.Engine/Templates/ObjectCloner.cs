@@ -279,8 +279,9 @@ internal static class ObjectCloner
     static readonly ConcurrentDictionary<Type, FieldInfo[]> memberCache = new();
     static readonly ConcurrentDictionary<Type, bool> holdsReferences = new();
 
-    /// <summary>The fields a behaviour declares (its own and its bases' up to <see cref="Component"/>).</summary>
-    static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t => Collect(t, typeof(Component)));
+    /// <summary>The fields a behaviour declares (its own and its bases' up to <see cref="Component"/>), but those marked <see cref="NotCopiedAttribute"/>.</summary>
+    static FieldInfo[] FieldsOf(Type type) =>
+        fieldCache.GetOrAdd(type, static t => Array.FindAll(Collect(t, typeof(Component)), static f => !f.IsDefined(typeof(NotCopiedAttribute), inherit: false)));
 
     static FieldInfo[] InstanceFields(Type type) => memberCache.GetOrAdd(type, static t => Collect(t, null));
 

@@ -71,7 +71,8 @@ internal sealed class ColliderRuntime(PhysicsWorld world, Collider owner, int id
 
     /// <summary>
     /// The record of a collider coming back into the world (switched on again, or its template copy reused):
-    /// every field as a new record has it, under a new id; only the spare shape is kept.
+    /// every field as a new record has it, under a new id; only the spare shape is kept, and its place in
+    /// the query hash's queue (it may still wait there, and a second entry would grow the queue).
     /// </summary>
     public void Reuse(int id)
     {
@@ -94,7 +95,6 @@ internal sealed class ColliderRuntime(PhysicsWorld world, Collider owner, int id
         Pairs.Clear();
         Ignored = null;
         Stamp = QueryStamp = MeshStamp = 0;
-        HashQueued = false;
         HashKind = 0;
         HashX0 = HashX1 = HashZ0 = HashZ1 = HashStamp = 0;
         HashMin = HashMax = default;

@@ -205,10 +205,9 @@ internal static class ObjectCloner
             case IList list when to is IList intoList && list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 FieldCopiers.RefillList(list, intoList, map);
                 return to;
-            case IDictionary dictionary when to is IDictionary intoDictionary:
-                intoDictionary.Clear();
-                foreach (DictionaryEntry entry in dictionary)
-                    intoDictionary[CopyValue(entry.Key, map)!] = CopyValue(entry.Value, map);
+            case IDictionary dictionary when to is IDictionary intoDictionary && dictionary.GetType().IsGenericType
+                                             && dictionary.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+                FieldCopiers.RefillDictionary(dictionary, intoDictionary, map);
                 return to;
         }
         return CopyMembers(from, to, map);
@@ -239,7 +238,14 @@ internal static class ObjectCloner
 
     static object CopyMembers(object from, object to, Dictionary<object, object> map)
     {
-        foreach (var field in InstanceFields(from.GetType()))
+        var type = from.GetType();
+        if (!type.IsValueType)
+        {
+            // Records and captures through copying code made once per type, without reflection or boxing.
+            FieldCopiers.ForRecord(type, InstanceFields(type))(from, to, map);
+            return to;
+        }
+        foreach (var field in InstanceFields(type))
             field.SetValue(to, CopyValue(field.GetValue(from), map));
         return to;
     }

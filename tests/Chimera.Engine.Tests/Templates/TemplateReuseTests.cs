@@ -159,4 +159,63 @@ public sealed class TemplateReuseTests : IDisposable
         Assert.Equal(1, coinAgain.GetComponent<Marker>()!.Value);
         Assert.Equal(2, Rt.Roots.Count(r => r == stackAgain || r == coinAgain));
     }
+
+    /// <summary>A coin thrown onto a floor: a body with a ball and a box, a list and a record that play changes.</summary>
+    static void RegisterCoin(Runtime rt, bool reuseCopies)
+    {
+        var floor = rt.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        rt.Templates.Register("Coin", root =>
+        {
+            root.AddComponent<Body>().Mass = 0.3f;
+            root.AddComponent<SphereCollider>().Radius = 0.13f;
+            var edge = Chimera.Engine.Templates.Child(root, "Edge");
+            edge.Transform.LocalPosition = new Vector3(0.1f, 0f, 0f);
+            edge.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 0.05f, 0.05f);
+            var w = root.AddComponent<Wiring>();
+            w.innerList = [edge.Transform];
+            w.entries = [new CameraEntry { name = "coin", cam = edge }];
+        }, reuseCopies);
+    }
+
+    /// <summary>One coin's life: thrown, left to land, changed, destroyed, then past the quiet time. Where it came to rest.</summary>
+    static Vector3 Throw(HeadlessHost on, int i)
+    {
+        var rt = on.Runtime;
+        var coin = rt.Instantiate(rt.Templates.Load("Coin")!, new Vector3(0.3f * (i % 3), 1f, 0f), Quaternion.Identity);
+        coin.GetComponent<Body>()!.AddForce(new Vector3(20f, 40f, 10f));
+        on.AdvanceSeconds(1f);
+        var rest = coin.Transform.Position;
+        var w = coin.GetComponent<Wiring>()!;
+        w.innerList.Add(coin.Transform);
+        w.entries[0].name = "spent";
+        rt.Destroy(coin);
+        on.AdvanceSeconds((float)CopyPool.QuietSeconds + 0.1f);
+        return rest;
+    }
+
+    [Fact]
+    public void A_reused_copy_with_a_body_lands_where_a_new_one_does_and_a_life_of_it_allocates_nothing()
+    {
+        List<Vector3> fresh;
+        using (var other = Hosts.Quiet())
+        {
+            RegisterCoin(other.Runtime, reuseCopies: false);
+            fresh = [.. Enumerable.Range(0, 6).Select(i => Throw(other, i))];
+        }
+        RegisterCoin(Rt, reuseCopies: true);
+        var reused = Enumerable.Range(0, 6).Select(i => Throw(host, i)).ToList();
+        Assert.Equal(fresh, reused);
+        Assert.True(reused.All(p => p.Y is > 0.05f and < 0.2f), $"a coin did not come to rest on the floor: {string.Join(", ", reused)}");
+
+        // Past the growth of the lists a few lives fill; then lives cost nothing.
+        for (int i = 6; i < 30; i++) Throw(host, i);
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 30; i < 36; i++) Throw(host, i);
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, Rt.Physics.ParkedBodyCount);
+    }
 }

@@ -167,6 +167,13 @@ public abstract partial class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>
+    /// Calls <paramref name="action"/> once, <paramref name="seconds"/> of game time (or real time) from now,
+    /// as a routine that waits that long and then calls it would, ending as routines do; but without a
+    /// routine, so that a delay started on every spawn allocates nothing when the action is kept in a field.
+    /// </summary>
+    public void RunAfter(float seconds, Action action, bool realTime = false) => Runtime.Routines.After(this, seconds, action, realTime);
+
     public void StopAllRoutines() => routineEpoch++;
 
     public override string ToString() => sceneObject is null ? GetType().Name : $"{GetType().Name} on '{sceneObject.Path}'";

@@ -63,22 +63,22 @@ public class DNA_TIME : Component
         {
             Log.Debug(CountdownLine);
             LessSecond = true;
-            StartRoutine(timegone());
+            timegone();
         }
     }
 
-    IEnumerator timegone()
+    // The countdown's tick, bound once: a second is a delayed call, not a routine.
+    [NotCopied] Action? tick;
+
+    void timegone()
     {
-        while (true)
+        if (second <= 0)
         {
-            if (second <= 0)
-            {
-                LessSecond = false;
-                yield break;
-            }
-            second -= 1;
-            yield return Wait.RealSeconds(SecondEvery);
+            LessSecond = false;
+            return;
         }
+        second -= 1;
+        RunAfter(SecondEvery, tick ??= timegone, realTime: true);
     }
 
     protected override void OnAppPause(bool paused)

@@ -83,6 +83,9 @@ public abstract partial class Component
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>On an object inside a template (never run, only copied).</summary>
+    internal bool IsPrototypePart => sceneObject?.IsPrototype ?? false;
+
     public Runtime Runtime => SceneObject.Runtime;
 
     public bool IsDestroyed { get; internal set; }

@@ -54,17 +54,8 @@ public class levelui : Component, IWorldWidget
 
     void Show()
     {
-        if (text.IsAlive() && infor.IsAlive()) text.Content = TextOf(infor.ID ?? "", infor.level);
-    }
-
-    // "ID + level" is made once per pair: the same few kinds at the same few levels come again and again.
-    static readonly Dictionary<(string Id, int Level), string> texts = [];
-
-    static string TextOf(string id, int level)
-    {
-        if (!texts.TryGetValue((id, level), out var text))
-            texts[(id, level)] = text = id + level.ToString(CultureInfo.InvariantCulture);
-        return text;
+        // Without a string per level: the unit's kind and its level, written in place.
+        if (text.IsAlive() && infor.IsAlive()) text.SetNumber(infor.level, infor.ID ?? "");
     }
 
     protected override void OnPhysicsStep()

@@ -75,16 +75,15 @@ public class AnimalCreat : Component
     void enable(float time, Transform t)
     {
         // Run by the animal itself: a boss spawner removed before the wake-up would otherwise leave it asleep for good.
-        if (t.SceneObject.GetComponent<AnimalPatrol>() is { } patrol)
-        {
-            patrol.RunAfter(time, patrol.Wake);
-            return;
-        }
-        RunAfter(time, () =>
-        {
-            if (t.IsAlive() && t.SceneObject.GetComponent<NavAgent>() is { } nav) nav.Enabled = true;
-        });
+        if (t.SceneObject.GetComponent<AnimalPatrol>() is { } patrol) patrol.RunAfter(time, patrol.Wake);
+        else WakeWalkingAfter(time, t);
     }
+
+    // Apart, so that the captured transform costs nothing on the calls that find a patrol.
+    void WakeWalkingAfter(float time, Transform t) => RunAfter(time, () =>
+    {
+        if (t.IsAlive() && t.SceneObject.GetComponent<NavAgent>() is { } nav) nav.Enabled = true;
+    });
 
     IEnumerator RemoveSelfAfter(float seconds)
     {

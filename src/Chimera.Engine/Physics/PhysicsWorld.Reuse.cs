@@ -65,21 +65,7 @@ public sealed partial class PhysicsWorld
     {
         if (rt.SpareShape is { RigidBody: null } spare && IsOfKind(spare.OriginalShape, rt.Kind))
         {
-            switch (spare.OriginalShape)
-            {
-                case BoxShape box:
-                    box.Size = rt.Extents * 2f;
-                    break;
-                case SphereShape sphere:
-                    sphere.Radius = rt.Extents.X;
-                    break;
-                case CapsuleShape capsule:
-                    capsule.Radius = rt.Extents.X;
-                    capsule.Length = rt.Extents.Y * 2f;
-                    break;
-            }
-            spare.Translation = rt.Translation;
-            spare.Transformation = JMatrix.CreateFromQuaternion(rt.Rotation);
+            SizeShape(spare, rt);
             return rt.SpareShapes;
         }
         var shape = CreateShape(rt);

@@ -33,13 +33,11 @@ public class FightAllocationBenchmark
         host = BenchScene.IslandHost(Scene);
         creature = host.Runtime.Find("PLAYER")!.GetComponent<UnitInfor>()!;
         for (int i = 0; i < 70 * 60; i++) Frame();
-        var seen = new HashSet<AnimalPatrol>();
-        for (int i = 0; i < 30 * 60; i++)
-        {
-            Frame();
-            foreach (var patrol in host.Runtime.FindObjectsOfType<AnimalPatrol>()) seen.Add(patrol);
-        }
-        int deaths = seen.Count(p => !p.IsAlive());
+        // Counted as the game reports them: an animal's copy is reused, so a dead one may be alive again by now.
+        var analytics = (MemoryAnalytics)host.Runtime.Analytics;
+        int before = analytics.Events.Count(e => e.Status == ProgressionStatus.Fail);
+        for (int i = 0; i < 30 * 60; i++) Frame();
+        int deaths = analytics.Events.Count(e => e.Status == ProgressionStatus.Fail) - before;
         host.Runtime.RequireWorking(deaths > 0, "fight");
         Console.WriteLine($"// island {Scene + 1}: {deaths} animals died in the half minute before the timed frames");
     }

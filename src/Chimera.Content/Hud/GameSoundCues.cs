@@ -13,6 +13,9 @@ public sealed class GameSoundCues : Component
     /// <summary>Bites closer together than this make one sound.</summary>
     public float biteGap = 0.15f;
 
+    // The tip's text, one for every level-up: a record that nothing changes.
+    static readonly PopTipText LevelUpTip = new("LEVEL UP!");
+
     UnitInfor? player;
     int coins;
     float health;
@@ -53,7 +56,7 @@ public sealed class GameSoundCues : Component
         {
             GameSounds.Get(GameSounds.LevelUp).Play();
             var tips = UIGame.instance.IsAlive() ? UIGame.instance.popTipNotification : null;
-            if (tips.IsAlive()) tips.AddPureText("LEVEL UP!");
+            if (tips.IsAlive()) tips.Add(PopTipType.PureText, LevelUpTip);
         }
         else if (player.exp > exp)
         {

@@ -23,6 +23,8 @@ public static class HealthBarTemplate
         root.AddComponent<UiRect>().Place(UiBuild.Center, new Vector2(120f, 26f));
         var bar = root.AddComponent<HealthBar>();
         bar.PlayerHealth = PlayerFill;
+        // The group that veils the bar in a close view, part of the template so that a reused bar brings it along.
+        root.AddComponent<CanvasGroup>();
 
         var slow = UiBuild.Bar(root.Transform, "Slow", UiBuild.Center, new Vector2(120f, 26f), Vector2.Zero,
             Color.Rgb(20, 24, 36, 200), Color.Rgb(255, 255, 255, 150), cornerRadius: 8f, inset: 3f);
@@ -34,7 +36,7 @@ public static class HealthBarTemplate
         var frame = slow.GetComponent<Image>()!;
         frame.OutlineWidth = 2f;
         frame.OutlineColor = Color.Rgb(255, 255, 255, 200);
-    });
+    }, reuseCopies: true);
 
     /// <summary>Full, switched off, and out of the pointer's way (the joystick lies under the bars).</summary>
     static Image Prepare(Slider slider)

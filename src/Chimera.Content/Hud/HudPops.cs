@@ -24,8 +24,8 @@ public static class HudPops
     public static void Register(Templates templates)
     {
         if (templates.Contains(CoinPop)) return;
-        templates.Register(CoinPop, root => BuildItem(root, IslandColors.Gold));
-        templates.Register(ExperiencePop, root => BuildItem(root, Color.Rgb(120, 220, 255)));
+        templates.Register(CoinPop, root => BuildItem(root, IslandColors.Gold), reuseCopies: true);
+        templates.Register(ExperiencePop, root => BuildItem(root, Color.Rgb(120, 220, 255)), reuseCopies: true);
     }
 
     static void BuildItem(SceneObject root, Color color)

@@ -28,6 +28,8 @@ public static class UnitLabel
         canvasObject.Layer = Layers.UI;
         // Under the HUD's canvas, so a badge passing behind the panel, a tip or a page stays behind it.
         canvasObject.AddComponent<Canvas>().SortOrder = -1;
+        // The group that hides the label in a close view, part of the unit so that a reused copy brings it along.
+        canvasObject.AddComponent<CanvasGroup>();
         var label = UiBuild.Panel(canvasObject.Transform, LabelName, UiBuild.Center, new Vector2(BadgeSize, BadgeSize), Vector2.Zero, Badge, BadgeSize * 0.5f);
         label.OutlineWidth = 3f;
         label.OutlineColor = Rim;

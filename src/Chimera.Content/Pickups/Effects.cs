@@ -44,7 +44,7 @@ public static class Effects
             line.Color = Color.Rgb(255, 230, 120, 220);
             var grow = ring.AddComponent<RingWave>();
             grow.Line = line;
-        });
+        }, reuseCopies: true);
 
         templates.Register(Cure, root =>
         {
@@ -63,7 +63,7 @@ public static class Effects
             sparks.EndColor = IslandColors.Heal.WithAlpha(0f);
             sparks.Gravity = new Vector3(0, 1.2f, 0);
             sparks.Additive = true;
-        });
+        }, reuseCopies: true);
 
         // The burst object lasts an eighth of a second (its push and jolt); the fire and smoke are its children,
         // which the fireball leaves behind to play out their 1.6 s and remove themselves.

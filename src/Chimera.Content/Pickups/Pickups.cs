@@ -46,9 +46,9 @@ public static class Pickups
             body.Mass = ElementMass;
             body.AngularDrag = 0.5f;
             root.AddComponent<SphereCollider>().Radius = 0.13f;
-        });
-        templates.Register(CoinStack, root => root.AddComponent<Coins>().UpForce = CoinUpForce);
-        templates.Register(DnaStack, root => root.AddComponent<Coins>().UpForce = DnaUpForce);
+        }, reuseCopies: true);
+        templates.Register(CoinStack, root => root.AddComponent<Coins>().UpForce = CoinUpForce, reuseCopies: true);
+        templates.Register(DnaStack, root => root.AddComponent<Coins>().UpForce = DnaUpForce, reuseCopies: true);
 
         foreach (var kind in Enum.GetValues<beAbsorb.Animals>())
         {
@@ -68,7 +68,7 @@ public static class Pickups
                 pickup.IsTrigger = true;
                 root.AddComponent<DNA>().minute = DnaMinutes;
                 root.AddComponent<beAbsorb>().animals = animal;
-            });
+            }, reuseCopies: true);
         }
     }
 

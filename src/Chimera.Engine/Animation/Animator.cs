@@ -19,8 +19,10 @@ public sealed class Animator : Component
     float speed = 1f;
 
     // Per-animator playback. Copies of a template share this reference at first; the owner check gives
-    // every copy a fresh one the first time it is used.
+    // every copy its own the first time it is used: the one it made in an earlier life when it is a
+    // reused copy, started again, else a new one.
     Playback? playback;
+    [NotCopied] Playback? own;
 
     // Slot in the animation system's list; validated there, since a copied value is meaningless.
     internal int systemIndex = -1;
@@ -143,7 +145,9 @@ public sealed class Animator : Component
         }
         // A copy keeps the parameters of the object it was copied from, as a template's values would be.
         var copied = p is not null && ReferenceEquals(p.Controller, controller) ? p : null;
-        playback = p = new Playback(this, controller, copied);
+        if (own is { } mine && ReferenceEquals(mine.Controller, controller)) mine.Restart(copied);
+        else own = new Playback(this, controller, copied);
+        playback = p = own;
         return p;
     }
 
@@ -267,6 +271,24 @@ public sealed class Animator : Component
             {
                 Reset();
             }
+        }
+
+        /// <summary>As a new playback would start, copying <paramref name="copyOf"/> when given.</summary>
+        public void Restart(Playback? copyOf)
+        {
+            previousTime = 0;
+            blendElapsed = 0f;
+            blendDuration = 0f;
+            if (copyOf is null)
+            {
+                Reset();
+                return;
+            }
+            Array.Copy(copyOf.values, values, values.Length);
+            current = copyOf.current;
+            time = lastTime = copyOf.time;
+            previous = -1;
+            version++;
         }
 
         public void Reset()

@@ -72,7 +72,19 @@ public abstract partial class Component
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
+    /// <summary>A destroyed component of a reused copy, made new: not created, not started, switched on; its routines stay ended.</summary>
+    internal void Revive()
+    {
+        created = live = started = queuedForStart = pendingCreation = destroyRequested = false;
+        IsDestroyed = false;
+        enabled = true;
+        routineEpoch++;
+    }
+
     public Transform Transform => SceneObject.Transform;
+
+    /// <summary>On an object inside a template (never run, only copied).</summary>
+    internal bool IsPrototypePart => sceneObject?.IsPrototype ?? false;
 
     public Runtime Runtime => SceneObject.Runtime;
 
@@ -157,6 +169,13 @@ public abstract partial class Component
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>
+    /// Calls <paramref name="action"/> once, <paramref name="seconds"/> of game time (or real time) from now,
+    /// as a routine that waits that long and then calls it would, ending as routines do; but without a
+    /// routine, so that a delay started on every spawn allocates nothing when the action is kept in a field.
+    /// </summary>
+    public void RunAfter(float seconds, Action action, bool realTime = false) => Runtime.Routines.After(this, seconds, action, realTime);
 
     public void StopAllRoutines() => routineEpoch++;
 

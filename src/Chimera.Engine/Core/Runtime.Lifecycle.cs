@@ -17,7 +17,7 @@ public sealed partial class Runtime
     readonly List<Component> endOfFrameComponentDestroys = [];
     readonly Stack<List<SceneObject>> treePool = new();
 
-    readonly record struct PendingDestroy(SceneObject Target, double At);
+    readonly record struct PendingDestroy(SceneObject Target, double At, int Life);
 
     void Register(Component c)
     {
@@ -168,7 +168,7 @@ public sealed partial class Runtime
         if (!obj.IsAlive() || obj.IsPrototype) return;
         if (delay > 0f)
         {
-            delayedDestroys.Add(new PendingDestroy(obj, Time.TimeAsDouble + delay));
+            delayedDestroys.Add(new PendingDestroy(obj, Time.TimeAsDouble + delay, obj.Life));
             return;
         }
         if (obj.DestroyRequested) return;
@@ -270,6 +270,15 @@ public sealed partial class Runtime
                 if (!children[k].SceneObject.Destroying) CollectTree(children[k].SceneObject, tree);
         }
 
+        // Copies of templates that reuse them wait for their next life; a copy part of which lives on
+        // elsewhere (moved out before its root went) is not reused.
+        for (int i = 0; i < tree.Count; i++)
+        {
+            if (tree[i].CopyOf is not { } copy || copy.Root != tree[i]) continue;
+            if (copy.WhollyDestroyed) copy.Pool.Return(copy, Time);
+            else copy.Abandon();
+        }
+
         tree.Clear();
         treePool.Push(tree);
     }
@@ -298,7 +307,8 @@ public sealed partial class Runtime
                     delayedDestroys[keep++] = pending;
                     continue;
                 }
-                if (pending.Target.IsAlive() && !pending.Target.DestroyRequested)
+                // A reused copy's next life is not the one the wait was asked for.
+                if (pending.Target.IsAlive() && pending.Target.Life == pending.Life && !pending.Target.DestroyRequested)
                 {
                     pending.Target.DestroyRequested = true;
                     endOfFrameDestroys.Add(pending.Target);

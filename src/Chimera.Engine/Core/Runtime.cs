@@ -121,8 +121,7 @@ public sealed partial class Runtime : IDisposable
         BeginBatch();
         try
         {
-            var copy = ObjectCloner.Clone(this, template, parent, worldPositionStays);
-            return copy;
+            return Copy(template, parent, worldPositionStays);
         }
         finally
         {
@@ -135,7 +134,7 @@ public sealed partial class Runtime : IDisposable
         BeginBatch();
         try
         {
-            var copy = ObjectCloner.Clone(this, template, parent, worldPositionStays: false);
+            var copy = Copy(template, parent, worldPositionStays: false);
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
             return copy;
@@ -144,6 +143,21 @@ public sealed partial class Runtime : IDisposable
         {
             EndBatch();
         }
+    }
+
+    /// <summary>A destroyed copy of a template that reuses its copies made new, else a new copy.</summary>
+    SceneObject Copy(SceneObject template, Transform? parent, bool worldPositionStays)
+    {
+        if (template.Pool is not { } pool) return ObjectCloner.Clone(this, template, parent, worldPositionStays);
+        if (pool.TryTake(Time, out var reused)) return ObjectCloner.Revive(this, reused, parent, worldPositionStays);
+        return ObjectCloner.Clone(this, template, parent, worldPositionStays, new TemplateCopy(template, pool));
+    }
+
+    /// <summary>An object of a reused copy is in the scene again (its transform already placed).</summary>
+    internal void AddRevived(SceneObject obj)
+    {
+        objects.Add(obj);
+        if (obj.Transform.Parent is null) roots.Add(obj);
     }
 
     /// <summary>Marks a root object to survive scene loads (a child is moved to the root first).</summary>

@@ -50,7 +50,16 @@ public sealed partial class SceneObject
     /// <summary>Survives scene loads (set through <see cref="Runtime.KeepAcrossScenes"/>).</summary>
     public bool KeepAcrossScenes { get; internal set; }
 
-    internal long CreationOrder { get; }
+    internal long CreationOrder { get; private set; }
+
+    /// <summary>On the root of a template whose copies are reused: the destroyed copies waiting.</summary>
+    internal CopyPool? Pool;
+
+    /// <summary>The pooled template copy this object belongs to, or null for an object made any other way.</summary>
+    internal TemplateCopy? CopyOf;
+
+    /// <summary>Counts the lives of a reused copy, so that a wait asked for in one life does not reach the next.</summary>
+    internal int Life { get; private set; }
 
     /// <summary>Set by <see cref="Runtime.Destroy(SceneObject, float)"/>: removal is pending.</summary>
     internal bool DestroyRequested { get; set; }
@@ -89,6 +98,33 @@ public sealed partial class SceneObject
     }
 
     internal void ParentChanged() => RefreshActiveInHierarchy();
+
+    /// <summary>
+    /// A destroyed object of a template copy made new as its template's <paramref name="source"/>: no
+    /// component yet, switched on or off as the source is; the transform is set by the caller.
+    /// </summary>
+    internal void Revive(SceneObject source)
+    {
+        Name = source.Name;
+        Tag = source.Tag;
+        Layer = source.Layer;
+        activeSelf = source.ActiveSelf;
+        IsDestroyed = false;
+        Destroying = false;
+        DestroyRequested = false;
+        KeepAcrossScenes = false;
+        CreationOrder = Runtime.NextCreationOrder();
+        Life++;
+        components.Clear();
+        ComponentsVersion++;
+    }
+
+    /// <summary>After <see cref="Revive"/> and the parent set: no component hears it, as none is attached yet.</summary>
+    internal void ReviveActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        ActiveInHierarchy = activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+    }
 
     void RefreshActiveInHierarchy()
     {

@@ -312,6 +312,23 @@ public sealed class Transform
 
     internal void ClearParentForDestroy() => parent = null;
 
+    /// <summary>A reused copy's transform: the template's local pose, under <paramref name="newParent"/>, with no children yet.</summary>
+    internal void Revive(Transform source, Transform? newParent)
+    {
+        children.Clear();
+        ChildrenVersion++;
+        parent = newParent;
+        if (newParent is not null)
+        {
+            newParent.children.Add(this);
+            newParent.ChildrenVersion++;
+        }
+        localPosition = source.localPosition;
+        localRotation = source.localRotation;
+        localScale = source.localScale;
+        MarkDirty();
+    }
+
     // ---- math helpers ----
 
     /// <summary>The rotation whose forward (+z) is <paramref name="forward"/> and whose up is as near <paramref name="up"/> as it can be.</summary>

@@ -25,8 +25,8 @@ public sealed class Body : Component
     Vector3 velocity;
     Vector3 angularVelocity;
 
-    // See Collider.runtime: trusted only when it names this body.
-    internal BodyRuntime? runtime;
+    // See Collider.runtime: kept to be used again, trusted only when it names this body.
+    [NotCopied] internal BodyRuntime? runtime;
 
     internal BodyRuntime? Live => runtime is { Registered: true } r && ReferenceEquals(r.Owner, this) ? r : null;
 

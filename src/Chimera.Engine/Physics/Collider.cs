@@ -12,9 +12,9 @@ public abstract class Collider : Component
 {
     bool isTrigger;
 
-    // The physics world's record; a copy made from a template carries the original's, so the
-    // record is only trusted when it names this collider.
-    internal ColliderRuntime? runtime;
+    // The physics world's record, kept while the collider is out of the world (and by a reused template
+    // copy) to be used again; trusted only when it names this collider.
+    [NotCopied] internal ColliderRuntime? runtime;
 
     internal ColliderRuntime? Live => runtime is { Registered: true } r && ReferenceEquals(r.Owner, this) ? r : null;
 

@@ -12,7 +12,7 @@ internal sealed class ColliderRuntime(PhysicsWorld world, Collider owner, int id
     public readonly Collider Owner = owner;
     public readonly SceneObject Object = owner.SceneObject;
     /// <summary>Unique and increasing: pairs and orders are keyed by it.</summary>
-    public readonly int Id = id;
+    public int Id { get; private set; } = id;
     public bool Registered;
 
     /// <summary>The body it is part of, or null when it is static (then <see cref="JBody"/> is its own).</summary>
@@ -64,6 +64,46 @@ internal sealed class ColliderRuntime(PhysicsWorld world, Collider owner, int id
     /// <summary>The collider's trigger flag, kept here for the queries' inner loops.</summary>
     public bool IsTrigger = owner.IsTrigger;
     public int Layer => Object.Layer;
+
+    /// <summary>The collider's last box, ball or capsule and the array holding it, kept to be built again in place.</summary>
+    public ColliderShape? SpareShape;
+    public RigidBodyShape[] SpareShapes = [];
+
+    /// <summary>
+    /// The record of a collider coming back into the world (switched on again, or its template copy reused):
+    /// every field as a new record has it, under a new id; only the spare shape is kept, and its place in
+    /// the query hash's queue (it may still wait there, and a second entry would grow the queue).
+    /// </summary>
+    public void Reuse(int id)
+    {
+        Id = id;
+        Registered = true;
+        Body = null;
+        JBody = null!;
+        Shapes = [];
+        Node = null!;
+        Kind = default;
+        IsMesh = false;
+        Translation = default;
+        Rotation = Quaternion.Identity;
+        Extents = default;
+        Scale = default;
+        FramePosition = default;
+        FrameRotation = Quaternion.Identity;
+        ShapeCenter = default;
+        ShapeRotation = Quaternion.Identity;
+        Pairs.Clear();
+        Ignored = null;
+        Stamp = QueryStamp = MeshStamp = 0;
+        HashKind = 0;
+        HashX0 = HashX1 = HashZ0 = HashZ1 = HashStamp = 0;
+        HashMin = HashMax = default;
+        grid = null;
+        IsTrigger = Owner.IsTrigger;
+        PoseVersion = 0;
+        cached = default;
+        cachedVersion = -1;
+    }
 
     /// <summary>Changes whenever the shape moves or is rebuilt: the cached query form is stale then.</summary>
     public int PoseVersion;
@@ -133,13 +173,44 @@ internal sealed class BodyRuntime(PhysicsWorld world, Body owner)
     public bool Resolved;
     public Vector3 ResolvedPosition;
     public Quaternion ResolvedRotation;
+
+    /// <summary>The record of a body coming back into the world: every field as a new record has it.</summary>
+    public void Reuse()
+    {
+        Registered = true;
+        JBody = null!;
+        Node = null!;
+        Colliders.Clear();
+        Depth = 0;
+        CenterOfMass = default;
+        HasMoveTarget = false;
+        MoveTarget = default;
+        HasRotationTarget = false;
+        RotationTarget = default;
+        DrivenThisStep = false;
+        VelocityBeforeDrive = default;
+        AngularVelocityBeforeDrive = default;
+        WrittenPosition = default;
+        WrittenOrientation = default;
+        Resolved = false;
+        ResolvedPosition = default;
+        ResolvedRotation = default;
+    }
 }
 
 /// <summary>Hears changes of one transform that carries colliders or a body.</summary>
 internal sealed class TrackedTransform(PhysicsWorld world, Transform transform) : ITransformListener
 {
     public readonly PhysicsWorld World = world;
-    public readonly Transform Transform = transform;
+    public Transform Transform { get; private set; } = transform;
+
+    /// <summary>A released node taken again for another transform (it is out of the queue and empty).</summary>
+    public void Reuse(Transform transform)
+    {
+        Transform = transform;
+        Dead = false;
+    }
+
     public BodyRuntime? Body;
     public readonly List<ColliderRuntime> Colliders = new(1);
     public bool Queued;

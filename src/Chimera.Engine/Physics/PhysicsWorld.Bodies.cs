@@ -12,9 +12,11 @@ public sealed partial class PhysicsWorld
     internal void AddBody(Body body)
     {
         if (disposed || body.Live is not null) return;
-        var b = new BodyRuntime(this, body) { Registered = true };
+        var b = body.runtime;
+        if (b is { Registered: false } old && old.World == this && ReferenceEquals(old.Owner, body)) old.Reuse();
+        else b = new BodyRuntime(this, body) { Registered = true };
         body.runtime = b;
-        var jb = world.CreateRigidBody();
+        var jb = TakeJBody();
         jb.Tag = b;
         b.JBody = jb;
         for (var t = body.Transform.Parent; t is not null; t = t.Parent) b.Depth++;
@@ -27,9 +29,9 @@ public sealed partial class PhysicsWorld
         ApplySettings(b);
 
         // Colliders below that now belong to this body leave their static bodies or outer bodies.
-        var found = new List<Collider>();
+        var found = foundColliders;
         CollectColliders(body.SceneObject, found);
-        var others = new List<BodyRuntime>();
+        var others = otherBodies;
         foreach (var c in found)
         {
             if (c.Live is not { } rt || FindBody(c.Transform) != b) continue;
@@ -40,6 +42,8 @@ public sealed partial class PhysicsWorld
             InsertById(b.Colliders, rt);
         }
         foreach (var other in others) RebuildBody(other);
+        found.Clear();
+        others.Clear();
         RebuildBody(b);
         jb.Velocity = body.InitialVelocity;
         jb.AngularVelocity = body.InitialAngularVelocity;
@@ -69,7 +73,7 @@ public sealed partial class PhysicsWorld
         var moved = movedColliders;
         moved.AddRange(b.Colliders);
         b.Colliders.Clear();
-        if (b.JBody.IsValid) world.Remove(b.JBody);
+        ParkJBody(b.JBody);
         var others = otherBodies;
         foreach (var rt in moved)
         {
@@ -95,9 +99,11 @@ public sealed partial class PhysicsWorld
         Version++;
     }
 
-    // Scratch of body removal (never reentered: it calls nothing that removes a body).
+    // Scratch of adding and removing a body (never reentered: neither calls anything that adds or removes one).
     readonly List<ColliderRuntime> movedColliders = [];
     readonly List<BodyRuntime> otherBodies = [];
+    readonly List<Collider> foundColliders = [];
+    readonly List<RigidBodyShape> bodyShapes = [];
 
     internal void BodySettingsChanged(BodyRuntime b, bool rebuild)
     {
@@ -155,7 +161,7 @@ public sealed partial class PhysicsWorld
     {
         if (!b.Registered) return;
         var jb = b.JBody;
-        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(jb);
         bool dynamic = !b.Owner.IsKinematic;
 
         float volume = 0f;
@@ -182,16 +188,18 @@ public sealed partial class PhysicsWorld
         var com = dynamic && volume > 0f ? weighted / volume : Vector3.Zero;
         b.CenterOfMass = com;
 
-        var all = new List<RigidBodyShape>();
+        var all = bodyShapes;
         foreach (var rt in b.Colliders)
         {
             rt.JBody = jb;
             rt.Translation = rt.ShapeCenter - com;
             rt.Rotation = rt.ShapeRotation;
-            rt.Shapes = rt.IsMesh ? CreateMeshShapes(rt, rt.FramePosition, rt.FrameRotation, com) : [CreateShape(rt)];
+            rt.Shapes = rt.IsMesh ? CreateMeshShapes(rt, rt.FramePosition, rt.FrameRotation, com) : OneShape(rt);
             all.AddRange(rt.Shapes);
         }
-        if (all.Count > 0) jb.AddShapes(all, MassInertiaUpdateMode.Preserve);
+        // One at a time: the list's enumerator would be boxed through the enumerable overload.
+        for (int i = 0; i < all.Count; i++) jb.AddShape(all[i], MassInertiaUpdateMode.Preserve);
+        all.Clear();
         if (dynamic) ApplyMass(b);
         PlaceBody(b);
         jb.SetActivationState(true);

@@ -11,7 +11,9 @@ public sealed partial class PhysicsWorld
     internal void AddCollider(Collider collider)
     {
         if (disposed || collider.Live is not null) return;
-        var rt = new ColliderRuntime(this, collider, ++nextId) { Registered = true };
+        var rt = collider.runtime;
+        if (rt is { Registered: false } old && old.World == this && ReferenceEquals(old.Owner, collider)) old.Reuse(++nextId);
+        else rt = new ColliderRuntime(this, collider, ++nextId) { Registered = true };
         collider.runtime = rt;
         rt.Ignored = ignoredPairs.GetValueOrDefault(collider);
         colliders.Add(rt);
@@ -61,12 +63,13 @@ public sealed partial class PhysicsWorld
         if (rt.Body is { } body)
         {
             body.Colliders.Remove(rt);
-            if (rt.Shapes.Length > 0 && body.JBody.IsValid) body.JBody.RemoveShapes(rt.Shapes, MassInertiaUpdateMode.Preserve);
+            if (body.JBody.IsValid)
+                foreach (var shape in rt.Shapes) body.JBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             rt.Body = null;
         }
         else if (rt.JBody is { IsValid: true } own)
         {
-            world.Remove(own);
+            ParkJBody(own);
         }
         rt.JBody = null!;
         rt.Shapes = [];
@@ -90,9 +93,9 @@ public sealed partial class PhysicsWorld
     /// <summary>A static collider gets a static body of its own at its transform.</summary>
     void BuildStatic(ColliderRuntime rt)
     {
-        if (rt.JBody is { IsValid: true } old && rt.Body is null) world.Remove(old);
+        if (rt.JBody is { IsValid: true } old && rt.Body is null) ParkJBody(old);
         var t = rt.Owner.Transform;
-        var jb = world.CreateRigidBody();
+        var jb = TakeJBody();
         jb.MotionType = MotionType.Static;
         jb.Tag = rt;
         rt.JBody = jb;
@@ -115,13 +118,13 @@ public sealed partial class PhysicsWorld
         rt.Rotation = rotation;
         rt.Shapes = rt.IsMesh
             ? CreateMeshShapes(rt, Vector3.Zero, Quaternion.Identity, Vector3.Zero)
-            : [CreateShape(rt)];
-        if (rt.Shapes.Length > 0) jb.AddShapes(rt.Shapes, MassInertiaUpdateMode.Preserve);
+            : OneShape(rt);
+        foreach (var shape in rt.Shapes) jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         Touch(rt);
         Version++;
     }
 
-    static RigidBodyShape CreateShape(ColliderRuntime rt)
+    static ColliderShape CreateShape(ColliderRuntime rt)
     {
         RigidBodyShape inner = rt.Kind switch
         {

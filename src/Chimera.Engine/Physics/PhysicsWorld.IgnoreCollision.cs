@@ -6,6 +6,8 @@ namespace Chimera.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly Dictionary<Collider, List<Collider>> ignoredPairs = new(ReferenceEqualityComparer.Instance);
+    // Lists of colliders that left every pair, for the next collider that joins one (an animal made again).
+    readonly Stack<List<Collider>> spareIgnoreLists = new();
 
     /// <summary>
     /// Whether colliders <paramref name="a"/> and <paramref name="b"/> stop touching (and triggering) each other,
@@ -41,7 +43,7 @@ public sealed partial class PhysicsWorld
     {
         if (!ignoredPairs.TryGetValue(c, out var list))
         {
-            list = [];
+            list = spareIgnoreLists.TryPop(out var spare) ? spare : [];
             ignoredPairs[c] = list;
             if (c.Live is { } rt) rt.Ignored = list;
         }
@@ -55,6 +57,7 @@ public sealed partial class PhysicsWorld
         if (list.Count > 0) return;
         ignoredPairs.Remove(c);
         if (c.Live is { } rt) rt.Ignored = null;
+        spareIgnoreLists.Push(list);
     }
 
     /// <summary>A destroyed collider leaves every pair it was in.</summary>
@@ -62,6 +65,9 @@ public sealed partial class PhysicsWorld
     {
         if (!ignoredPairs.Remove(c, out var list)) return;
         foreach (var other in list) Forget(other, c);
+        if (c.runtime is { } rt && ReferenceEquals(rt.Ignored, list)) rt.Ignored = null;
+        list.Clear();
+        spareIgnoreLists.Push(list);
     }
 
     static void Wake(ColliderRuntime? rt)

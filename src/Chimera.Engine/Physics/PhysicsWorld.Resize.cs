@@ -94,6 +94,13 @@ public sealed partial class PhysicsWorld
     void ResizeShape(ColliderRuntime rt)
     {
         var outer = (ColliderShape)rt.Shapes[0];
+        SizeShape(outer, rt);
+        if (outer.RigidBody is { IsValid: true }) world.DynamicTree.Update(outer);
+    }
+
+    /// <summary>Gives a box, ball or capsule of the collider its built size and frame.</summary>
+    static void SizeShape(ColliderShape outer, ColliderRuntime rt)
+    {
         switch (outer.OriginalShape)
         {
             case BoxShape box:
@@ -109,6 +116,5 @@ public sealed partial class PhysicsWorld
         }
         outer.Translation = rt.Translation;
         outer.Transformation = JMatrix.CreateFromQuaternion(rt.Rotation);
-        if (outer.RigidBody is { IsValid: true }) world.DynamicTree.Update(outer);
     }
 }

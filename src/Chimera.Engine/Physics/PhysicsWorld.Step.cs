@@ -106,7 +106,11 @@ public sealed partial class PhysicsWorld
         {
             var node = dirty[i];
             node.Queued = false;
-            if (node.Dead) continue;
+            if (node.Dead)
+            {
+                spareNodes.Push(node);
+                continue;
+            }
             if (node.Body is { Registered: true } b) SyncBody(b);
             for (int c = 0; c < node.Colliders.Count; c++) SyncCollider(node.Colliders[c]);
         }
@@ -201,16 +205,18 @@ public sealed partial class PhysicsWorld
     TrackedTransform NodeFor(Transform t)
     {
         if (t.Listener is TrackedTransform { Dead: false } existing && existing.World == this) return existing;
-        var node = new TrackedTransform(this, t);
+        var node = NewNode(t);
         t.Listener = node;
         return node;
     }
 
     void Release(TrackedTransform node)
     {
-        if (node.Body is not null || node.Colliders.Count > 0) return;
+        if (node.Dead || node.Body is not null || node.Colliders.Count > 0) return;
         node.Dead = true;
         if (node.Transform.Listener == node) node.Transform.Listener = null;
+        // A node still in the sync queue goes back when the queue reaches it.
+        if (!node.Queued) spareNodes.Push(node);
     }
 
     /// <summary>The nearest body in the world on this transform or an ancestor.</summary>

@@ -40,25 +40,27 @@ public sealed class MemoryAnalytics : IAnalytics
 {
     public const int Limit = 4096;
 
-    readonly Queue<ProgressionEvent> events = new();
+    // Made at the first event at its full size, so that reporting never grows it.
+    Queue<ProgressionEvent>? events;
 
     public bool IsInitialized { get; private set; }
 
     /// <summary>Every event reported, also those no longer kept.</summary>
     public long Total { get; private set; }
 
-    public IReadOnlyCollection<ProgressionEvent> Events => events;
+    public IReadOnlyCollection<ProgressionEvent> Events => (IReadOnlyCollection<ProgressionEvent>?)events ?? [];
 
     public void Initialize() => IsInitialized = true;
 
     public void ProgressionEvent(ProgressionStatus status, string progression01, string? progression02 = null, string? progression03 = null)
     {
+        events ??= new Queue<ProgressionEvent>(Limit);
         if (events.Count == Limit) events.Dequeue();
         events.Enqueue(new ProgressionEvent(status, progression01 ?? "", progression02, progression03));
         Total++;
     }
 
-    public void Clear() => events.Clear();
+    public void Clear() => events?.Clear();
 }
 
 /// <summary>

@@ -11,8 +11,58 @@ internal sealed class RoutineScheduler(Runtime runtime)
     readonly List<Routine> frameWaiters = [];
     readonly List<Routine> physicsWaiters = [];
     readonly List<Routine> resumeBuffer = [];
+    readonly List<DelayedCall> delayedCalls = [];
+    readonly List<DelayedCall> dueCalls = [];
+
+    readonly record struct DelayedCall(Component Owner, int Epoch, int FiledFrame, bool Real, double At, Action Action);
 
     public int Count => frameWaiters.Count + physicsWaiters.Count;
+
+    /// <summary>Delayed calls waiting (see <see cref="After"/>).</summary>
+    public int DelayedCount => delayedCalls.Count;
+
+    /// <summary>
+    /// Files a call of <paramref name="action"/> that comes due as a routine waiting that long would, and ends
+    /// as its routines do (the object switched off or destroyed, or <see cref="Component.StopAllRoutines"/>).
+    /// </summary>
+    public void After(Component owner, float seconds, Action action, bool real)
+    {
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy || owner.SceneObject.IsPrototype)
+        {
+            runtime.Log.Debug($"RunAfter ignored: '{owner.SceneObject.Path}' is not active.");
+            return;
+        }
+        var time = runtime.Time;
+        double at = seconds <= 0f ? 0.0 : (real ? time.UnscaledTimeAsDouble : time.TimeAsDouble) + seconds;
+        delayedCalls.Add(new DelayedCall(owner, owner.routineEpoch, time.FrameCount, real, at, action));
+    }
+
+    /// <summary>Makes the delayed calls that are due, after the routines; calls filed meanwhile wait for the next pass.</summary>
+    public void CallDelayed()
+    {
+        if (delayedCalls.Count == 0) return;
+        var time = runtime.Time;
+        double now = time.TimeAsDouble, realNow = time.UnscaledTimeAsDouble;
+        int frame = time.FrameCount;
+        int keep = 0;
+        for (int i = 0; i < delayedCalls.Count; i++)
+        {
+            var call = delayedCalls[i];
+            if (call.Owner.IsDestroyed || call.Owner.routineEpoch != call.Epoch) continue;
+            if (call.FiledFrame < frame && (call.Real ? realNow : now) >= call.At - 1e-6) dueCalls.Add(call);
+            else delayedCalls[keep++] = call;
+        }
+        delayedCalls.RemoveRange(keep, delayedCalls.Count - keep);
+        for (int i = 0; i < dueCalls.Count; i++)
+        {
+            var call = dueCalls[i];
+            // An earlier call of this pass may have ended the owner's routines.
+            if (call.Owner.IsDestroyed || call.Owner.routineEpoch != call.Epoch) continue;
+            try { call.Action(); }
+            catch (Exception e) { runtime.Failures.Contain(e, call.Owner, "delayed call"); }
+        }
+        dueCalls.Clear();
+    }
 
     public Routine Start(Component owner, IEnumerator body)
     {
@@ -94,7 +144,11 @@ internal sealed class RoutineScheduler(Runtime runtime)
     }
 
     /// <summary>Resumes every routine whose frame wait is over. Routines filed during this pass wait for the next.</summary>
-    public void ResumeFrameWaiters() => Resume(frameWaiters, physics: false);
+    public void ResumeFrameWaiters()
+    {
+        Resume(frameWaiters, physics: false);
+        CallDelayed();
+    }
 
     public void ResumePhysicsWaiters() => Resume(physicsWaiters, physics: true);
 

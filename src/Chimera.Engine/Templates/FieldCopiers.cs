@@ -18,10 +18,68 @@ internal static class FieldCopiers
     static readonly ConcurrentDictionary<Type, Copier> components = new();
     static readonly ConcurrentDictionary<Type, Func<IList, Dictionary<object, object>, IList>> lists = new();
     static readonly ConcurrentDictionary<Type, Func<object>> constructors = new();
+    static readonly ConcurrentDictionary<Type, Action<IList, IList, Dictionary<object, object>>> refills = new();
+    static readonly ConcurrentDictionary<Type, Action<IDictionary, IDictionary, Dictionary<object, object>>> dictionaryRefills = new();
+
+    static readonly ConcurrentDictionary<Type, Copier> records = new();
 
     static readonly MethodInfo copyValue = typeof(ObjectCloner).GetMethod(nameof(ObjectCloner.CopyValue), BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)!;
+    static readonly MethodInfo copyStruct = typeof(FieldCopiers).GetMethod(nameof(CopyStruct), BindingFlags.Static | BindingFlags.Public)!;
 
     public static Copier For(Type type, FieldInfo[] fields) => components.GetOrAdd(type, static (t, f) => Emit(t, f), fields);
+
+    /// <summary>The copier of a plain data record or a lambda's captures: every instance field, references remapped.</summary>
+    public static Copier ForRecord(Type type, FieldInfo[] fields) => records.GetOrAdd(type, static (t, f) => Emit(t, f), fields);
+
+    /// <summary>A copy of a struct that holds references, its references going through the cloner's rules, with no boxing.</summary>
+    public static T CopyStruct<T>(T value, Dictionary<object, object> map) where T : struct => StructCopier<T>.Copy(value, map);
+
+    static class StructCopier<T> where T : struct
+    {
+        public static readonly Func<T, Dictionary<object, object>, T> Copy = EmitStruct();
+
+        static Func<T, Dictionary<object, object>, T> EmitStruct()
+        {
+            var type = typeof(T);
+            var method = new DynamicMethod("CopyStruct" + type.Name, type, [type, typeof(Dictionary<object, object>)],
+                typeof(FieldCopiers).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            il.DeclareLocal(type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Stloc_0);
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                var fieldType = field.FieldType;
+                bool reference = !fieldType.IsValueType && !fieldType.IsPointer;
+                if (!reference && !(fieldType.IsValueType && ObjectCloner.HoldsReferences(fieldType))) continue;
+                il.Emit(OpCodes.Ldloca_S, (byte)0);
+                il.Emit(OpCodes.Ldloc_0);
+                il.Emit(OpCodes.Ldfld, field);
+                EmitCopyOf(il, fieldType, OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Stfld, field);
+            }
+            il.Emit(OpCodes.Ldloc_0);
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Func<T, Dictionary<object, object>, T>>();
+        }
+    }
+
+    /// <summary>With a field's value on the stack: its copy by the cloner's rules (plain values are left as they are).</summary>
+    static void EmitCopyOf(ILGenerator il, Type fieldType, OpCode loadMap)
+    {
+        if (!fieldType.IsValueType && !fieldType.IsPointer)
+        {
+            // Strings and references alike: the cloner decides what is shared, remapped or copied.
+            il.Emit(loadMap);
+            il.Emit(OpCodes.Call, copyValue);
+            il.Emit(OpCodes.Castclass, fieldType);
+        }
+        else if (ObjectCloner.HoldsReferences(fieldType))
+        {
+            il.Emit(loadMap);
+            il.Emit(OpCodes.Call, copyStruct.MakeGenericMethod(fieldType));
+        }
+    }
 
     /// <summary>A new instance of a behaviour type, through its parameterless constructor (public or not).</summary>
     public static object New(Type type) => constructors.GetOrAdd(type, static t =>
@@ -44,6 +102,57 @@ internal static class FieldCopiers
             return copy.CreateDelegate<Func<IList, Dictionary<object, object>, IList>>();
         })(list, map);
 
+    /// <summary>Gives a reused copy's list the template list's items again, copied by the cloner's rules.</summary>
+    public static void RefillList(IList list, IList into, Dictionary<object, object> map) =>
+        refills.GetOrAdd(list.GetType(), static t =>
+        {
+            var item = t.GetGenericArguments()[0];
+            var refill = typeof(FieldCopiers).GetMethod(nameof(RefillItems), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(item);
+            return refill.CreateDelegate<Action<IList, IList, Dictionary<object, object>>>();
+        })(list, into, map);
+
+    static void RefillItems<T>(IList source, IList target, Dictionary<object, object> map)
+    {
+        var from = (List<T>)source;
+        var to = (List<T>)target;
+        to.Clear();
+        if (typeof(T).IsValueType && !ObjectCloner.HoldsReferences(typeof(T)))
+        {
+            to.AddRange(from);
+            return;
+        }
+        for (int i = 0; i < from.Count; i++) to.Add(CopyItem(from[i], map));
+    }
+
+    /// <summary>An item by the cloner's rules; a struct that holds references is copied without boxing.</summary>
+    static T CopyItem<T>(T item, Dictionary<object, object> map) =>
+        typeof(T).IsValueType ? ItemCopier<T>.Copy(item, map) : (T)ObjectCloner.CopyValue(item, map)!;
+
+    static class ItemCopier<T>
+    {
+        public static readonly Func<T, Dictionary<object, object>, T> Copy = typeof(T).IsValueType
+            ? (Func<T, Dictionary<object, object>, T>)typeof(FieldCopiers).GetMethod(nameof(CopyStruct))!.MakeGenericMethod(typeof(T))
+                .CreateDelegate(typeof(Func<T, Dictionary<object, object>, T>))
+            : static (item, map) => (T)ObjectCloner.CopyValue(item, map)!;
+    }
+
+    /// <summary>Gives a reused copy's dictionary the template dictionary's entries again, copied by the cloner's rules.</summary>
+    public static void RefillDictionary(IDictionary dictionary, IDictionary into, Dictionary<object, object> map) =>
+        dictionaryRefills.GetOrAdd(dictionary.GetType(), static t =>
+        {
+            var arguments = t.GetGenericArguments();
+            var refill = typeof(FieldCopiers).GetMethod(nameof(RefillEntries), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(arguments);
+            return refill.CreateDelegate<Action<IDictionary, IDictionary, Dictionary<object, object>>>();
+        })(dictionary, into, map);
+
+    static void RefillEntries<TKey, TValue>(IDictionary source, IDictionary target, Dictionary<object, object> map) where TKey : notnull
+    {
+        var from = (Dictionary<TKey, TValue>)source;
+        var to = (Dictionary<TKey, TValue>)target;
+        to.Clear();
+        foreach (var (key, value) in from) to[CopyItem(key, map)] = CopyItem(value, map);
+    }
+
     static IList CopyItems<T>(IList source, Dictionary<object, object> map)
     {
         var from = (List<T>)source;
@@ -54,7 +163,7 @@ internal static class FieldCopiers
             to.AddRange(from);
             return to;
         }
-        for (int i = 0; i < from.Count; i++) to.Add((T)ObjectCloner.CopyValue(from[i], map)!);
+        for (int i = 0; i < from.Count; i++) to.Add(CopyItem(from[i], map));
         return to;
     }
 
@@ -71,20 +180,7 @@ internal static class FieldCopiers
             il.Emit(OpCodes.Ldarg_0);
             il.Emit(OpCodes.Castclass, field.DeclaringType!);
             il.Emit(OpCodes.Ldfld, field);
-            if (!fieldType.IsValueType && !fieldType.IsPointer)
-            {
-                // Strings and references alike: the cloner decides what is shared, remapped or copied.
-                il.Emit(OpCodes.Ldarg_2);
-                il.Emit(OpCodes.Call, copyValue);
-                il.Emit(OpCodes.Castclass, fieldType);
-            }
-            else if (ObjectCloner.HoldsReferences(fieldType))
-            {
-                il.Emit(OpCodes.Box, fieldType);
-                il.Emit(OpCodes.Ldarg_2);
-                il.Emit(OpCodes.Call, copyValue);
-                il.Emit(OpCodes.Unbox_Any, fieldType);
-            }
+            EmitCopyOf(il, fieldType, OpCodes.Ldarg_2);
             il.Emit(OpCodes.Stfld, field);
         }
         il.Emit(OpCodes.Ret);

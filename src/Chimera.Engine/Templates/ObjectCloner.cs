@@ -16,11 +16,67 @@ namespace Chimera.Engine;
 /// </summary>
 internal static class ObjectCloner
 {
-    public static SceneObject Clone(Runtime runtime, SceneObject source, Transform? parent, bool worldPositionStays)
+    /// <summary>
+    /// A new copy of <paramref name="source"/>. With <paramref name="record"/> (a template whose copies are
+    /// reused) the copy's objects, components and reference map are kept there, so it can be made again.
+    /// </summary>
+    public static SceneObject Clone(Runtime runtime, SceneObject source, Transform? parent, bool worldPositionStays, TemplateCopy? record = null)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var root = CopyTree(runtime, source, parent, map, pairs);
+        var map = record?.Map ?? new CopyMap();
+        var pairs = record?.Components ?? [];
+        var root = CopyTree(runtime, source, parent, map, pairs, record);
+        PlaceRoot(root, source, parent, worldPositionStays);
+        // Fields first for every component, then they are attached: the batch around this holds
+        // their creation calls until the whole copy is wired.
+        foreach (var (from, to) in pairs)
+        {
+            var type = from.GetType();
+            FieldCopiers.For(type, FieldsOf(type))(from, to, map);
+        }
+        AttachAll(pairs, map);
+        return root;
+    }
+
+    /// <summary>
+    /// Makes a destroyed copy new again, as <see cref="Clone"/> would have made it: the same objects and
+    /// components, every field set from the template once more (its lists and arrays refilled in place),
+    /// nothing the last life added or took away.
+    /// </summary>
+    public static SceneObject Revive(Runtime runtime, TemplateCopy copy, Transform? parent, bool worldPositionStays)
+    {
+        if (!parent.IsAlive()) parent = null;
+        var map = copy.Map;
+        var objects = copy.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var (from, to) = objects[i];
+            to.Revive(from);
+            var under = i == 0 ? parent : (Transform)map[from.Transform.Parent!];
+            to.Transform.Revive(from.Transform, under);
+            runtime.AddRevived(to);
+            to.ReviveActiveInHierarchy();
+            to.CopyOf = copy;
+        }
+        var root = copy.Root;
+        PlaceRoot(root, copy.Template, parent, worldPositionStays);
+        var pairs = copy.Components;
+        map.BeginRefill();
+        try
+        {
+            foreach (var (from, to) in pairs)
+            {
+                to.Revive();
+                var type = from.GetType();
+                FieldCopiers.For(type, FieldsOf(type))(from, to, map);
+            }
+        }
+        finally { map.EndRefill(); }
+        AttachAll(pairs, map);
+        return root;
+    }
+
+    static void PlaceRoot(SceneObject root, SceneObject source, Transform? parent, bool worldPositionStays)
+    {
         if (!worldPositionStays || parent is null)
         {
             root.Transform.LocalPosition = source.Transform.LocalPosition;
@@ -32,24 +88,20 @@ internal static class ObjectCloner
             root.Transform.Position = source.Transform.Position;
             root.Transform.Rotation = source.Transform.Rotation;
         }
-        // Fields first for every component, then they are attached: the batch around this holds
-        // their creation calls until the whole copy is wired.
-        foreach (var (from, to) in pairs)
-        {
-            var type = from.GetType();
-            FieldCopiers.For(type, FieldsOf(type))(from, to, map);
-        }
+    }
+
+    static void AttachAll(List<(Component From, Component To)> pairs, Dictionary<object, object> map)
+    {
         foreach (var (from, to) in pairs)
         {
             var owner = (SceneObject)map[from.SceneObject];
             owner.Runtime.AttachComponent(owner, to);
             if (!from.Enabled) to.Enabled = false;
         }
-        return root;
     }
 
     static SceneObject CopyTree(Runtime runtime, SceneObject source, Transform? parent,
-        Dictionary<object, object> map, List<(Component From, Component To)> pairs)
+        Dictionary<object, object> map, List<(Component From, Component To)> pairs, TemplateCopy? record)
     {
         var copy = runtime.CreateObject(source.Name, parent);
         copy.Tag = source.Tag;
@@ -63,6 +115,11 @@ internal static class ObjectCloner
         }
         map[source] = copy;
         map[source.Transform] = copy.Transform;
+        if (record is not null)
+        {
+            record.Objects.Add((source, copy));
+            copy.CopyOf = record;
+        }
         foreach (var component in source.Components)
         {
             if (component.IsDestroyed) continue;
@@ -71,7 +128,7 @@ internal static class ObjectCloner
             pairs.Add((component, clone));
         }
         for (int i = 0; i < source.Transform.ChildCount; i++)
-            CopyTree(runtime, source.Transform.GetChild(i).SceneObject, copy.Transform, map, pairs);
+            CopyTree(runtime, source.Transform.GetChild(i).SceneObject, copy.Transform, map, pairs, record);
         return copy;
     }
 
@@ -85,12 +142,15 @@ internal static class ObjectCloner
             case SceneObject or Transform or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Delegate callback:
-                return Retarget(callback, map);
+                if (!map.TryGetValue(callback, out var bound)) return Retarget(callback, map);
+                if (map is CopyMap { Refilling: true } again && again.FirstRefillOf(bound)) RefillCaptures(callback, again);
+                return bound;
         }
         var type = value.GetType();
         if (type.IsValueType)
             return HoldsReferences(type) ? CopyMembers(value, RuntimeCopyOfStruct(value), map) : value;
-        if (map.TryGetValue(value, out var done)) return done;
+        if (map.TryGetValue(value, out var done))
+            return map is CopyMap { Refilling: true } refill && refill.FirstRefillOf(done) ? Refill(value, done, refill) : done;
         switch (value)
         {
             case Array array:
@@ -125,6 +185,51 @@ internal static class ObjectCloner
         return value;
     }
 
+    /// <summary>The twin of a list, array, dictionary or record, given the template's content again.</summary>
+    static object Refill(object from, object to, CopyMap map)
+    {
+        switch (from)
+        {
+            case Array array:
+            {
+                var into = (Array)to;
+                var elementType = from.GetType().GetElementType()!;
+                if (array.Rank != 1 || elementType.IsValueType && !HoldsReferences(elementType))
+                {
+                    Array.Copy(array, into, array.Length);
+                    return to;
+                }
+                for (int i = 0; i < array.Length; i++) into.SetValue(CopyValue(array.GetValue(i), map), i);
+                return to;
+            }
+            case IList list when to is IList intoList && list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                FieldCopiers.RefillList(list, intoList, map);
+                return to;
+            case IDictionary dictionary when to is IDictionary intoDictionary && dictionary.GetType().IsGenericType
+                                             && dictionary.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+                FieldCopiers.RefillDictionary(dictionary, intoDictionary, map);
+                return to;
+        }
+        return CopyMembers(from, to, map);
+    }
+
+    /// <summary>The copied captures of a lambda bound into the copy, given the template's values again.</summary>
+    static void RefillCaptures(Delegate callback, CopyMap map)
+    {
+        if (callback.HasSingleTarget)
+        {
+            RefillCapture(callback.Target, map);
+            return;
+        }
+        foreach (var single in callback.GetInvocationList()) RefillCapture(single.Target, map);
+    }
+
+    static void RefillCapture(object? target, CopyMap map)
+    {
+        if (target is null || target is SceneObject or Transform or Component) return;
+        if (map.TryGetValue(target, out var copy) && map.FirstRefillOf(copy)) CopyMembers(target, copy, map);
+    }
+
     /// <summary>A record of the game's own marked [Serializable] (framework types are shared, not taken apart).</summary>
     static bool IsPlainData(Type type) =>
         type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsPrimitive && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
@@ -133,7 +238,14 @@ internal static class ObjectCloner
 
     static object CopyMembers(object from, object to, Dictionary<object, object> map)
     {
-        foreach (var field in InstanceFields(from.GetType()))
+        var type = from.GetType();
+        if (!type.IsValueType)
+        {
+            // Records and captures through copying code made once per type, without reflection or boxing.
+            FieldCopiers.ForRecord(type, InstanceFields(type))(from, to, map);
+            return to;
+        }
+        foreach (var field in InstanceFields(type))
             field.SetValue(to, CopyValue(field.GetValue(from), map));
         return to;
     }
@@ -152,6 +264,8 @@ internal static class ObjectCloner
             var part = ReferenceEquals(newTarget, target) ? single : Delegate.CreateDelegate(single.GetType(), newTarget, single.Method);
             result = Delegate.Combine(result, part);
         }
+        // Kept, so that a reused copy is bound again without a new callback.
+        if (result is not null) map[callback] = result;
         return result;
     }
 
@@ -171,8 +285,9 @@ internal static class ObjectCloner
     static readonly ConcurrentDictionary<Type, FieldInfo[]> memberCache = new();
     static readonly ConcurrentDictionary<Type, bool> holdsReferences = new();
 
-    /// <summary>The fields a behaviour declares (its own and its bases' up to <see cref="Component"/>).</summary>
-    static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t => Collect(t, typeof(Component)));
+    /// <summary>The fields a behaviour declares (its own and its bases' up to <see cref="Component"/>), but those marked <see cref="NotCopiedAttribute"/>.</summary>
+    static FieldInfo[] FieldsOf(Type type) =>
+        fieldCache.GetOrAdd(type, static t => Array.FindAll(Collect(t, typeof(Component)), static f => !f.IsDefined(typeof(NotCopiedAttribute), inherit: false)));
 
     static FieldInfo[] InstanceFields(Type type) => memberCache.GetOrAdd(type, static t => Collect(t, null));
 

@@ -9,22 +9,35 @@ public sealed class Templates(Runtime runtime)
 {
     readonly Dictionary<string, Action<SceneObject>> builders = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneObject> built = new(StringComparer.Ordinal);
+    readonly HashSet<string> reused = new(StringComparer.Ordinal);
 
     /// <summary>Called once a template has been built, with its name: where content checks what it built.</summary>
     public event Action<string, SceneObject>? Built;
 
-    /// <summary>Registers (or replaces) the builder of a template; it fills the root object it is given.</summary>
-    public void Register(string name, Action<SceneObject> build)
+    /// <summary>
+    /// Registers (or replaces) the builder of a template; it fills the root object it is given. With
+    /// <paramref name="reuseCopies"/> a copy destroyed as a whole is kept and made new again by a later
+    /// <see cref="Runtime.Instantiate(SceneObject)"/> of the template, instead of a new copy: for what play
+    /// makes and unmakes all the time. Code that keeps a reference to such a copy past its end must let it
+    /// go once it reads as destroyed (within a second), as the copy may come back under the same reference.
+    /// </summary>
+    public void Register(string name, Action<SceneObject> build, bool reuseCopies = false)
     {
         builders[name] = build;
         built.Remove(name);
+        if (reuseCopies) reused.Add(name);
+        else reused.Remove(name);
     }
+
+    /// <summary>True when copies of the template are reused (see <see cref="Register"/>).</summary>
+    public bool ReusesCopies(string name) => reused.Contains(name);
 
     /// <summary>Forgets a template; copies already made stay in the scene.</summary>
     public void Remove(string name)
     {
         builders.Remove(name);
         built.Remove(name);
+        reused.Remove(name);
     }
 
     public bool Contains(string name) => builders.ContainsKey(name);
@@ -47,6 +60,7 @@ public sealed class Templates(Runtime runtime)
             runtime.Failures.Contain(e, $"building template '{name}'");
             return null;
         }
+        if (reused.Contains(name)) template.Pool = new CopyPool();
         built[name] = template;
         try { Built?.Invoke(name, template); }
         catch (Exception e) { runtime.Failures.Contain(e, $"checking template '{name}'"); }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Chimera.Engine;
@@ -18,7 +19,53 @@ public sealed class Text : Graphic
 {
     public Text() => RaycastTarget = false;
 
-    public string Content = "";
+    string? content = "";
+    // A number shown without a string (see SetNumber): its characters, and how many are in use. The buffer
+    // is the text's own, kept by a reused template copy.
+    [NotCopied] char[]? digits;
+    int digitCount;
+
+    /// <summary>The text; after <see cref="SetNumber"/> its string is made when first read.</summary>
+    public string Content
+    {
+        get => content ??= new string(digits!, 0, digitCount);
+        set => content = value ?? "";
+    }
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> and <paramref name="value"/> without making a string: a counter that
+    /// changes all through play (the purse) leaves nothing behind. Reading <see cref="Content"/> makes it.
+    /// </summary>
+    public void SetNumber(long value, string prefix = "") => ShowNumber(value, prefix);
+
+    /// <summary>As <see cref="SetNumber(long, string)"/>, the number written as its shortest exact form ("12.5").</summary>
+    public void SetNumber(float value, string prefix = "") => ShowNumber(value, prefix);
+
+    void ShowNumber<T>(T value, string prefix) where T : ISpanFormattable
+    {
+        const int Room = 64;
+        Span<char> next = stackalloc char[Room];
+        if (prefix.Length > Room / 2 || !value.TryFormat(next[prefix.Length..], out int written, default, CultureInfo.InvariantCulture))
+        {
+            Content = prefix + value.ToString(null, CultureInfo.InvariantCulture);
+            return;
+        }
+        prefix.CopyTo(next);
+        next = next[..(prefix.Length + written)];
+        if (next.SequenceEqual(Shown)) return;
+        // A template's text is copied as a string: its copies do not take the buffer.
+        if (IsPrototypePart)
+        {
+            Content = new string(next);
+            return;
+        }
+        digits ??= new char[Room];
+        next.CopyTo(digits);
+        digitCount = next.Length;
+        content = null;
+    }
+
+    ReadOnlySpan<char> Shown => content is not null ? content.AsSpan() : digits.AsSpan(0, digitCount);
 
     /// <summary>
     /// Turns a content into the words of the player's language when it is drawn (the game's string

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Chimera.Engine;
 
@@ -24,18 +23,33 @@ public class Coins : Component
 
     protected override void OnCreated() => CoinTemplate = Templates.Load("Coin");
 
+    // Where the timed steps are (each step is a delayed call, so a stack costs no routine), and the
+    // steps bound once for every life of a reused stack.
+    int spawned;
+    int collected;
+    float spawnInterval;
+    [NotCopied] Action? spawnNext;
+    [NotCopied] Action? collectFirst;
+    [NotCopied] Action? collectNext;
+
     protected override void OnFirstFrame()
     {
-        StartRoutine(YanShiCreat(SpawnInterval));
+        YanShiCreat(SpawnInterval);
         Destroy(SceneObject, Lifetime);
     }
 
-    IEnumerator YanShiCreat(float time)
+    /// <summary>Spawning: an element every <paramref name="time"/> seconds, then the collection.</summary>
+    void YanShiCreat(float time)
     {
-        for (int i = 0; i < InstanceNumber; i++)
+        spawned = 0;
+        spawnInterval = time;
+        if (InstanceNumber > 0) RunAfter(time, spawnNext ??= SpawnNext);
+    }
+
+    void SpawnNext()
+    {
+        if (CoinTemplate is not null && !CoinTemplate.IsDestroyed)
         {
-            yield return Wait.Seconds(time);
-            if (CoinTemplate is null || CoinTemplate.IsDestroyed) continue;
             var element = Instantiate(CoinTemplate, Transform.Position, Quaternion.Identity);
             element.Transform.SetParent(Transform);
             element.Transform.LocalPosition = Vector3.Zero;
@@ -46,23 +60,35 @@ public class Coins : Component
             Launch(element, Vector3.UnitY * UpForce + Vector3.UnitX * a + Vector3.UnitZ * b, Vector3.UnitY * c);
             coins.Add(element);
         }
-        if (InstanceNumber > 0) StartRoutine(YanShi(CollectAfter));
+        if (++spawned < InstanceNumber) RunAfter(spawnInterval, spawnNext!);
+        else YanShi(CollectAfter);
     }
 
-    IEnumerator YanShi(float time)
+    /// <summary>Collecting: after <paramref name="time"/> seconds, an element every <see cref="CollectInterval"/> flies into the player.</summary>
+    void YanShi(float time)
     {
-        yield return Wait.Seconds(time);
-        for (int i = 0; i < coins.Count; i++)
+        collected = 0;
+        RunAfter(time, collectFirst ??= CollectFirst);
+    }
+
+    void CollectFirst()
+    {
+        if (collected < coins.Count) RunAfter(CollectInterval, collectNext ??= CollectNext);
+    }
+
+    void CollectNext()
+    {
+        // Every element counts, the DNA piece of a DNA stack too.
+        PlayerMove.AddCoins(1);
+        var element = coins[collected++];
+        var player = PlayerMGR.self;
+        // An element picked up meanwhile is gone, or may be a new copy of its template under another stack.
+        if (element.IsAlive() && element.Transform.Parent == Transform && player.IsAlive())
         {
-            yield return Wait.Seconds(CollectInterval);
-            // Every element counts, the DNA piece of a DNA stack too.
-            PlayerMove.AddCoins(1);
-            var element = coins[i];
-            var player = PlayerMGR.self;
-            if (!element.IsAlive() || !player.IsAlive()) continue;
             element.Transform.TweenPosition(player.Position + Vector3.UnitY * 0.25f, 0.5f);
             element.Transform.TweenScale(Vector3.Zero, 0.55f);
         }
+        if (collected < coins.Count) RunAfter(CollectInterval, collectNext!);
     }
 
     /// <summary>Gives the element's physics body its push and spin.</summary>

@@ -43,7 +43,7 @@ public class DNA_TIME : Component
     protected override void OnPhysicsStep()
     {
         if (!BeginTimeGone) return;
-        if (TEXT.IsAlive()) TEXT.Content = TimeText.Of(minute, second);
+        if (TEXT.IsAlive()) TimeText.Show(TEXT, minute, second);
 
         if (minute <= 0 && second <= 0)
         {
@@ -63,22 +63,22 @@ public class DNA_TIME : Component
         {
             Log.Debug(CountdownLine);
             LessSecond = true;
-            StartRoutine(timegone());
+            timegone();
         }
     }
 
-    IEnumerator timegone()
+    // The countdown's tick, bound once: a second is a delayed call, not a routine.
+    [NotCopied] Action? tick;
+
+    void timegone()
     {
-        while (true)
+        if (second <= 0)
         {
-            if (second <= 0)
-            {
-                LessSecond = false;
-                yield break;
-            }
-            second -= 1;
-            yield return Wait.RealSeconds(SecondEvery);
+            LessSecond = false;
+            return;
         }
+        second -= 1;
+        RunAfter(SecondEvery, tick ??= timegone, realTime: true);
     }
 
     protected override void OnAppPause(bool paused)
@@ -129,20 +129,16 @@ public class DNA_TIME : Component
         for (int i = 0; i < 2 && i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetActive(on);
     }
 
-    /// <summary>"minute:second" texts, made once each, so that a running countdown allocates nothing after its first run.</summary>
+    /// <summary>"minute:second", written without a string per second: the seconds after a prefix made once per minute.</summary>
     static class TimeText
     {
         const int CachedMinutes = 16;
-        static readonly string?[] cache = new string?[CachedMinutes * (SecondsPerMinute + 1)];
+        static readonly string[] prefixes = [.. Enumerable.Range(0, CachedMinutes).Select(static m => m.ToString(CultureInfo.InvariantCulture) + ":")];
 
-        public static string Of(int minute, int second)
+        public static void Show(Text text, int minute, int second)
         {
-            if (minute < 0 || minute >= CachedMinutes || second < 0 || second > SecondsPerMinute) return Format(minute, second);
-            int i = minute * (SecondsPerMinute + 1) + second;
-            return cache[i] ??= Format(minute, second);
+            var prefix = minute >= 0 && minute < CachedMinutes ? prefixes[minute] : minute.ToString(CultureInfo.InvariantCulture) + ":";
+            text.SetNumber(second, prefix);
         }
-
-        static string Format(int minute, int second) =>
-            minute.ToString(CultureInfo.InvariantCulture) + ":" + second.ToString(CultureInfo.InvariantCulture);
     }
 }

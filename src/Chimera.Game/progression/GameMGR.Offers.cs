@@ -79,7 +79,7 @@ public partial class GameMGR
         }
         // Counted also when no place was free.
         slotN += 1;
-        StartRoutine(waitclose(BUTTON, OfferShownSeconds));
+        waitclose(BUTTON, OfferShownSeconds);
     }
 
     Transform? FirstFreeSlot()
@@ -92,29 +92,55 @@ public partial class GameMGR
         return null;
     }
 
+    // The offers shown, then those leaving, oldest first: each wait is a delayed call (so an offer costs no
+    // routine), and every offer waits as long as the others, so they come due in the order they were shown.
+    // Per manager, never taken from a template (a copy would share the template's queues).
+    [NotCopied] readonly Queue<SceneObject> shownOffers = new();
+    [NotCopied] readonly Queue<SceneObject> leavingOffers = new();
+    [NotCopied] Action? closeStep;
+    [NotCopied] Action? leaveStep;
+
     /// <summary>After <paramref name="time"/> an incomplete offer leaves the bar; a complete one stays with its lock pulsing.</summary>
-    public IEnumerator waitclose(SceneObject button, float time)
+    public void waitclose(SceneObject button, float time)
     {
-        yield return Wait.Seconds(time);
-        if (!button.IsAlive()) yield break;
+        shownOffers.Enqueue(button);
+        RunAfter(time, closeStep ??= CloseStep);
+    }
+
+    void CloseStep()
+    {
+        if (!shownOffers.TryDequeue(out var button) || !button.IsAlive()) return;
         if (!IsFull(button))
         {
             slotN -= 1;
-            yield return Wait.Seconds(LeaveSeconds);
-            if (!button.IsAlive()) yield break;
-            // Back onto the bar itself, so that its slot is free again.
-            var bar = slots.Count > 0 && slots[0].IsAlive() ? slots[0].Parent : null;
-            if (bar is not null) button.Transform.SetParent(bar, worldPositionStays: false);
-            button.SetActive(false);
-            yield break;
+            leavingOffers.Enqueue(button);
+            RunAfter(LeaveSeconds, leaveStep ??= LeaveStep);
+            return;
         }
         var lockObject = Child(button, "lock");
-        if (lockObject is null) yield break;
+        if (lockObject is null) return;
         lockObject.SetActive(true);
         var lockTransform = lockObject.Transform;
         var normal = RememberLockScale(lockTransform);
         lockTransform.KillTweens();
         lockTransform.TweenScale(normal, LockPulseSeconds).From(Vector3.Zero).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    void LeaveStep()
+    {
+        if (!leavingOffers.TryDequeue(out var button) || !button.IsAlive()) return;
+        // Back onto the bar itself, so that its slot is free again.
+        var bar = slots.Count > 0 && slots[0].IsAlive() ? slots[0].Parent : null;
+        if (bar is not null) button.Transform.SetParent(bar, worldPositionStays: false);
+        button.SetActive(false);
+    }
+
+    // The waits under way end with the object's routines.
+    protected override void OnDisabled()
+    {
+        if (SceneObject.ActiveInHierarchy) return;
+        shownOffers.Clear();
+        leavingOffers.Clear();
     }
 
     Vector3 RememberLockScale(Transform lockTransform)

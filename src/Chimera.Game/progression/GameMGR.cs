@@ -21,8 +21,6 @@ public partial class GameMGR : Singleton<GameMGR>
     Text? hp;
     Text? ak;
     Text? coins;
-    readonly StatTexts hpTexts = new("HP:");
-    readonly StatTexts akTexts = new("AK:");
 
     /// <summary>The player's health and attack as taken on the first frame; shown by <see cref="UpdateInfor"/>.</summary>
     public float HP;
@@ -96,7 +94,8 @@ public partial class GameMGR : Singleton<GameMGR>
         Coins = PlayerMove.Coins;
         if (Coins != shownCoins && coins.IsAlive())
         {
-            coins.Content = Coins.ToString(CultureInfo.InvariantCulture);
+            // Without a string per coin: the purse changes all through play.
+            coins.SetNumber(Coins);
             shownCoins = Coins;
         }
     }
@@ -125,7 +124,8 @@ public partial class GameMGR : Singleton<GameMGR>
 
     public void UpdateInfor()
     {
-        if (hp.IsAlive()) hp.Content = hpTexts.For(HP);
-        if (ak.IsAlive()) ak.Content = akTexts.For(AK);
+        // Without a string per value: a fight swings health all the time.
+        if (hp.IsAlive()) hp.SetNumber(HP, "HP:");
+        if (ak.IsAlive()) ak.SetNumber(AK, "AK:");
     }
 }

@@ -87,11 +87,16 @@ public class UnitInfor : Component
         }
     }
 
+    // The levels' texts for the progression event, made once with the class, so a level-up in play makes none.
+    static readonly string[] levelTexts = [.. Enumerable.Range(0, 256).Select(static l => l.ToString(CultureInfo.InvariantCulture))];
+
+    static string LevelText(int level) =>
+        (uint)level < (uint)levelTexts.Length ? levelTexts[level] : level.ToString(CultureInfo.InvariantCulture);
+
     void LevelUp()
     {
         level += 1;
-        Analytics.ProgressionEvent(ProgressionStatus.Complete, Scenes.Active.Name, LevelProgression,
-            level.ToString(CultureInfo.InvariantCulture));
+        Analytics.ProgressionEvent(ProgressionStatus.Complete, Scenes.Active.Name, LevelProgression, LevelText(level));
         Uplevelexp = level * level + 2;
         // Experience beyond the threshold is discarded: one level per step.
         exp = 0f;

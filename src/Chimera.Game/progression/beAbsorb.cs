@@ -54,6 +54,7 @@ public class beAbsorb : Component
 
     protected override void OnCreated()
     {
+        offersUnderWay.Clear();
         playermgr = FindObjectOfType<PlayerMGR>();
         gamemgr = FindObjectOfType<GameMGR>();
     }
@@ -77,40 +78,67 @@ public class beAbsorb : Component
             StartRoutine(absorbOctopus(part));
             return;
         }
-        var routine = OfferRoutine(part.Kind, offer);
-        if (routine is null) return;
+        if (!HasOfferRoutine(part.Kind)) return;
         if (playermgr.IsAlive()) part.Counter(playermgr) += dnajar_number;
-        StartRoutine(routine);
+        StartOffer(part.Kind, offer);
     }
 
-    /// <summary>The offer routine of the part's kind.</summary>
-    IEnumerator? OfferRoutine(BAG_SLOT.TYPE kind, string offer) => kind switch
-    {
-        BAG_SLOT.TYPE.HeadEnclosure => HeadEnclosureBaseTemplate(offer),
-        BAG_SLOT.TYPE.Head => HeadBaseTemplate(offer),
-        BAG_SLOT.TYPE.Weapon => WeaponBaseTemplate(offer),
-        BAG_SLOT.TYPE.Hand => HandBaseTemplate(offer),
-        BAG_SLOT.TYPE.Leg => LegBaseTemplate(offer),
-        BAG_SLOT.TYPE.Tail => TailBaseTemplate(offer),
-        BAG_SLOT.TYPE.Wing => WingBaseTemplate(offer),
-        _ => null,
-    };
+    static bool HasOfferRoutine(BAG_SLOT.TYPE kind) => kind is BAG_SLOT.TYPE.HeadEnclosure or BAG_SLOT.TYPE.Head or BAG_SLOT.TYPE.Weapon
+        or BAG_SLOT.TYPE.Hand or BAG_SLOT.TYPE.Leg or BAG_SLOT.TYPE.Tail or BAG_SLOT.TYPE.Wing;
 
-    IEnumerator HeadEnclosureBaseTemplate(string assemblyName) => Offer(assemblyName);
-    IEnumerator HeadBaseTemplate(string assemblyName) => Offer(assemblyName);
-    IEnumerator WeaponBaseTemplate(string assemblyName) => Offer(assemblyName);
-    IEnumerator HandBaseTemplate(string assemblyName) => Offer(assemblyName);
-    IEnumerator LegBaseTemplate(string assemblyName) => Offer(assemblyName);
-    IEnumerator TailBaseTemplate(string assemblyName) => Offer(assemblyName);
-    IEnumerator WingBaseTemplate(string assemblyName) => Offer(assemblyName);
+    /// <summary>The offer routine of the part's kind.</summary>
+    void StartOffer(BAG_SLOT.TYPE kind, string offer)
+    {
+        switch (kind)
+        {
+            case BAG_SLOT.TYPE.HeadEnclosure: HeadEnclosureBaseTemplate(offer); break;
+            case BAG_SLOT.TYPE.Head: HeadBaseTemplate(offer); break;
+            case BAG_SLOT.TYPE.Weapon: WeaponBaseTemplate(offer); break;
+            case BAG_SLOT.TYPE.Hand: HandBaseTemplate(offer); break;
+            case BAG_SLOT.TYPE.Leg: LegBaseTemplate(offer); break;
+            case BAG_SLOT.TYPE.Tail: TailBaseTemplate(offer); break;
+            case BAG_SLOT.TYPE.Wing: WingBaseTemplate(offer); break;
+        }
+    }
+
+    void HeadEnclosureBaseTemplate(string assemblyName) => Offer(assemblyName);
+    void HeadBaseTemplate(string assemblyName) => Offer(assemblyName);
+    void WeaponBaseTemplate(string assemblyName) => Offer(assemblyName);
+    void HandBaseTemplate(string assemblyName) => Offer(assemblyName);
+    void LegBaseTemplate(string assemblyName) => Offer(assemblyName);
+    void TailBaseTemplate(string assemblyName) => Offer(assemblyName);
+    void WingBaseTemplate(string assemblyName) => Offer(assemblyName);
+
+    // The offers under way, oldest first. Each is two delayed calls (so an absorption costs no routine), and
+    // every offer waits as long as the others, so they come due in the order they began. Made per component
+    // and kept for every life of a reused animal, as are the steps bound once.
+    [NotCopied] readonly Queue<string> offersUnderWay = new();
+    [NotCopied] Action? flyStep;
+    [NotCopied] Action? offerStep;
 
     /// <summary>The corpse flies into the engaged player and shrinks; then the part's offer enters the bar.</summary>
-    IEnumerator Offer(string assemblyName)
+    void Offer(string assemblyName)
     {
-        yield return Wait.Seconds(FlyAfter);
+        offersUnderWay.Enqueue(assemblyName);
+        RunAfter(FlyAfter, flyStep ??= FlyStep);
+    }
+
+    void FlyStep()
+    {
         if (FlyIntoPlayer()) Destroy(SceneObject, RemoveCorpseAfterFlight);
-        yield return Wait.Seconds(OfferAfterFlight);
+        RunAfter(OfferAfterFlight, offerStep ??= OfferStep);
+    }
+
+    void OfferStep()
+    {
+        if (!offersUnderWay.TryDequeue(out var assemblyName)) return;
         if (gamemgr.IsAlive()) gamemgr.OpenButton(assemblyName);
+    }
+
+    // Offers under way end with the object's routines: switched off, or a reused animal's last life.
+    protected override void OnDisabled()
+    {
+        if (!SceneObject.ActiveInHierarchy || SceneObject.IsDestroyed) offersUnderWay.Clear();
     }
 
     /// <summary>

@@ -77,7 +77,8 @@ public class levelui : Component, IWorldWidget
 
     void Show()
     {
-        if (text.IsAlive() && infor.IsAlive()) text.Content = infor.ID + infor.level.ToString(CultureInfo.InvariantCulture);
+        // Without a string per level: the unit's kind and its level, written in place.
+        if (text.IsAlive() && infor.IsAlive()) text.SetNumber(infor.level, infor.ID ?? "");
     }
 
     protected override void OnPhysicsStep()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Chimera.Engine;
@@ -73,31 +72,54 @@ public sealed class UIHudItem : Component
         set
         {
             point = value;
-            if (text.IsAlive()) text.Content = "+ " + value.ToString(CultureInfo.InvariantCulture);
+            if (text.IsAlive()) text.Content = PointText(value);
         }
     }
+
+    // "+ 25" is made once per value: pops of the same few gains come again and again.
+    static readonly string?[] pointTexts = new string?[1024];
+
+    static string PointText(int value) =>
+        (uint)value < (uint)pointTexts.Length
+            ? pointTexts[value] ??= "+ " + value.ToString(CultureInfo.InvariantCulture)
+            : "+ " + value.ToString(CultureInfo.InvariantCulture);
 
     public void In()
     {
         audio?.Play();
-        StartRoutine(PlayAnimation());
+        PlayAnimation();
     }
 
-    IEnumerator PlayAnimation()
+    // The poses are timed steps (delayed calls, so an item costs no routine), bound once for every life of a reused item.
+    int stepIndex;
+    TweenAlpha? alphaTween;
+    TweenScale? scaleTween;
+    TweenPosition? positionTween;
+    [NotCopied] Action? nextStep;
+
+    void PlayAnimation()
     {
-        var alpha = GetComponent<TweenAlpha>();
-        var scale = GetComponent<TweenScale>();
-        var position = GetComponent<TweenPosition>();
-        for (int i = 0; i < stepInfos.Count - 1; i++)
+        alphaTween = GetComponent<TweenAlpha>();
+        scaleTween = GetComponent<TweenScale>();
+        positionTween = GetComponent<TweenPosition>();
+        stepIndex = 0;
+        NextStep();
+    }
+
+    void NextStep()
+    {
+        if (stepIndex >= stepInfos.Count - 1)
         {
-            var s = stepInfos[i];
-            var t = stepInfos[i + 1];
-            Move(alpha, s.alpha, t.alpha, s);
-            Move(position, new Vector3(s.offset, 0f), new Vector3(t.offset, 0f), s);
-            Move(scale, new Vector3(s.scale), new Vector3(t.scale), s);
-            yield return Wait.RealSeconds(s.time);
+            Destroy(SceneObject);
+            return;
         }
-        Destroy(SceneObject);
+        var s = stepInfos[stepIndex];
+        var t = stepInfos[stepIndex + 1];
+        stepIndex++;
+        Move(alphaTween, s.alpha, t.alpha, s);
+        Move(positionTween, new Vector3(s.offset, 0f), new Vector3(t.offset, 0f), s);
+        Move(scaleTween, new Vector3(s.scale), new Vector3(t.scale), s);
+        RunAfter(s.time, nextStep ??= NextStep, realTime: true);
     }
 
     static void Move<T>(TweenBase<T>? tween, T from, T to, StepInfo step)

@@ -62,8 +62,7 @@ public class AnimalCreat : Component
             t.LocalPosition = Vector3.Zero;
             if (animal.GetComponent<NavAgent>() is { } nav) nav.Enabled = false;
             var patrol = animal.GetComponent<AnimalPatrol>();
-            // Run by the animal itself: a boss spawner removed before the wake-up would otherwise leave it asleep for good.
-            (patrol ?? (Component)this).StartRoutine(enable(0.5f, t));
+            enable(0.5f, t);
             t.TweenScale(t.LocalScale, 0.15f).From(Vector3.Zero);
             if (patrol is not null) patrol.patrolRange = AnimalPatrolRange;
             // The animals stay; only the spawning ends.
@@ -73,13 +72,18 @@ public class AnimalCreat : Component
     }
 
     /// <summary>Wakes a new animal once it has grown in and taken its patrol centre.</summary>
-    IEnumerator enable(float time, Transform t)
+    void enable(float time, Transform t)
     {
-        yield return Wait.Seconds(time);
-        if (!t.IsAlive()) yield break;
-        if (t.SceneObject.GetComponent<NavAgent>() is { } nav) nav.Enabled = true;
-        if (t.SceneObject.GetComponent<AnimalPatrol>() is { } patrol) patrol.Enabled = true;
+        // Run by the animal itself: a boss spawner removed before the wake-up would otherwise leave it asleep for good.
+        if (t.SceneObject.GetComponent<AnimalPatrol>() is { } patrol) patrol.RunAfter(time, patrol.Wake);
+        else WakeWalkingAfter(time, t);
     }
+
+    // Apart, so that the captured transform costs nothing on the calls that find a patrol.
+    void WakeWalkingAfter(float time, Transform t) => RunAfter(time, () =>
+    {
+        if (t.IsAlive() && t.SceneObject.GetComponent<NavAgent>() is { } nav) nav.Enabled = true;
+    });
 
     IEnumerator RemoveSelfAfter(float seconds)
     {

@@ -34,14 +34,22 @@ public partial class AnimalPatrol : Component
     {
         Nav = GetComponent<NavAgent>();
         anima = GetComponent<Animator>();
-        StartRoutine(getstartpos(0.1f));
+        getstartpos(0.1f);
     }
 
-    IEnumerator getstartpos(float time)
+    // Bound once for every life of a reused animal, so a spawn costs no routine.
+    [NotCopied] Action? takeStartPos;
+    [NotCopied] Action? wake;
+
+    /// <summary>The patrol centre is where the animal stands <paramref name="time"/> seconds after it is made.</summary>
+    void getstartpos(float time) => RunAfter(time, takeStartPos ??= () => StartPos = Transform.Position);
+
+    /// <summary>Switches the animal's walking and patrol on (<see cref="AnimalCreat"/> calls it once it has grown in).</summary>
+    internal Action Wake => wake ??= () =>
     {
-        yield return Wait.Seconds(time);
-        StartPos = Transform.Position;
-    }
+        if (GetComponent<NavAgent>() is { } nav) nav.Enabled = true;
+        Enabled = true;
+    };
 
     protected override void OnFirstFrame() => GetNewWaypoint();
 

@@ -46,13 +46,15 @@ public class HealthBar : Component, IWorldWidget
     CanvasGroup? group;
     UnitTop? head;
     Tween slowTween;
-    Func<float>? readSlow;
-    Action<float>? writeSlow;
-    Func<float>? readFast;
-    Action<float>? writeFast;
     UiRect? labelRect;
-    Func<Vector2>? readLabel;
-    Action<Vector2>? writeLabel;
+    // The tweens' read and write functions, made once for every life of a reused bar: they reach the bar's own
+    // sliders and whatever label it holds at the time.
+    [NotCopied] Func<float>? readSlow;
+    [NotCopied] Action<float>? writeSlow;
+    [NotCopied] Func<float>? readFast;
+    [NotCopied] Action<float>? writeFast;
+    [NotCopied] Func<Vector2>? readLabel;
+    [NotCopied] Action<Vector2>? writeLabel;
 
     /// <summary>
     /// Makes a bar for <paramref name="target"/> (none is allowed: that bar removes itself on its first
@@ -82,18 +84,10 @@ public class HealthBar : Component, IWorldWidget
         slowRect = slider1?.GetComponent<UiRect>();
         fastRect = slider2?.GetComponent<UiRect>();
         // Made once, so the tweens started every step allocate nothing.
-        if (slider1 is not null)
-        {
-            var s = slider1;
-            readSlow = () => s.Value;
-            writeSlow = v => s.Value = v;
-        }
-        if (slider2 is not null)
-        {
-            var s = slider2;
-            readFast = () => s.Value;
-            writeFast = v => s.Value = v;
-        }
+        readSlow ??= () => slider1!.Value;
+        writeSlow ??= v => slider1!.Value = v;
+        readFast ??= () => slider2!.Value;
+        writeFast ??= v => slider2!.Value = v;
     }
 
     protected override void OnFirstFrame()
@@ -206,20 +200,14 @@ public class HealthBar : Component, IWorldWidget
         slider2.SceneObject.SetActive(true);
     }
 
-    /// <summary>The label's rectangle, with its tween functions made once per label.</summary>
+    /// <summary>The label's rectangle; its tween functions reach whichever label the bar holds.</summary>
     UiRect? LabelRect(Transform label)
     {
         if (labelRect.IsAlive() && labelRect.Transform == label) return labelRect;
         labelRect = label.SceneObject.GetComponent<UiRect>();
-        if (labelRect is not null) BindLabel(labelRect);
+        readLabel ??= () => labelRect!.Position;
+        writeLabel ??= p => labelRect!.Position = p;
         return labelRect;
-    }
-
-    // Apart, so that the captured rectangle costs nothing on the calls that find the label bound.
-    void BindLabel(UiRect r)
-    {
-        readLabel = () => r.Position;
-        writeLabel = p => r.Position = p;
     }
 
     void Place()

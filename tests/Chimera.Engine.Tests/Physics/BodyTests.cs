@@ -448,12 +448,14 @@ public class PhysicsStepAllocationTests
         }
         var crate = Crate();
         scene.Steps(1);
-        int bodies = scene.World.JitterWorld.RigidBodies.Count;
+        // Bodies out of play wait parked in the Jitter2 world for the next object that needs one.
+        int InPlay() => scene.World.JitterWorld.RigidBodies.Count - scene.World.ParkedBodyCount;
+        int bodies = InPlay();
 
         long allocated = AllocationWindow.Measure(() => scene.Runtime.DestroyImmediate(crate));
 
         Assert.Equal(0, allocated);
-        Assert.Equal(bodies - 1, scene.World.JitterWorld.RigidBodies.Count);
+        Assert.Equal(bodies - 1, InPlay());
         Assert.Equal(0, scene.World.OverlapSphere(new Vector3(0, 1.3f, 0), 0.5f, []));
     }
 }

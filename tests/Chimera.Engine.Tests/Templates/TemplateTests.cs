@@ -61,11 +61,16 @@ public sealed class TemplateTests : IDisposable
     public void Dispose() => host.Dispose();
     Runtime Rt => host.Runtime;
 
-    SceneObject Outside => Rt.Find("Outside") ?? Rt.CreateObject("Outside");
+    SceneObject Outside => OutsideOf(Rt);
 
-    void RegisterMonster()
+    static SceneObject OutsideOf(Runtime rt) => rt.Find("Outside") ?? rt.CreateObject("Outside");
+
+    void RegisterMonster() => RegisterMonster(Rt);
+
+    /// <summary>"Monster": a root, a head with a marker and a switched-off probe, a switched-off tail, and a <see cref="Wiring"/> over all of it.</summary>
+    internal static void RegisterMonster(Runtime Rt, bool reuseCopies = false)
     {
-        var outside = Outside.Transform;
+        var outside = OutsideOf(Rt).Transform;
         Rt.Templates.Register("Other", root => root.AddComponent<Marker>());
         Rt.Templates.Register("Monster", root =>
         {
@@ -107,7 +112,7 @@ public sealed class TemplateTests : IDisposable
             w.weights.AddRange([0.25f, 4f]);
             w.anchors = [new Anchor { target = tail.Transform, weight = 2f }, new Anchor { target = outside }];
             w.Hidden = 7;
-        });
+        }, reuseCopies);
     }
 
     [Fact]
@@ -115,7 +120,13 @@ public sealed class TemplateTests : IDisposable
     {
         RegisterMonster();
         var template = Rt.Templates.Load("Monster")!;
-        var copy = Rt.Instantiate(template);
+        AssertWiredCopy(Rt, template, Rt.Instantiate(template));
+    }
+
+    /// <summary>Every reference of the copy's <see cref="Wiring"/> as a fresh copy of "Monster" has it, and each of its callbacks works on the copy.</summary>
+    internal static void AssertWiredCopy(Runtime Rt, SceneObject template, SceneObject copy)
+    {
+        var Outside = OutsideOf(Rt);
         var w = copy.GetComponent<Wiring>()!;
         var t = template.GetComponent<Wiring>()!;
         var head = copy.Transform.Find("Head")!;

@@ -28,7 +28,7 @@ public static class Animals
         foreach (var part in BagParts.All)
         {
             if (part.Supplier is not { } kind || part.Row.Absorbed is not { } absorbed) continue;
-            templates.Register(kind.Name, root => Fill(root, kind, absorbed));
+            templates.Register(kind.Name, root => Fill(root, kind, absorbed), reuseCopies: true);
         }
     }
 

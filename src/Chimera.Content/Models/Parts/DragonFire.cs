@@ -94,5 +94,5 @@ public static class DragonFire
         ps.StartColor = Trail;
         ps.EndColor = Color.Rgb(220, 40, 10, 0);
         ps.Additive = true;
-    });
+    }, reuseCopies: true);
 }

@@ -210,6 +210,13 @@ public sealed partial class SceneObject
         return list;
     }
 
+    /// <summary>The components into <paramref name="results"/> (cleared first), so a caller that looks again reuses its list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

@@ -26,7 +26,7 @@ public class levelui : Component, IWorldWidget
     Transform? unit;
     UiRect? rect;
     CanvasGroup? group;
-    UnitTop? head;
+    [NotCopied] UnitTop? head;
 
     protected override void OnFirstFrame()
     {
@@ -36,7 +36,7 @@ public class levelui : Component, IWorldWidget
         rect = GetComponent<UiRect>();
         if (!infor.IsAlive()) return;
         currentlevel = infor.level;
-        if (!isplayer) head = new UnitTop(unit!);
+        if (!isplayer) (head ??= new UnitTop()).Watch(unit!);
         Show();
         // The unit's own canvas carries the group that hides the label in a close view.
         var canvas = Transform.Parent;

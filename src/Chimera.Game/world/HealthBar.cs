@@ -44,7 +44,7 @@ public class HealthBar : Component, IWorldWidget
     UiRect? slowRect;
     UiRect? fastRect;
     CanvasGroup? group;
-    UnitTop? head;
+    [NotCopied] UnitTop? head;
     Tween slowTween;
     UiRect? labelRect;
     // The tweens' read and write functions, made once for every life of a reused bar: they reach the bar's own
@@ -102,7 +102,7 @@ public class HealthBar : Component, IWorldWidget
             return;
         }
         if (FloowTarget.SceneObject.GetComponent<UnitInfor>() is { } infor) Maxhealth = infor.MaxHealth;
-        head = new UnitTop(FloowTarget);
+        (head ??= new UnitTop()).Watch(FloowTarget);
         Place();
         levelui = FloowTarget.Find("Canvas/level");
         group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();

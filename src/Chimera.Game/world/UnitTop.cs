@@ -9,6 +9,7 @@ namespace Chimera.Game;
 /// highest on screen, over the unit's head and not on a tall unit's body, whichever way the unit faces the
 /// camera (seen from above, a far leg or ear can stand higher on screen than the highest point). The model is
 /// looked at again on a few of the unit's first steps, as its pose settles; the highest points found hold.
+/// A widget of a reused copy watches its next unit with the same record.
 /// </summary>
 internal sealed class UnitTop
 {
@@ -18,17 +19,20 @@ internal sealed class UnitTop
     /// <summary>Physics steps after the first look on which the model is looked at again.</summary>
     static ReadOnlySpan<int> LooksAgainAt => [5, 25];
 
-    readonly Transform unit;
-    readonly MeshRenderer[] renderers;
+    Transform? unit;
+    readonly List<MeshRenderer> renderers = [];
     readonly Vector3[] tops = new Vector3[Cells * Cells];
     readonly bool[] filled = new bool[Cells * Cells];
     int count;
     int steps;
 
-    public UnitTop(Transform unit)
+    /// <summary>Forgets the last unit's model and looks at <paramref name="unit"/>'s.</summary>
+    public void Watch(Transform unit)
     {
         this.unit = unit;
-        renderers = [.. unit.SceneObject.GetComponentsInChildren<MeshRenderer>()];
+        count = 0;
+        steps = 0;
+        unit.SceneObject.GetComponentsInChildren(renderers);
         Look();
     }
 
@@ -42,7 +46,7 @@ internal sealed class UnitTop
 
     void Look()
     {
-        if (!unit.IsAlive()) return;
+        if (unit is null || !unit.IsAlive()) return;
         var toUnit = unit.WorldToLocalMatrix;
         // The footprint first, taking in the points already found, then the highest point over each cell.
         Vector2 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
@@ -93,7 +97,7 @@ internal sealed class UnitTop
     public bool TryScreenY(Camera camera, out float y)
     {
         y = float.PositiveInfinity;
-        if (count == 0 || !unit.IsAlive()) return false;
+        if (count == 0 || unit is null || !unit.IsAlive()) return false;
         var toWorld = unit.LocalToWorldMatrix;
         for (int i = 0; i < count; i++)
         {

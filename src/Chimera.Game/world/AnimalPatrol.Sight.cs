@@ -9,8 +9,8 @@ public partial class AnimalPatrol
     /// <summary>Sight-fan steps on each side; the straight-ahead direction is never cast.</summary>
     const int FanSteps = 49;
 
-    /// <summary>The player balls within reach of the fan being cast (shared: fans run one at a time).</summary>
-    static readonly List<(Vector3 Center, float Radius)> inReach = [];
+    /// <summary>The player colliders within reach of the fan being cast, with a ball around each (shared: fans run one at a time).</summary>
+    static readonly List<(Vector3 Center, float Radius, Collider Collider)> inReach = [];
 
     /// <summary>The fan's rotations, +i then −i steps for i = 1..49, found again when the step changes.</summary>
     Quaternion[]? fan;
@@ -62,8 +62,8 @@ public partial class AnimalPatrol
         var players = PlayerShapes.Current(Runtime);
         for (int i = 0; i < players.Count; i++)
         {
-            var ball = PlayerShapes.Ball(players[i]);
-            if (Vector3.Distance(fanOrigin, ball.Center) - ball.Radius <= rayDistance) inReach.Add(ball);
+            var (center, radius) = PlayerShapes.Ball(players[i]);
+            if (Vector3.Distance(fanOrigin, center) - radius <= rayDistance) inReach.Add((center, radius, players[i]));
         }
     }
 
@@ -90,11 +90,11 @@ public partial class AnimalPatrol
         AnimalSight.Rays++;
         var origin = fanOrigin;
         var direction = Vector3.Transform(fanForward, rotation);
-        if (!MayMeetPlayer(origin, direction)) return false;
+        if (!MeetsPlayer(origin, direction, out float reach)) return false;
 
         AnimalSight.Casts++;
         // Only the first hit counts: whatever stands before the player blocks the view.
-        if (Physics.Raycast(origin, direction, out var hit, rayDistance) && hit.SceneObject.CompareTag("Player"))
+        if (Physics.Raycast(origin, direction, out var hit, reach) && hit.SceneObject.CompareTag("Player"))
         {
             TARGET = hit.Transform;
             return true;
@@ -102,10 +102,22 @@ public partial class AnimalPatrol
         return false;
     }
 
-    bool MayMeetPlayer(Vector3 origin, Vector3 direction)
+    /// <summary>
+    /// Whether the ray meets a player's collider at all: a ray that meets none cannot end on one, so it is
+    /// not cast. <paramref name="reach"/> is where the farthest one it meets is met, a little more: the cast
+    /// need not look past it, since whatever it would find there stands behind every player on the ray.
+    /// </summary>
+    bool MeetsPlayer(Vector3 origin, Vector3 direction, out float reach)
     {
+        float farthest = -1f;
         for (int i = 0; i < inReach.Count; i++)
-            if (PlayerShapes.RayMeetsBall(origin, direction, rayDistance, inReach[i].Center, inReach[i].Radius)) return true;
-        return false;
+        {
+            var (center, radius, collider) = inReach[i];
+            // The ball first: most rays of a fan pass by it, and it is cheaper than the collider's own test.
+            if (!PlayerShapes.RayMeetsBall(origin, direction, rayDistance, center, radius)) continue;
+            if (collider.Raycast(new Ray(origin, direction), out var hit, rayDistance)) farthest = MathF.Max(farthest, hit.Distance);
+        }
+        reach = MathF.Min(rayDistance, farthest + 1e-3f + farthest * 1e-5f);
+        return farthest >= 0f;
     }
 }

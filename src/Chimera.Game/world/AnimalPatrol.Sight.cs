@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Chimera.Engine;
 
 namespace Chimera.Game;
@@ -9,8 +10,11 @@ public partial class AnimalPatrol
     /// <summary>Sight-fan steps on each side; the straight-ahead direction is never cast.</summary>
     const int FanSteps = 49;
 
-    /// <summary>The player colliders within reach of the fan being cast, with a ball around each (shared: fans run one at a time).</summary>
-    static readonly List<(Vector3 Center, float Radius, Collider Collider)> inReach = [];
+    /// <summary>
+    /// The player colliders within reach of the fan being cast, with a ball around each and the turns of
+    /// the fan that can meet that ball (shared: fans run one at a time).
+    /// </summary>
+    static readonly List<(Vector3 Center, float Radius, Collider Collider, PlayerShapes.Turns Turns)> inReach = [];
 
     /// <summary>The fan's rotations, +i then −i steps for i = 1..49, found again when the step changes.</summary>
     Quaternion[]? fan;
@@ -45,9 +49,11 @@ public partial class AnimalPatrol
         else
         {
             var rotations = Fan();
+            float step = rayEuler * (MathF.PI / 180f);
             for (int i = rotations.Length - 2; i >= 0; i -= 2)
             {
-                if (CreateRay(rotations[i]) || CreateRay(rotations[i + 1])) break;
+                float turn = (i / 2 + 1) * step;
+                if (CreateRay(rotations[i], turn) || CreateRay(rotations[i + 1], -turn)) break;
             }
             inReach.Clear();
         }
@@ -63,7 +69,8 @@ public partial class AnimalPatrol
         for (int i = 0; i < players.Count; i++)
         {
             var (center, radius) = PlayerShapes.Ball(players[i]);
-            if (Vector3.Distance(fanOrigin, center) - radius <= rayDistance) inReach.Add((center, radius, players[i]));
+            if (Vector3.Distance(fanOrigin, center) - radius <= rayDistance)
+                inReach.Add((center, radius, players[i], PlayerShapes.TurnsToward(fanOrigin, fanForward, center, radius)));
         }
     }
 
@@ -85,9 +92,11 @@ public partial class AnimalPatrol
         return fan;
     }
 
-    bool CreateRay(Quaternion rotation)
+    /// <summary>The ray of the fan turned by <paramref name="rotation"/>, <paramref name="turn"/> radians about the vertical.</summary>
+    bool CreateRay(Quaternion rotation, float turn)
     {
         AnimalSight.Rays++;
+        if (!MayMeetBall(turn)) return false;
         var origin = fanOrigin;
         var direction = Vector3.Transform(fanForward, rotation);
         if (!MeetsPlayer(origin, direction, out float reach)) return false;
@@ -102,6 +111,14 @@ public partial class AnimalPatrol
         return false;
     }
 
+    /// <summary>Whether the fan's ray at this turn can come near any player's ball at all (most of a fan's rays cannot).</summary>
+    static bool MayMeetBall(float turn)
+    {
+        foreach (ref readonly var player in CollectionsMarshal.AsSpan(inReach))
+            if (player.Turns.Holds(turn)) return true;
+        return false;
+    }
+
     /// <summary>
     /// Whether the ray meets a player's collider at all: a ray that meets none cannot end on one, so it is
     /// not cast. <paramref name="reach"/> is where the farthest one it meets is met, a little more: the cast
@@ -112,7 +129,7 @@ public partial class AnimalPatrol
         float farthest = -1f;
         for (int i = 0; i < inReach.Count; i++)
         {
-            var (center, radius, collider) = inReach[i];
+            var (center, radius, collider, _) = inReach[i];
             // The ball first: most rays of a fan pass by it, and it is cheaper than the collider's own test.
             if (!PlayerShapes.RayMeetsBall(origin, direction, rayDistance, center, radius)) continue;
             if (collider.Raycast(new Ray(origin, direction), out var hit, rayDistance)) farthest = MathF.Max(farthest, hit.Distance);

@@ -27,6 +27,9 @@ public partial class AnimalPatrol
     Vector3 fanOrigin;
     Vector3 fanForward;
 
+    /// <summary>What hid the player from the fan's last cast: in a crowd it hides most of the rays after it too.</summary>
+    Collider? fanBlocker;
+
     /// <summary>
     /// The sight fan: from the nearest angle outwards, the positive side first and the negative only when
     /// the positive did not see the player; every ray that sees the player sets <see cref="TARGET"/> again,
@@ -40,6 +43,7 @@ public partial class AnimalPatrol
         AnimalSight.Fans++;
         fanOrigin = Transform.Position + 0.1f * Vector3.UnitY;
         fanForward = Directions.Normalized(Transform.Forward);
+        fanBlocker = null;
         GatherPlayersInReach();
         if (inReach.Count == 0)
         {
@@ -99,16 +103,21 @@ public partial class AnimalPatrol
         if (!MayMeetBall(turn)) return false;
         var origin = fanOrigin;
         var direction = Vector3.Transform(fanForward, rotation);
-        if (!MeetsPlayer(origin, direction, out float reach)) return false;
+        if (!MeetsPlayer(origin, direction, out float nearest, out float reach)) return false;
+        // A ray that meets the last blocker before it meets any player ends before every player too.
+        if (fanBlocker is not null && fanBlocker.Raycast(new Ray(origin, direction), out var blocked, nearest) && blocked.Distance < nearest)
+            return false;
 
         AnimalSight.Casts++;
         // Only the first hit counts: whatever stands before the player blocks the view.
-        if (Physics.Raycast(origin, direction, out var hit, reach) && hit.SceneObject.CompareTag("Player"))
+        if (!Physics.Raycast(origin, direction, out var hit, reach)) return false;
+        if (!hit.SceneObject.CompareTag("Player"))
         {
-            TARGET = hit.Transform;
-            return true;
+            fanBlocker = hit.Collider;
+            return false;
         }
-        return false;
+        TARGET = hit.Transform;
+        return true;
     }
 
     /// <summary>Whether the fan's ray at this turn can come near any player's ball at all (most of a fan's rays cannot).</summary>
@@ -121,18 +130,22 @@ public partial class AnimalPatrol
 
     /// <summary>
     /// Whether the ray meets a player's collider at all: a ray that meets none cannot end on one, so it is
-    /// not cast. <paramref name="reach"/> is where the farthest one it meets is met, a little more: the cast
-    /// need not look past it, since whatever it would find there stands behind every player on the ray.
+    /// not cast. <paramref name="nearest"/> is where it meets the nearest; <paramref name="reach"/> is where
+    /// it meets the farthest, a little more: the cast need not look past it, since whatever it would find
+    /// there stands behind every player on the ray.
     /// </summary>
-    bool MeetsPlayer(Vector3 origin, Vector3 direction, out float reach)
+    bool MeetsPlayer(Vector3 origin, Vector3 direction, out float nearest, out float reach)
     {
         float farthest = -1f;
+        nearest = float.PositiveInfinity;
         for (int i = 0; i < inReach.Count; i++)
         {
             var (center, radius, collider, _) = inReach[i];
             // The ball first: most rays of a fan pass by it, and it is cheaper than the collider's own test.
             if (!PlayerShapes.RayMeetsBall(origin, direction, rayDistance, center, radius)) continue;
-            if (collider.Raycast(new Ray(origin, direction), out var hit, rayDistance)) farthest = MathF.Max(farthest, hit.Distance);
+            if (!collider.Raycast(new Ray(origin, direction), out var hit, rayDistance)) continue;
+            farthest = MathF.Max(farthest, hit.Distance);
+            nearest = MathF.Min(nearest, hit.Distance);
         }
         reach = MathF.Min(rayDistance, farthest + 1e-3f + farthest * 1e-5f);
         return farthest >= 0f;

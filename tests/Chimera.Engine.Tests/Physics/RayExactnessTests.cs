@@ -63,6 +63,14 @@ public class RayExactnessTests
 
     static float Next(Random r, float min, float max) => min + (float)r.NextDouble() * (max - min);
 
+    /// <summary>A ray over the scene, slanting down more often than up: a long one, or one as short as sight rays.</summary>
+    static (Vector3 Origin, Vector3 Direction, float Length) RandomRay(Random random, bool longOne)
+    {
+        var origin = new Vector3(Next(random, -30, 30), Next(random, 0.05f, 6), Next(random, -30, 30));
+        var direction = new Vector3(Next(random, -1, 1), Next(random, -0.6f, 0.3f), Next(random, -1, 1));
+        return (origin, direction, longOne ? Next(random, 17, 60) : Next(random, 1, 8));
+    }
+
     /// <summary>The nearest hit by testing every shape of every collider in the world.</summary>
     static (Collider? Collider, float Distance) BruteForce(PhysicsWorld world, Vector3 o, Vector3 d, float max, int mask)
     {
@@ -160,10 +168,8 @@ public class RayExactnessTests
         int hits = 0;
         for (int n = 0; n < 1500; n++)
         {
-            var origin = new Vector3(Next(random, -30, 30), Next(random, 0.05f, 6), Next(random, -30, 30));
-            var direction = new Vector3(Next(random, -1, 1), Next(random, -0.6f, 0.3f), Next(random, -1, 1));
+            var (origin, direction, length) = RandomRay(random, longOne: n % 2 == 0);
             var unit = Vector3.Normalize(direction);
-            float length = n % 2 == 0 ? Next(random, 17, 60) : Next(random, 1, 8);
             var (expected, distance) = BruteForce(world, origin, unit, length, Layers.DefaultRaycastMask);
             bool found = world.Raycast(origin, direction, out var hit, length);
             Assert.Equal(expected is not null, found);
@@ -197,10 +203,8 @@ public class RayExactnessTests
         int met = 0;
         for (int n = 0; n < 600; n++)
         {
-            var origin = new Vector3(Next(random, -30, 30), Next(random, 0.05f, 6), Next(random, -30, 30));
-            var direction = new Vector3(Next(random, -1, 1), Next(random, -0.6f, 0.3f), Next(random, -1, 1));
+            var (origin, direction, length) = RandomRay(random, longOne: n % 2 == 0);
             var unit = Vector3.Normalize(direction);
-            float length = n % 2 == 0 ? Next(random, 17, 60) : Next(random, 1, 8);
             bool found = world.Raycast(origin, direction, out var first, length);
             foreach (var obj in world.Colliders)
             {

@@ -36,6 +36,17 @@ public abstract class Collider : Component
     /// <summary>The world box around the collider as it is now.</summary>
     public Bounds Bounds => Live is { } r ? r.World.BoundsOf(r) : new Bounds(Transform.Position, Vector3.Zero);
 
+    /// <summary>
+    /// Where the ray meets this collider alone within <paramref name="maxDistance"/>, as if nothing else
+    /// stood in its way (nothing while the collider is not in the world). A world ray cast that ends on this
+    /// collider reports the same distance.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        return Live is { } r && r.World.RaycastCollider(r, ray.Origin, ray.Direction, maxDistance, out hit);
+    }
+
     protected virtual void OnTriggerFlagChanged()
     {
         if (Live is { } r) r.World.TriggerFlagChanged(r);

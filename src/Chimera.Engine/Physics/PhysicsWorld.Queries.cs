@@ -106,6 +106,40 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.UseGlobal) =>
         Raycast(ray.Origin, ray.Direction, out _, maxDistance, layerMask, triggers);
 
+    /// <summary>
+    /// Where the ray meets this one collider within <paramref name="maxDistance"/>, whatever stands before it
+    /// and whatever its layer: the same exact test as the world's ray casts, so a world cast that ends on
+    /// the collider reports this distance.
+    /// </summary>
+    internal bool RaycastCollider(ColliderRuntime rt, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!PrepareRay(origin, direction, maxDistance, out var d) || disposed) return false;
+        SyncTransforms();
+        if (!rt.Registered) return false;
+        float bestT = maxDistance;
+        long bestKey = long.MaxValue;
+        Vector3 bestNormal = default;
+        bool found = false;
+        if (rt.Grid is { } grid)
+        {
+            found = grid.Raycast(origin, d, bestT, out bestT, out bestNormal, out _);
+        }
+        else
+        {
+            for (int i = 0; i < rt.Shapes.Length; i++)
+            {
+                rt.GetQueryShape(i, out var shape);
+                if (!shape.Ray(origin, d, bestT, out float t, out var normal)) continue;
+                long key = KeyOf(rt, i);
+                if (!Nearer(t, key, bestT, bestKey)) continue;
+                (bestT, bestKey, bestNormal, found) = (t, key, normal, true);
+            }
+        }
+        if (found) hit = new RaycastHit(rt.Owner, origin + d * bestT, bestNormal, bestT);
+        return found;
+    }
+
     /// <summary>The first collider on the segment from <paramref name="start"/> to <paramref name="end"/> (both ends included).</summary>
     public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = Layers.DefaultRaycastMask,
         QueryTriggers triggers = QueryTriggers.UseGlobal)

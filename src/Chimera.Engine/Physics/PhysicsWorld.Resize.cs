@@ -70,10 +70,7 @@ public sealed partial class PhysicsWorld
         rt.Extents = extents;
         rt.Translation = center;
         rt.Rotation = rotation;
-        JVector position = t.Position;
-        JQuaternion orientation = t.Rotation;
-        if (!jb.Position.Equals(position)) jb.Position = position;
-        if (!jb.Orientation.Equals(orientation)) jb.Orientation = orientation;
+        Teleport(jb, t.Position, t.Rotation);
         ResizeShape(rt);
         // Removing the old static body would have woken what rested on it and dropped the contacts.
         foreach (var arbiter in jb.Contacts)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Chimera.Engine;
@@ -140,12 +141,26 @@ public sealed partial class PhysicsWorld
         JVector position = t.Position + Vector3.Transform(b.CenterOfMass, rotation);
         JQuaternion orientation = rotation;
         var jb = b.JBody;
-        // Setting a pose drops contacts and wakes the body: skip it when nothing changed.
-        if (!jb.Position.Equals(position)) jb.Position = position;
-        if (!jb.Orientation.Equals(orientation)) jb.Orientation = orientation;
+        Teleport(jb, position, orientation);
         Moved(b);
         b.WrittenPosition = jb.Position;
         b.WrittenOrientation = jb.Orientation;
+    }
+
+    /// <summary>
+    /// Puts a body at a pose. Each of the library's pose setters drops the contacts, wakes the body and
+    /// takes its shapes out of the broad phase's tree and back in, walking every box around them on the way
+    /// out and in; in a crowd that walk is the cost of a move. A body that both moves and turns takes its
+    /// new orientation first and goes through the tree once, for the same pose, contacts and wake.
+    /// Setting a pose that did not change is skipped.
+    /// </summary>
+    static void Teleport(RigidBody jb, JVector position, JQuaternion orientation)
+    {
+        bool moves = !jb.Position.Equals(position);
+        bool turns = !jb.Orientation.Equals(orientation);
+        if (moves && turns) jb.Data.Orientation = orientation;
+        if (moves) jb.Position = position;
+        else if (turns) jb.Orientation = orientation;
     }
 
     /// <summary>The collider's shapes moved or changed: cached query forms and its place in the query hash are stale.</summary>
@@ -187,10 +202,7 @@ public sealed partial class PhysicsWorld
                 return;
             }
             if (!Finite(t.Position, t.Rotation)) return;
-            JVector position = t.Position;
-            JQuaternion orientation = t.Rotation;
-            if (!rt.JBody.Position.Equals(position)) rt.JBody.Position = position;
-            if (!rt.JBody.Orientation.Equals(orientation)) rt.JBody.Orientation = orientation;
+            Teleport(rt.JBody, t.Position, t.Rotation);
             Touch(rt);
             return;
         }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Chimera.Engine;
@@ -47,6 +49,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
         Array.Fill(collidesWith, -1);
         contactFilter = new ContactFilter(collidesWith);
         world.BroadPhaseFilter = contactFilter;
+        world.DynamicTree.Filter = MayTouch;
         RayFans = new RayFanCandidates(queryHash);
         InitQueries();
     }
@@ -142,6 +145,20 @@ public sealed partial class PhysicsWorld : IRuntimeSystem, IDisposable
             int la = a.Object.Layer, lb = b.Object.Layer;
             return (uint)la >= 32 || (uint)lb >= 32 || (collidesWith[la] & (1 << lb)) != 0;
         }
+    }
+
+    /// <summary>
+    /// Which pairs of shapes the broad phase keeps. The library keeps every pair of overlapping boxes but
+    /// those of one body, two static bodies included, though it never makes a contact between them: moving
+    /// static colliders (a herd's, that walk without a body) then add and drop pairs with every static
+    /// neighbour on each move, more the denser they stand. A collider's static body stays static for its
+    /// life (taking a body gives it another), so such a pair can never come to count.
+    /// </summary>
+    static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape { RigidBody: var a } || proxyB is not RigidBodyShape { RigidBody: var b }) return true;
+        if (a == b) return false;
+        return a is null || b is null || a.MotionType != MotionType.Static || b.MotionType != MotionType.Static;
     }
 
     internal static ColliderRuntime? OwnerOf(IDynamicTreeProxy proxy) => proxy switch

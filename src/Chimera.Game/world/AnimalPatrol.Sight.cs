@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Chimera.Engine;
 
 namespace Chimera.Game;
@@ -9,8 +10,11 @@ public partial class AnimalPatrol
     /// <summary>Sight-fan steps on each side; the straight-ahead direction is never cast.</summary>
     const int FanSteps = 49;
 
-    /// <summary>The player balls within reach of the fan being cast (shared: fans run one at a time).</summary>
-    static readonly List<(Vector3 Center, float Radius)> inReach = [];
+    /// <summary>
+    /// The player colliders within reach of the fan being cast, with a ball around each and the turns of
+    /// the fan that can meet that ball (shared: fans run one at a time).
+    /// </summary>
+    static readonly List<(Vector3 Center, float Radius, Collider Collider, PlayerShapes.Turns Turns)> inReach = [];
 
     /// <summary>The fan's rotations, +i then −i steps for i = 1..49, found again when the step changes.</summary>
     Quaternion[]? fan;
@@ -22,6 +26,9 @@ public partial class AnimalPatrol
     // Where the fan in progress starts and faces: nothing moves while it is cast.
     Vector3 fanOrigin;
     Vector3 fanForward;
+
+    /// <summary>What hid the player from the fan's last cast: in a crowd it hides most of the rays after it too.</summary>
+    Collider? fanBlocker;
 
     /// <summary>
     /// The sight fan: from the nearest angle outwards, the positive side first and the negative only when
@@ -36,6 +43,7 @@ public partial class AnimalPatrol
         AnimalSight.Fans++;
         fanOrigin = Transform.Position + 0.1f * Vector3.UnitY;
         fanForward = Directions.Normalized(Transform.Forward);
+        fanBlocker = null;
         GatherPlayersInReach();
         if (inReach.Count == 0)
         {
@@ -45,9 +53,11 @@ public partial class AnimalPatrol
         else
         {
             var rotations = Fan();
+            float step = rayEuler * (MathF.PI / 180f);
             for (int i = rotations.Length - 2; i >= 0; i -= 2)
             {
-                if (CreateRay(rotations[i]) || CreateRay(rotations[i + 1])) break;
+                float turn = (i / 2 + 1) * step;
+                if (CreateRay(rotations[i], turn) || CreateRay(rotations[i + 1], -turn)) break;
             }
             inReach.Clear();
         }
@@ -62,8 +72,9 @@ public partial class AnimalPatrol
         var players = PlayerShapes.Current(Runtime);
         for (int i = 0; i < players.Count; i++)
         {
-            var ball = PlayerShapes.Ball(players[i]);
-            if (Vector3.Distance(fanOrigin, ball.Center) - ball.Radius <= rayDistance) inReach.Add(ball);
+            var (center, radius) = PlayerShapes.Ball(players[i]);
+            if (Vector3.Distance(fanOrigin, center) - radius <= rayDistance)
+                inReach.Add((center, radius, players[i], PlayerShapes.TurnsToward(fanOrigin, fanForward, center, radius)));
         }
     }
 
@@ -85,27 +96,58 @@ public partial class AnimalPatrol
         return fan;
     }
 
-    bool CreateRay(Quaternion rotation)
+    /// <summary>The ray of the fan turned by <paramref name="rotation"/>, <paramref name="turn"/> radians about the vertical.</summary>
+    bool CreateRay(Quaternion rotation, float turn)
     {
         AnimalSight.Rays++;
+        if (!MayMeetBall(turn)) return false;
         var origin = fanOrigin;
         var direction = Vector3.Transform(fanForward, rotation);
-        if (!MayMeetPlayer(origin, direction)) return false;
+        if (!MeetsPlayer(origin, direction, out float nearest, out float reach)) return false;
+        // A ray that meets the last blocker before it meets any player ends before every player too.
+        if (fanBlocker is not null && fanBlocker.Raycast(new Ray(origin, direction), out var blocked, nearest) && blocked.Distance < nearest)
+            return false;
 
         AnimalSight.Casts++;
         // Only the first hit counts: whatever stands before the player blocks the view.
-        if (Physics.Raycast(origin, direction, out var hit, rayDistance) && hit.SceneObject.CompareTag("Player"))
+        if (!Physics.Raycast(origin, direction, out var hit, reach)) return false;
+        if (!hit.SceneObject.CompareTag("Player"))
         {
-            TARGET = hit.Transform;
-            return true;
+            fanBlocker = hit.Collider;
+            return false;
         }
+        TARGET = hit.Transform;
+        return true;
+    }
+
+    /// <summary>Whether the fan's ray at this turn can come near any player's ball at all (most of a fan's rays cannot).</summary>
+    static bool MayMeetBall(float turn)
+    {
+        foreach (ref readonly var player in CollectionsMarshal.AsSpan(inReach))
+            if (player.Turns.Holds(turn)) return true;
         return false;
     }
 
-    bool MayMeetPlayer(Vector3 origin, Vector3 direction)
+    /// <summary>
+    /// Whether the ray meets a player's collider at all: a ray that meets none cannot end on one, so it is
+    /// not cast. <paramref name="nearest"/> is where it meets the nearest; <paramref name="reach"/> is where
+    /// it meets the farthest, a little more: the cast need not look past it, since whatever it would find
+    /// there stands behind every player on the ray.
+    /// </summary>
+    bool MeetsPlayer(Vector3 origin, Vector3 direction, out float nearest, out float reach)
     {
+        float farthest = -1f;
+        nearest = float.PositiveInfinity;
         for (int i = 0; i < inReach.Count; i++)
-            if (PlayerShapes.RayMeetsBall(origin, direction, rayDistance, inReach[i].Center, inReach[i].Radius)) return true;
-        return false;
+        {
+            var (center, radius, collider, _) = inReach[i];
+            // The ball first: most rays of a fan pass by it, and it is cheaper than the collider's own test.
+            if (!PlayerShapes.RayMeetsBall(origin, direction, rayDistance, center, radius)) continue;
+            if (!collider.Raycast(new Ray(origin, direction), out var hit, rayDistance)) continue;
+            farthest = MathF.Max(farthest, hit.Distance);
+            nearest = MathF.Min(nearest, hit.Distance);
+        }
+        reach = MathF.Min(rayDistance, farthest + 1e-3f + farthest * 1e-5f);
+        return farthest >= 0f;
     }
 }

@@ -63,6 +63,36 @@ internal static class PlayerShapes
         return (bounds.Center, radius + 1e-3f + radius * 1e-4f);
     }
 
+    /// <summary>The turns about the vertical, within <see cref="HalfWidth"/> of <see cref="Bearing"/> (radians, either way round), that a ray may take to meet a ball.</summary>
+    public readonly record struct Turns(float Bearing, float HalfWidth)
+    {
+        public bool Holds(float turn)
+        {
+            float off = turn - Bearing;
+            // Taken round to within half a turn: a fan's turns and bearings are a few turns at most.
+            return MathF.Abs(off - MathF.Tau * MathF.Round(off / MathF.Tau)) <= HalfWidth;
+        }
+    }
+
+    /// <summary>
+    /// The turns of <paramref name="forward"/> about the vertical through <paramref name="origin"/> that can
+    /// bring a ray near the ball, with room to spare. Seen from above, a ray turned away from the centre by
+    /// more than the angle the ball spans passes it by farther than its radius, and from above it is no nearer
+    /// than it is in space; where the ball stands over the origin, or the ray points straight up or down,
+    /// every turn may meet it.
+    /// </summary>
+    public static Turns TurnsToward(Vector3 origin, Vector3 forward, Vector3 center, float radius)
+    {
+        const float Spare = 1e-3f;
+        float flatX = center.X - origin.X, flatZ = center.Z - origin.Z;
+        float across = MathF.Sqrt(flatX * flatX + flatZ * flatZ);
+        float flatForward = MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z);
+        if (flatForward < 1e-3f || across <= radius * (1f + Spare) + Spare) return new Turns(0f, float.PositiveInfinity);
+        // A turn of the rotation about +y carries +z towards +x: the bearing of (x, z) is atan2(x, z).
+        float bearing = MathF.Atan2(flatX, flatZ) - MathF.Atan2(forward.X, forward.Z);
+        return new Turns(bearing, MathF.Asin(radius / across) * (1f + Spare) + Spare);
+    }
+
     /// <summary>Whether the ray from <paramref name="origin"/> along the unit <paramref name="direction"/>, <paramref name="length"/> long, meets the ball.</summary>
     public static bool RayMeetsBall(Vector3 origin, Vector3 direction, float length, Vector3 center, float radius)
     {

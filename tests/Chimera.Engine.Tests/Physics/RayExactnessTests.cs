@@ -63,6 +63,14 @@ public class RayExactnessTests
 
     static float Next(Random r, float min, float max) => min + (float)r.NextDouble() * (max - min);
 
+    /// <summary>A ray over the scene, slanting down more often than up: a long one, or one as short as sight rays.</summary>
+    static (Vector3 Origin, Vector3 Direction, float Length) RandomRay(Random random, bool longOne)
+    {
+        var origin = new Vector3(Next(random, -30, 30), Next(random, 0.05f, 6), Next(random, -30, 30));
+        var direction = new Vector3(Next(random, -1, 1), Next(random, -0.6f, 0.3f), Next(random, -1, 1));
+        return (origin, direction, longOne ? Next(random, 17, 60) : Next(random, 1, 8));
+    }
+
     /// <summary>The nearest hit by testing every shape of every collider in the world.</summary>
     static (Collider? Collider, float Distance) BruteForce(PhysicsWorld world, Vector3 o, Vector3 d, float max, int mask)
     {
@@ -160,10 +168,8 @@ public class RayExactnessTests
         int hits = 0;
         for (int n = 0; n < 1500; n++)
         {
-            var origin = new Vector3(Next(random, -30, 30), Next(random, 0.05f, 6), Next(random, -30, 30));
-            var direction = new Vector3(Next(random, -1, 1), Next(random, -0.6f, 0.3f), Next(random, -1, 1));
+            var (origin, direction, length) = RandomRay(random, longOne: n % 2 == 0);
             var unit = Vector3.Normalize(direction);
-            float length = n % 2 == 0 ? Next(random, 17, 60) : Next(random, 1, 8);
             var (expected, distance) = BruteForce(world, origin, unit, length, Layers.DefaultRaycastMask);
             bool found = world.Raycast(origin, direction, out var hit, length);
             Assert.Equal(expected is not null, found);
@@ -186,6 +192,46 @@ public class RayExactnessTests
             Assert.True(all.Zip(all.Skip(1)).All(p => p.First.Distance <= p.Second.Distance));
         }
         Assert.True(hits > 300, $"{hits} hits");
+    }
+
+    [Fact]
+    public void A_colliders_own_ray_finds_it_where_brute_force_does_whatever_stands_in_front()
+    {
+        using var scene = RandomScene(17, out var random);
+        var world = scene.World;
+        scene.Steps(2);
+        int met = 0;
+        for (int n = 0; n < 600; n++)
+        {
+            var (origin, direction, length) = RandomRay(random, longOne: n % 2 == 0);
+            var unit = Vector3.Normalize(direction);
+            bool found = world.Raycast(origin, direction, out var first, length);
+            foreach (var obj in world.Colliders)
+            {
+                float nearest = float.PositiveInfinity;
+                for (int i = 0; i < obj.Shapes.Length; i++)
+                    if (obj.QueryShapeOf(i).Ray(origin, unit, length, out float t, out _)) nearest = MathF.Min(nearest, t);
+                bool hit = obj.Owner.Raycast(new Ray(origin, direction), out var own, length);
+                Assert.Equal(float.IsFinite(nearest), hit);
+                if (!hit) continue;
+                met++;
+                Assert.Same(obj.Owner, own.Collider);
+                Assert.Equal(nearest, own.Distance);
+                // Where the world's cast ends on this collider, both report the same place.
+                if (found && ReferenceEquals(first.Collider, obj.Owner))
+                {
+                    Assert.Equal(first.Distance, own.Distance);
+                    Assert.Equal(first.Normal, own.Normal);
+                }
+            }
+        }
+        Assert.True(met > 300, $"{met} colliders met");
+
+        var gone = world.Colliders.First(c => c.Owner is BoxCollider && c.Body is null).Owner;
+        var towards = gone.Bounds.Center - new Vector3(0, 0, 5);
+        Assert.True(gone.Raycast(new Ray(towards, Vector3.UnitZ), out _, 10f));
+        gone.Enabled = false;
+        Assert.False(gone.Raycast(new Ray(towards, Vector3.UnitZ), out _, 10f));
     }
 
     [Fact]

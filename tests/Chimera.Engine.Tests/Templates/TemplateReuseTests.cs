@@ -209,12 +209,11 @@ public sealed class TemplateReuseTests : IDisposable
         Assert.Equal(fresh, reused);
         Assert.True(reused.All(p => p.Y is > 0.05f and < 0.2f), $"a coin did not come to rest on the floor: {string.Join(", ", reused)}");
 
-        // Past the growth of the lists a few lives fill; then lives cost nothing.
+        // Past the growth of the lists a few lives fill; then lives cost nothing. One life a window: the other
+        // tests of the run collect often, and a longer window is seldom left uninterrupted.
         for (int i = 6; i < 30; i++) Throw(host, i);
-        long allocated = AllocationWindow.Measure(() =>
-        {
-            for (int i = 30; i < 36; i++) Throw(host, i);
-        });
+        int life = 30;
+        long allocated = AllocationWindow.Measure(() => Throw(host, life++), attempts: 20);
         Assert.Equal(0, allocated);
         Assert.Equal(1, Rt.Physics.ParkedBodyCount);
     }

@@ -181,8 +181,9 @@ public sealed partial class Autopilot
 
     /// <summary>
     /// A part whose DNA is complete waits in this island's lab and would grow there: up a level, or fitted into a
-    /// free socket or one it can pay for; or a grown part's jar waits on the shelf with a socket free. A part at
-    /// its top level grows no more, however full its jar.
+    /// free socket, one it can pay for or, for a part that opens a way not yet open, one a part that opens none
+    /// makes room in; or a grown part's jar waits on the shelf with a socket free. A part at its top level grows
+    /// no more, however full its jar.
     /// </summary>
     static bool JarWaiting(Runtime runtime)
     {
@@ -193,7 +194,8 @@ public sealed partial class Autopilot
         {
             if (PartCatalogue.Of(jar.template) is not { } row || row.Counter(body) < JarParts.Capacity) continue;
             int level = row.Level is { } field ? field(body) : 0;
-            if (level < row.Levels && (level >= 1 || socket)) return true;
+            // A part that opens a way not yet open gets a socket made for it (see JarToMakeRoom).
+            if (level < row.Levels && (level >= 1 || socket || (Movement(jar.type) && !ModeOpen(body, (BAG_SLOT_UP.TYPE)(int)jar.type)))) return true;
         }
         // A grown part whose jar stands on the shelf (taken off by a level-up) is worn again by a tap.
         if (!NoFreeSocket(runtime))

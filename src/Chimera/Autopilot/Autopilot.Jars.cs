@@ -6,16 +6,16 @@ namespace Chimera.Autopilot;
 public sealed partial class Autopilot
 {
     /// <summary>
-    /// The jars on the shelf a tap would fit, best first: parts already grown whose jar waits off the body
-    /// (a level-up on arriving at a lab takes the level-1 part off and leaves the level-2 jar on the shelf)
-    /// before new parts, and in each the parts that open a way of moving first. Nothing when no socket is free.
+    /// The jars on the shelf a tap would fit, best first: parts that open a way of moving before the rest, and in
+    /// each parts already grown whose jar waits off the body (a level-up on arriving at a lab takes the level-1
+    /// part off and leaves the level-2 jar on the shelf) before new parts. Nothing when no socket is free.
     /// </summary>
     static IEnumerable<SceneObject> JarsToTap(Runtime runtime)
     {
         if (NoFreeSocket(runtime)) yield break;
         for (int rank = 0; rank < 4; rank++)
         {
-            bool grown = rank < 2, movement = rank % 2 == 0;
+            bool movement = rank < 2, grown = rank % 2 == 0;
             foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT_UP>())
                 if (OnShelf(jar.SceneObject) && Grown(jar.SceneObject) == grown && Movement(jar.type) == movement
                     && (grown || jar.Enabled && jar.number >= jar.MaxNumer)) yield return jar.SceneObject;
@@ -26,9 +26,13 @@ public sealed partial class Autopilot
         }
     }
 
+    /// <summary>Taken off to make room, last those that fight and run.</summary>
+    static readonly BAG_SLOT_UP.TYPE[] SpareKinds = [BAG_SLOT_UP.TYPE.HeadEnclosure, BAG_SLOT_UP.TYPE.Head, BAG_SLOT_UP.TYPE.Weapon, BAG_SLOT_UP.TYPE.Leg];
+
     /// <summary>
-    /// With every socket taken and none to be bought, a fitted jar to take off so that a grown part that opens a
-    /// way of moving the body has not got in: one that opens none. Null when no such swap is wanted.
+    /// With every socket taken and none to be bought, a fitted jar to take off so that a part that opens a way of
+    /// moving the body not yet open gets in (grown and waiting, or its jar full): one that opens none, antlers and
+    /// heads before claws and legs. Null when no such swap is wanted.
     /// </summary>
     static SceneObject? JarToMakeRoom(Runtime runtime)
     {
@@ -37,14 +41,18 @@ public sealed partial class Autopilot
         bool wanted = false;
         foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT_UP>())
             if (OnShelf(jar.SceneObject) && Grown(jar.SceneObject) && Movement(jar.type) && !ModeOpen(body, jar.type)) wanted = true;
+        foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT>())
+            if (jar.Enabled && jar.level <= 0 && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject) && Movement(jar.type)
+                && !ModeOpen(body, (BAG_SLOT_UP.TYPE)(int)jar.type)) wanted = true;
         if (!wanted) return null;
-        for (int i = 0; i < hud.CurrentTemplates.Count && i < tetui.CurrentTemplatesSlots; i++)
-        {
-            var place = hud.CurrentTemplates[i];
-            if (!place.IsAlive() || place.ChildCount == 0) continue;
-            var fitted = place.Children[0].SceneObject;
-            if (fitted.GetComponent<BAG_SLOT_UP>() is { } up && !Movement(up.type)) return fitted;
-        }
+        foreach (var kind in SpareKinds)
+            for (int i = 0; i < hud.CurrentTemplates.Count && i < tetui.CurrentTemplatesSlots; i++)
+            {
+                var place = hud.CurrentTemplates[i];
+                if (!place.IsAlive() || place.ChildCount == 0) continue;
+                var fitted = place.Children[0].SceneObject;
+                if (fitted.GetComponent<BAG_SLOT_UP>() is { } up && up.type == kind) return fitted;
+            }
         return null;
     }
 

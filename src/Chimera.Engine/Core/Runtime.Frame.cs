@@ -180,6 +180,7 @@ public sealed partial class Runtime
             if (!root.KeepAcrossScenes) DestroyImmediate(root);
         delayedDestroys.RemoveAll(static d => !d.Target.IsAlive());
         ProcessDestructions();
+        Templates.ForgetIdleCopies();
     }
 
     /// <summary>The end of the run: every object, survivors too, is switched off and destroyed.</summary>

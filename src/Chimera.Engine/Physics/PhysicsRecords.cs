@@ -211,6 +211,9 @@ internal sealed class TrackedTransform(PhysicsWorld world, Transform transform) 
         Dead = false;
     }
 
+    /// <summary>A spare node lets its transform go: held, it would keep that object's scene alive after its end.</summary>
+    public void Forget() => Transform = null!;
+
     public BodyRuntime? Body;
     public readonly List<ColliderRuntime> Colliders = new(1);
     public bool Queued;

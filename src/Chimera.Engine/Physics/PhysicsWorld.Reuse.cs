@@ -53,6 +53,12 @@ public sealed partial class PhysicsWorld
         for (int i = shapes.Count - 1; i >= 0; i--) jb.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
+    void Spare(TrackedTransform node)
+    {
+        node.Forget();
+        spareNodes.Push(node);
+    }
+
     TrackedTransform NewNode(Transform t)
     {
         if (!spareNodes.TryPop(out var node)) return new TrackedTransform(this, t);

@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
             node.Queued = false;
             if (node.Dead)
             {
-                spareNodes.Push(node);
+                Spare(node);
                 continue;
             }
             if (node.Body is { Registered: true } b) SyncBody(b);
@@ -228,7 +228,7 @@ public sealed partial class PhysicsWorld
         node.Dead = true;
         if (node.Transform.Listener == node) node.Transform.Listener = null;
         // A node still in the sync queue goes back when the queue reaches it.
-        if (!node.Queued) spareNodes.Push(node);
+        if (!node.Queued) Spare(node);
     }
 
     /// <summary>The nearest body in the world on this transform or an ancestor.</summary>

@@ -98,6 +98,7 @@ internal sealed class RayFanCandidates(QueryHash queryHash)
     {
         valid = false;
         queryHash.Flush();
+        int before = count;
         count = 0;
         meshes.Clear();
         gatheredAt = center;
@@ -114,6 +115,8 @@ internal sealed class RayFanCandidates(QueryHash queryHash)
             slot.PrepareFor(center);
             owners[count++] = mesh;
         }
+        // Owners past the end would keep colliders gone from the world (a whole scene, after a load) alive.
+        if (count < before) Array.Clear(owners, count, before - count);
     }
 
     readonly struct Visitor(RayFanCandidates fan) : IHashVisitor

@@ -40,6 +40,15 @@ internal sealed class CopyPool
         copy.ReleasedAt = time.TimeAsDouble;
         idle.Enqueue(copy);
     }
+
+    /// <summary>
+    /// Lets every idle copy go. A dead copy still hangs from its old parent and holds what its components
+    /// last pointed at, so one kept past its scene would keep that whole scene alive until it is reused.
+    /// </summary>
+    public void Clear()
+    {
+        while (idle.TryDequeue(out var copy)) copy.Abandon();
+    }
 }
 
 /// <summary>

@@ -40,6 +40,12 @@ public sealed class Templates(Runtime runtime)
         reused.Remove(name);
     }
 
+    /// <summary>Lets go of the copies waiting to be reused: called once a scene is gone, so none keeps it alive.</summary>
+    internal void ForgetIdleCopies()
+    {
+        foreach (var template in built.Values) template.Pool?.Clear();
+    }
+
     public bool Contains(string name) => builders.ContainsKey(name);
 
     public IEnumerable<string> Names => builders.Keys;

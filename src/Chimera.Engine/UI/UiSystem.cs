@@ -73,6 +73,7 @@ public sealed partial class UiSystem : IRuntimeSystem
             });
             canvasesDirty = false;
         }
+        int before = nodeCount;
         nodeCount = 0;
         var input = runtime.Input;
         var screen = new ScreenRect(0f, 0f, Math.Max(1, input.ScreenWidth), Math.Max(1, input.ScreenHeight));
@@ -84,6 +85,8 @@ public sealed partial class UiSystem : IRuntimeSystem
             if (UiLayout.RootCanvas(canvas.Transform) != canvas) continue;
             Visit(canvas.SceneObject, canvas.Frame, 1f, true, true, screen, 0);
         }
+        // Entries past the end would keep objects of a longer earlier layout (a closed panel, a scene gone) alive.
+        if (nodeCount < before) Array.Clear(nodes, nodeCount, before - nodeCount);
     }
 
     void Visit(SceneObject obj, UiFrame frame, float alpha, bool interactable, bool blocks, ScreenRect clip, int depth)

@@ -101,7 +101,10 @@ public sealed partial class Autopilot
         return false;
     }
 
-    /// <summary>In the lab: open the bag, tap the full jars (buying a socket when none is free), then close it.</summary>
+    /// <summary>
+    /// In the lab: open the bag, tap the jars worth fitting (buying a socket when none is free, taking a part off
+    /// for one that opens a way of moving when none can be bought), then close it.
+    /// </summary>
     bool Bag(Runtime runtime, double now)
     {
         if (BAG.self is not { } opener || opener.SceneObject.GetComponent<BAG>() is not { } bag) return false;
@@ -130,12 +133,14 @@ public sealed partial class Autopilot
         if (overstayed) grewThisVisit = false;
         if (camera is not null && !overstayed)
         {
-            foreach (var jar in FullJars(runtime, merges: !NoFreeSocket(runtime)))
+            foreach (var jar in JarsToTap(runtime))
             {
                 if (tapped.TryGetValue(jar, out double at) && now - at < JarTapSeconds) continue;
+                var screen = camera.WorldToScreenPoint(jar.Transform.Position + new Vector3(0f, 0.18f, 0f));
+                // A jar on a shelf place out of the view is not there to be tapped.
+                if (screen.X < 0f || screen.Y < 0f || screen.X > runtime.Input.ScreenWidth || screen.Y > runtime.Input.ScreenHeight) continue;
                 tapped.Set(jar, now);
                 grewThisVisit = true;
-                var screen = camera.WorldToScreenPoint(jar.Transform.Position + new Vector3(0f, 0.18f, 0f));
                 Tap(new Vector2(screen.X, screen.Y), now, "grow");
                 return true;
             }
@@ -148,6 +153,13 @@ public sealed partial class Autopilot
                     Tap(new Vector2(screen.X, screen.Y), now, "socket");
                     return true;
                 }
+            if (JarToMakeRoom(runtime) is { } off && !(tapped.TryGetValue(off, out double offAt) && now - offAt < JarTapSeconds))
+            {
+                tapped.Set(off, now);
+                var screen = camera.WorldToScreenPoint(off.Transform.Position + new Vector3(0f, 0.18f, 0f));
+                Tap(new Vector2(screen.X, screen.Y), now, "make room");
+                return true;
+            }
         }
         if (now - labOpenedAt < LabWaitSeconds) return true;
         if (runtime.Find("Bag Canvas/Bag/Close")?.GetComponent<UiRect>() is { } close)
@@ -168,25 +180,10 @@ public sealed partial class Autopilot
     bool LabResting(double now) => EvaluteBox.Instance is { } lab && Dropped(lab.SceneObject, now);
 
     /// <summary>
-    /// Full jars standing on a shelf, those that would be fitted only with <paramref name="merges"/> (a merge
-    /// needs a free socket); a tap on a fitted jar would take its part off again.
-    /// </summary>
-    static IEnumerable<SceneObject> FullJars(Runtime runtime, bool merges)
-    {
-        foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT>())
-            if (merges && jar.Enabled && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject)) yield return jar.SceneObject;
-        foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT_UP>())
-            if (jar.Enabled && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject)) yield return jar.SceneObject;
-    }
-
-    static bool OnShelf(SceneObject jar) => jar.Transform.Parent?.Name.StartsWith("Shelf", StringComparison.Ordinal) == true;
-
-    static bool NoFreeSocket(Runtime runtime) =>
-        runtime.Find("PLAYER")?.GetComponent<PlayerMGR>() is { } body && body.CurrentSlotsNumber >= tetui.CurrentTemplatesSlots;
-
-    /// <summary>
     /// A part whose DNA is complete waits in this island's lab and would grow there: up a level, or fitted into a
-    /// free socket or one it can pay for. A part at its top level grows no more, however full its jar.
+    /// free socket, one it can pay for or, for a part that opens a way not yet open, one a part that opens none
+    /// makes room in; or a grown part's jar waits on the shelf with a socket free. A part at its top level grows
+    /// no more, however full its jar.
     /// </summary>
     static bool JarWaiting(Runtime runtime)
     {
@@ -197,8 +194,13 @@ public sealed partial class Autopilot
         {
             if (PartCatalogue.Of(jar.template) is not { } row || row.Counter(body) < JarParts.Capacity) continue;
             int level = row.Level is { } field ? field(body) : 0;
-            if (level < row.Levels && (level >= 1 || socket)) return true;
+            // A part that opens a way not yet open gets a socket made for it (see JarToMakeRoom).
+            if (level < row.Levels && (level >= 1 || socket || (Movement(jar.type) && !ModeOpen(body, (BAG_SLOT_UP.TYPE)(int)jar.type)))) return true;
         }
+        // A grown part whose jar stands on the shelf (taken off by a level-up) is worn again by a tap.
+        if (!NoFreeSocket(runtime))
+            foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT_UP>())
+                if (OnShelf(jar.SceneObject) && Grown(jar.SceneObject)) return true;
         return false;
     }
 

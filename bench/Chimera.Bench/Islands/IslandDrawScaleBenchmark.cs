@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Chimera.Engine;
 
 namespace Chimera.Bench.Islands;
 
@@ -16,9 +15,7 @@ namespace Chimera.Bench.Islands;
 [SimpleJob(warmupCount: 3, iterationCount: 5)]
 public class IslandDrawScaleBenchmark
 {
-    Runtime runtime = null!;
-    BenchWindow window = null!;
-    readonly ThreadClock clock = new();
+    CrowdedWindow island = null!;
 
     [Params(0, 1, 2)]
     public int Scene;
@@ -31,41 +28,17 @@ public class IslandDrawScaleBenchmark
     public bool PoseOnGpu;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        window = new BenchWindow("island draw scale benchmark");
-        window.Renderer.PoseOnGpu = PoseOnGpu;
-        runtime = BenchScene.GameRuntime(new RuntimeOptions { Store = new MemoryStore(), Log = new Log(LogLevel.Warning, TextWriter.Null) });
-        BenchWindow.Size(runtime);
-        CrowdedIsland.Load(runtime, Scene, Multiplier);
-        CrowdedIsland.Play(runtime, (int)(CrowdedIsland.FillSeconds / BenchScene.FrameTime));
-        // A second of drawn frames: every mesh is on the GPU and the still shadows are in their map.
-        for (int i = 0; i < 60; i++) Step();
-        runtime.RequireWorking(window.Renderer.Stats.Visible > 0, "crowded island");
-    }
-
-    void Step()
-    {
-        CrowdedIsland.Play(runtime, 1);
-        window.Draw(runtime);
-    }
+    public void Setup() => island = new CrowdedWindow("island draw scale benchmark", Scene, Multiplier, PoseOnGpu);
 
     [Benchmark]
-    public int Frame()
-    {
-        clock.Start();
-        Step();
-        clock.Stop();
-        return window.Renderer.Stats.Visible;
-    }
+    public int Frame() => island.Frame();
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        var stats = window.Renderer.Stats;
-        Console.WriteLine(clock.Report($"island {Scene + 1} x{Multiplier}{(PoseOnGpu ? " posed on the GPU" : "")}, {CrowdedIsland.Animals(runtime)} animals, "
+        var stats = island.Stats;
+        Console.WriteLine(island.Report($"island {Scene + 1} x{Multiplier}{(PoseOnGpu ? " posed on the GPU" : "")}: "
             + $"{stats.Visible} drawn, {stats.ShadowCasters - stats.StillCasters} moving casters, {stats.Posed} posed, gather {stats.GatherMs:0.00} ms"));
-        window.Dispose();
-        BenchScene.EndGame(runtime);
+        island.Dispose();
     }
 }

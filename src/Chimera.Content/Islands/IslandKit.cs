@@ -80,6 +80,8 @@ public static partial class IslandKit
         settings.AmbientGround = look.AmbientGround;
         settings.Shadows = true;
         settings.ShadowDistance = 30f;
+        // The land and the plateaus' tops and cliffs: their colliders lie where their shadow-casting looks are.
+        settings.ShadowFloorLayers = Layers.Mask(GameLayers.Ground, GameLayers.Wall);
         settings.ShadowStrength = look.ShadowStrength;
 
         var sun = runtime.CreateObject("Sun");

@@ -39,7 +39,7 @@ public struct RenderStats
     public int LinePieces;
     public int Texts;
 
-    /// <summary>Milliseconds spent gathering and batching, in the shadow pass and in the main pass (as submitted).</summary>
+    /// <summary>Milliseconds spent gathering and batching, in the shadow pass (after the view when deferred) and in the main pass (as submitted).</summary>
     public float GatherMs, ShadowMs, MainMs;
 }
 
@@ -117,6 +117,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     RMaterial matInstanced, matPlain, matDepthInstanced, matDepthPlain;
     LitProgram plainNow = null!;
     readonly GeometryBatches geometry = new();
+    readonly ShadowFloors floors = new();
     readonly PosedBatches posed = new();
     readonly EffectsDrawer effects;
     readonly WorldTextDrawer texts;
@@ -247,7 +248,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool drawStill = Gather(world, shadows, sunDir, shadows && StillMapInvalid(lightViewProjection), ref stats);
+        bool drawStill = Gather(world, FloorsOf(runtime, shadows), shadows, sunDir, shadows && StillMapInvalid(lightViewProjection), ref stats);
         if (!shadows) stillMapValid = false;
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // With deferred shadows this frame reads the map drawn at the end of the last one.
@@ -332,7 +333,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (shadows)
             {
                 // Drawn after the view, while the GPU still works on it: the next frame reads it.
+                long s0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 DrawShadowMaps(lightViewProjection, drawStill, ref stats);
+                stats.ShadowMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
                 shadowMapViewProjection = lightViewProjection;
                 shadowMapReady = true;
             }
@@ -366,7 +369,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// Sorts this frame's renderers into the view's batches and instances and the shadow casters,
     /// still and moving; returns true when the map of still casters must be drawn again.
     /// </summary>
-    bool Gather(RenderWorld world, bool shadows, Vector3 sunDirection, bool stillMapInvalid, ref RenderStats stats)
+    bool Gather(RenderWorld world, PhysicsWorld? floorPhysics, bool shadows, Vector3 sunDirection, bool stillMapInvalid, ref RenderStats stats)
     {
         var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
         stamp++;
@@ -400,7 +403,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (drawnCount == drawn.Length) Array.Resize(ref drawn, drawn.Length * 2);
             drawn[drawnCount++] = new Drawn { Renderer = r, Model = model, Center = center, Radius = radius, Visible = visible, Caster = caster, Still = still };
         }
-        KeepCastersShadowingTheView(sunDirection, reach, lowestReceiver);
+        KeepCastersShadowingTheView(sunDirection, reach, lowestReceiver, floorPhysics, world.Settings.ShadowFloorLayers);
         bool drawStill = shadows && stillCasters.End();
 
         bool batched = Path == RenderPath.Batched;
@@ -484,18 +487,35 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Of the moving casters out of view, keeps those whose shadow can land on a surface in view (now
-    /// that the lowest one is known), and adds the footprint of every caster kept.
+    /// that the lowest one is known) before the ground below them takes it, and adds the footprint of every caster kept.
     /// </summary>
-    void KeepCastersShadowingTheView(Vector3 sunDirection, float reach, float lowestReceiver)
+    void KeepCastersShadowingTheView(Vector3 sunDirection, float reach, float lowestReceiver, PhysicsWorld? physics, int floorLayers)
     {
+        if (physics is not null) floors.Begin();
         for (int i = 0; i < drawnCount; i++)
         {
             ref var d = ref drawn[i];
             if (!d.Caster) continue;
-            if (!d.Visible && !ViewMath.ShadowReachesView(cameraPlanes, d.Center, d.Radius, sunDirection, reach, lowestReceiver)) d.Caster = false;
-            else AddMovingFootprint(d.Center, d.Radius);
+            bool reaches = d.Visible || ViewMath.ShadowReachesView(cameraPlanes, d.Center, d.Radius, sunDirection, reach, lowestReceiver);
+            // Only the casters out of view that pass the test above cost rays.
+            if (reaches && !d.Visible && physics is not null)
+            {
+                float length = ViewMath.ShadowLength(d.Center, d.Radius, sunDirection, reach, lowestReceiver);
+                length = floors.Reach(physics, floorLayers, d.Renderer, d.Center, d.Radius, sunDirection, length);
+                reaches = ViewMath.SweptSphereVisible(cameraPlanes, d.Center, d.Radius, sunDirection * length);
+            }
+            if (!reaches)
+            {
+                d.Caster = false;
+                continue;
+            }
+            AddMovingFootprint(d.Center, d.Radius);
         }
     }
+
+    /// <summary>The physics world whose ground stops the moving casters' shadows, when the scene names its ground's layers.</summary>
+    static PhysicsWorld? FloorsOf(Runtime runtime, bool shadows) =>
+        shadows && runtime.Rendering.Settings.ShadowFloorLayers != 0 ? runtime.Physics : null;
 
     /// <summary>Queues one instance of <paramref name="mesh"/> for the instanced (or per-object) draws.</summary>
     void AddInstance(Mesh mesh, in Matrix4x4 model, Color color, float flags, bool caster, bool still, bool opaqueVisible)

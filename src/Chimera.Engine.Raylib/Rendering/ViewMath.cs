@@ -96,12 +96,14 @@ internal static class ViewMath
     /// at most <paramref name="reach"/> far, and no lower than <paramref name="lowestReceiver"/>, the bottom
     /// of the lowest surface in view that shows shadows (a shadow ray below it meets nothing in view).
     /// </summary>
-    public static bool ShadowReachesView(ReadOnlySpan<Vector4> planes, Vector3 center, float radius, Vector3 sunDirection, float reach, float lowestReceiver)
+    public static bool ShadowReachesView(ReadOnlySpan<Vector4> planes, Vector3 center, float radius, Vector3 sunDirection, float reach, float lowestReceiver) =>
+        SweptSphereVisible(planes, center, radius, sunDirection * ShadowLength(center, radius, sunDirection, reach, lowestReceiver));
+
+    /// <summary>How far along the sun the sphere's shadow can fall: at most <paramref name="reach"/>, and not below <paramref name="lowestReceiver"/>.</summary>
+    public static float ShadowLength(Vector3 center, float radius, Vector3 sunDirection, float reach, float lowestReceiver)
     {
         float down = -sunDirection.Y;
-        float length = reach;
-        if (down > 1e-3f) length = Math.Clamp((center.Y + radius - lowestReceiver) / down, 0f, reach);
-        return SweptSphereVisible(planes, center, radius, sunDirection * length);
+        return down > 1e-3f ? Math.Clamp((center.Y + radius - lowestReceiver) / down, 0f, reach) : reach;
     }
 
     /// <summary>The lowest height of a mesh's bounding box placed by <paramref name="model"/>, whose middle lands at <paramref name="center"/>.</summary>

@@ -75,17 +75,36 @@ public sealed partial class PhysicsWorld
         if (!PrepareRay(origin, direction, maxDistance, out var d) || disposed) return false;
         SyncTransforms();
         bool hitTriggers = HitsTriggers(triggers);
+        if (maxDistance <= GatherLimit && RayFans.WorthGathering(origin, maxDistance, Version))
+        {
+            RayFans.Gather(origin, maxDistance, Version);
+            if (!RayFans.Nearest(origin, d, maxDistance, layerMask, hitTriggers, out var best, out float t, out var normal)) return false;
+            hit = new RaycastHit(best.Owner, origin + d * t, normal, t);
+            return true;
+        }
+        return Nearest(origin, d, maxDistance, layerMask, hitTriggers, out hit);
+    }
+
+    /// <summary>
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggers)"/> against the colliders as the
+    /// last step or query placed them: transforms moved since are not taken in first. For readers outside the
+    /// frame, such as drawing, which must leave the simulation exactly as it was; colliders that stand still are
+    /// where they are either way.
+    /// </summary>
+    public bool RaycastAsPlaced(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        hit = default;
+        if (!PrepareRay(origin, direction, maxDistance, out var d) || disposed) return false;
+        return Nearest(origin, d, maxDistance, layerMask, HitsTriggers(triggers), out hit);
+    }
+
+    bool Nearest(Vector3 origin, Vector3 d, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
+    {
+        hit = default;
         if (maxDistance <= GatherLimit)
         {
-            ColliderRuntime best;
-            float t;
-            Vector3 normal;
-            if (RayFans.WorthGathering(origin, maxDistance, Version))
-            {
-                RayFans.Gather(origin, maxDistance, Version);
-                if (!RayFans.Nearest(origin, d, maxDistance, layerMask, hitTriggers, out best, out t, out normal)) return false;
-            }
-            else if (!NearestInTree(origin, d, maxDistance, layerMask, hitTriggers, out best, out t, out normal)) return false;
+            if (!NearestInTree(origin, d, maxDistance, layerMask, hitTriggers, out var best, out float t, out var normal)) return false;
             hit = new RaycastHit(best.Owner, origin + d * t, normal, t);
             return true;
         }

@@ -49,6 +49,12 @@ public sealed class RenderSettings
     /// </summary>
     public float ShadowReach = 12f;
 
+    /// <summary>
+    /// Layers whose colliders are solid ground that casts a shadow (0: none): a moving caster's shadow
+    /// stops at them, so a caster out of view whose shadow meets such ground before the view is left out.
+    /// </summary>
+    public int ShadowFloorLayers;
+
     /// <summary>0 = no shadow, 1 = only ambient light in shadow.</summary>
     public float ShadowStrength = 0.75f;
 

@@ -32,4 +32,25 @@ public class IslandLookTests
         Assert.True(ground.Count >= 9, $"{ground.Count} ground tiles");
         Assert.All(ground, r => Assert.True(r.Mesh!.BoundsRadius < 12f, $"{r.Mesh.Name} reaches {r.Mesh.BoundsRadius:0.0}"));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_ground_that_stops_moving_shadows_casts_a_shadow_of_its_own_and_lies_under_the_start(int scene)
+    {
+        using var world = new IslandWorld(sceneIndex: scene);
+        world.Host.Step();
+        int floors = world.Runtime.RenderSettings.ShadowFloorLayers;
+        Assert.NotEqual(0, floors);
+
+        // Past such a collider the renderer drops a moving caster's shadow: its look (beside it or under it) must shade what lies behind.
+        var solid = world.Runtime.FindObjectsOfType<Collider>().Where(c => !c.IsTrigger && (floors & (1 << c.SceneObject.Layer)) != 0).ToList();
+        Assert.NotEmpty(solid);
+        Assert.All(solid, c => Assert.True((c.Transform.Parent?.SceneObject ?? c.SceneObject).GetComponentsInChildren<MeshRenderer>().Any(r => r.CastShadows),
+            $"{c.SceneObject.Path} stops shadows but casts none"));
+
+        var start = world.Player.Transform.Position;
+        Assert.True(world.Runtime.Physics.Raycast(start + new System.Numerics.Vector3(0f, 3f, 0f), -System.Numerics.Vector3.UnitY, 10f, floors));
+    }
 }

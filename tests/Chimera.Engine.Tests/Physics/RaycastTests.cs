@@ -28,6 +28,27 @@ public class RaycastTests
         Assert.Same(hit.SceneObject.Transform, hit.Transform);
     }
 
+    [Theory]
+    [InlineData(12f)]
+    [InlineData(40f)]
+    public void A_ray_cast_as_placed_meets_what_stands_still_and_sees_a_moved_collider_where_the_world_last_took_it(float maxDistance)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor("floor", 20f, y: -1f);
+        var box = scene.Box("box", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _, maxDistance));
+        box.Transform.Position = new Vector3(0, 0, 8);
+
+        Assert.True(scene.World.RaycastAsPlaced(Vector3.Zero, Vector3.UnitZ, out var hit, maxDistance, Layers.DefaultRaycastMask));
+        Assert.Equal(4.5f, hit.Distance, 4);
+        Assert.True(scene.World.RaycastAsPlaced(new Vector3(3, 5, 3), -Vector3.UnitY, out hit, maxDistance, Layers.DefaultRaycastMask));
+        Assert.Equal("floor", hit.SceneObject.Name);
+        Assert.Equal(6f, hit.Distance, 4);
+        // The ordinary cast takes the move in first.
+        Assert.True(scene.World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, maxDistance));
+        Assert.Equal(7.5f, hit.Distance, 4);
+    }
+
     [Fact]
     public void The_first_hit_is_the_nearest_of_boxes_balls_capsules_and_meshes_in_any_order()
     {

@@ -60,12 +60,19 @@ public sealed partial class Runtime
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Every component of this type into <paramref name="results"/> (cleared first), so a caller that looks again reuses its list.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
         foreach (var obj in objects)
         {
             if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) continue;
-            obj.GetComponents(list);
+            obj.GetComponents(results);
         }
-        return list;
     }
 
     /// <summary>Every live object, for hosts and reports (creation order).</summary>

@@ -35,11 +35,12 @@ internal sealed class BenchWindow : IDisposable
         runtime.Input.ScreenHeight = Height;
     }
 
-    /// <summary>Draws one frame of <paramref name="runtime"/>'s scene and shows it.</summary>
-    public void Draw(Runtime runtime)
+    /// <summary>Draws one frame of <paramref name="runtime"/>'s scene, and its UI when given, and shows it.</summary>
+    public void Draw(Runtime runtime, UiRenderer? ui = null)
     {
         RL.BeginDrawing();
         Renderer.Render(runtime, Width, Height);
+        ui?.Draw(runtime);
         RL.EndDrawing();
     }
 

@@ -12,7 +12,17 @@ internal sealed unsafe class TextLayouts(UiFonts fonts) : IDisposable
 {
     internal sealed class Layout : IDisposable
     {
-        public string Content = "";
+        // The characters laid out, kept in a buffer of the layout's own: a number that changes is compared and copied, never made a string.
+        char[] content = [];
+        int contentLength;
+        public ReadOnlySpan<char> Content => content.AsSpan(0, contentLength);
+
+        public void SetContent(ReadOnlySpan<char> characters)
+        {
+            if (content.Length < characters.Length) content = new char[Math.Max(characters.Length, 2 * content.Length)];
+            characters.CopyTo(content);
+            contentLength = characters.Length;
+        }
         public float RequestedSize, Width, Height;
         public bool Bold, Wrap, Shrink;
         /// <summary>The content has CJK characters: drawn with the wide font, broken between characters.</summary>
@@ -64,13 +74,13 @@ internal sealed unsafe class TextLayouts(UiFonts fonts) : IDisposable
             layout = new Layout();
             layouts.Add(text, layout);
         }
-        string content = text.DisplayContent ?? "";
+        var content = text.DisplayCharacters;
         width = MathF.Round(width);
         height = MathF.Round(height);
-        if (!string.Equals(layout.Content, content, StringComparison.Ordinal) || layout.RequestedSize != size || layout.Width != width || layout.Height != height
+        if (!layout.Content.SequenceEqual(content) || layout.RequestedSize != size || layout.Width != width || layout.Height != height
             || layout.Bold != text.Bold || layout.Wrap != text.WordWrap || layout.Shrink != text.ShrinkToFit)
         {
-            layout.Content = content;
+            layout.SetContent(content);
             layout.RequestedSize = size;
             layout.Width = width;
             layout.Height = height;
@@ -112,7 +122,7 @@ internal sealed unsafe class TextLayouts(UiFonts fonts) : IDisposable
     void BreakLines(Layout layout, Font font, float size, float width)
     {
         float spacing = UiFonts.Spacing(size);
-        var rest = layout.Content.AsSpan();
+        var rest = layout.Content;
         while (true)
         {
             int end = rest.IndexOf('\n');

@@ -24,7 +24,7 @@ public sealed class UiFonts : IDisposable
     public static string WideGlyphs { get; set; } = "";
 
     /// <summary>Whether a text needs the wide font: it holds a CJK character or punctuation.</summary>
-    public static bool IsWide(string text)
+    public static bool IsWide(ReadOnlySpan<char> text)
     {
         foreach (char c in text)
             if (c >= '\u2E80' && !(c >= '\uFE00' && c <= '\uFE0F')) return true;

@@ -89,7 +89,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     void DrawText(Text text, in UiNode node)
     {
-        if (string.IsNullOrEmpty(text.Content)) return;
+        if (text.Characters.IsEmpty) return;
         var color = text.GetDrawColor(node.Alpha);
         if (color.A <= 0f) return;
         var rect = node.Rect;

@@ -8,20 +8,21 @@ public sealed partial class Runtime
     /// </summary>
     public SceneObject? Find(string nameOrPath)
     {
-        // A leading '/' only says "from a root".
-        if (nameOrPath.StartsWith('/')) nameOrPath = nameOrPath[1..];
-        int slash = nameOrPath.IndexOf('/');
+        // A leading '/' only says "from a root". Spans, not substrings: scripts look paths up every frame.
+        var path = nameOrPath.AsSpan();
+        if (path.StartsWith('/')) path = path[1..];
+        int slash = path.IndexOf('/');
         if (slash < 0)
         {
             foreach (var obj in objects)
-                if (obj.ActiveInHierarchy && !obj.IsDestroyed && obj.Name == nameOrPath) return obj;
+                if (obj.ActiveInHierarchy && !obj.IsDestroyed && path.SequenceEqual(obj.Name)) return obj;
             return null;
         }
-        string rootName = nameOrPath[..slash];
-        string rest = nameOrPath[(slash + 1)..];
+        var rootName = path[..slash];
+        var rest = path[(slash + 1)..];
         foreach (var root in roots)
         {
-            if (root.Name != rootName || root.IsDestroyed) continue;
+            if (!rootName.SequenceEqual(root.Name) || root.IsDestroyed) continue;
             var found = root.Transform.Find(rest);
             if (found is not null && found.SceneObject.ActiveInHierarchy) return found.SceneObject;
         }
@@ -60,12 +61,19 @@ public sealed partial class Runtime
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Every component of this type into <paramref name="results"/> (cleared first), so a caller that looks again reuses its list.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
         foreach (var obj in objects)
         {
             if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) continue;
-            obj.GetComponents(list);
+            obj.GetComponents(results);
         }
-        return list;
     }
 
     /// <summary>Every live object, for hosts and reports (creation order).</summary>

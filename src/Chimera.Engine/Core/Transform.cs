@@ -273,12 +273,14 @@ public sealed class Transform
     }
 
     /// <summary>A descendant by a path of child names separated by '/', or null.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    public Transform? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var range in path.AsSpan().Split('/'))
+        foreach (var range in path.Split('/'))
         {
-            var part = path.AsSpan()[range];
+            var part = path[range];
             Transform? next = null;
             foreach (var child in current.children)
                 if (part.SequenceEqual(child.Name)) { next = child; break; }

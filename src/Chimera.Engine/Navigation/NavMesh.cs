@@ -191,9 +191,12 @@ public sealed class NavMesh : IRuntimeSystem
         return true;
     }
 
+    // The pathfinder's corners, kept between calls (it grows them as a path needs).
+    Vector3[] pathCorners = new Vector3[8];
+
     /// <summary>
     /// A path's corners from <paramref name="from"/> to <paramref name="to"/> (both placed on the mesh)
-    /// into <paramref name="corners"/>; 0 when either is off the mesh. Not budgeted: for tools and tests.
+    /// into <paramref name="corners"/>; 0 when either is off the mesh. Not budgeted: for tools, tests and the autopilot.
     /// </summary>
     public int CalculatePath(Vector3 from, Vector3 to, int areaMask, List<Vector3> corners)
     {
@@ -202,9 +205,8 @@ public sealed class NavMesh : IRuntimeSystem
         if (g is null || pathfinder is null) return 0;
         if (!g.Nearest(from, PlacementDistance, areaMask, -1, out var start, out int startCell)) return 0;
         if (!g.Nearest(to, PlacementDistance, areaMask, g.Islands[startCell], out var goal, out int goalCell)) return 0;
-        var buffer = new Vector3[8];
-        int n = pathfinder.FindPath(start, startCell, goal, goalCell, areaMask, MaxExpansionsPerPath, ref buffer, out _);
-        for (int i = 0; i < n; i++) corners.Add(buffer[i]);
+        int n = pathfinder.FindPath(start, startCell, goal, goalCell, areaMask, MaxExpansionsPerPath, ref pathCorners, out _);
+        for (int i = 0; i < n; i++) corners.Add(pathCorners[i]);
         return n;
     }
 

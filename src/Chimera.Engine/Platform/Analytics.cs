@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -81,7 +82,10 @@ public sealed class JsonLinesAnalytics : IAnalytics, IRuntimeSystem, IDisposable
     long size;
     readonly Log log;
     readonly Func<DateTimeOffset> clock;
-    StreamWriter? writer;
+    FileStream? writer;
+    // One event's line, written again for each: an event allocates nothing once the buffer has grown to the longest line.
+    readonly ArrayBufferWriter<byte> line = new(256);
+    Utf8JsonWriter? json;
     bool failed;
     bool dirty;
 
@@ -119,11 +123,17 @@ public sealed class JsonLinesAnalytics : IAnalytics, IRuntimeSystem, IDisposable
         }
         try
         {
-            string line = Format(clock(), new ProgressionEvent(status, progression01 ?? "", progression02, progression03));
-            long bytes = Encoding.UTF8.GetByteCount(line) + 1;
+            line.ResetWrittenCount();
+            if (json is null) json = new Utf8JsonWriter(line);
+            else json.Reset(line);
+            Write(json, clock(), new ProgressionEvent(status, progression01 ?? "", progression02, progression03));
+            json.Flush();
+            line.GetSpan(1)[0] = (byte)'\n';
+            line.Advance(1);
+            long bytes = line.WrittenCount;
             writer ??= Open();
             if (size > 0 && size + bytes > MaxBytes) RollOver();
-            writer!.WriteLine(line);
+            writer!.Write(line.WrittenSpan);
             size += bytes;
             dirty = true;
             Written++;
@@ -135,11 +145,11 @@ public sealed class JsonLinesAnalytics : IAnalytics, IRuntimeSystem, IDisposable
         }
     }
 
-    StreamWriter Open()
+    FileStream Open()
     {
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
         size = stream.Length;
-        return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false, NewLine = "\n" };
+        return stream;
     }
 
     /// <summary>The full file becomes the previous one and a new file is begun.</summary>
@@ -154,20 +164,33 @@ public sealed class JsonLinesAnalytics : IAnalytics, IRuntimeSystem, IDisposable
     /// <summary>One event as one line of JSON: time, status and the names given.</summary>
     public static string Format(DateTimeOffset time, ProgressionEvent e)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("time", time.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
-            json.WriteString("event", "progression");
-            json.WriteString("status", e.Status.ToString());
-            json.WriteString("progression01", e.Progression01);
-            if (e.Progression02 is not null) json.WriteString("progression02", e.Progression02);
-            if (e.Progression03 is not null) json.WriteString("progression03", e.Progression03);
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer)) Write(json, time, e);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
+
+    static void Write(Utf8JsonWriter json, DateTimeOffset time, ProgressionEvent e)
+    {
+        Span<char> stamp = stackalloc char[40];
+        time.UtcDateTime.TryFormat(stamp, out int length, "O", System.Globalization.CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString("time", stamp[..length]);
+        json.WriteString("event", "progression");
+        json.WriteString("status", StatusName(e.Status));
+        json.WriteString("progression01", e.Progression01);
+        if (e.Progression02 is not null) json.WriteString("progression02", e.Progression02);
+        if (e.Progression03 is not null) json.WriteString("progression03", e.Progression03);
+        json.WriteEndObject();
+    }
+
+    // The enum's own names, without the string an enum's ToString makes each time.
+    static string StatusName(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Start => nameof(ProgressionStatus.Start),
+        ProgressionStatus.Complete => nameof(ProgressionStatus.Complete),
+        ProgressionStatus.Fail => nameof(ProgressionStatus.Fail),
+        _ => ((int)status).ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     public void Flush()
     {
@@ -205,5 +228,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IRuntimeSystem, IDisposable
             if (!failed) Fail(e);
         }
         writer = null;
+        json?.Dispose();
+        json = null;
     }
 }

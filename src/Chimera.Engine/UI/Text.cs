@@ -52,7 +52,7 @@ public sealed class Text : Graphic
         }
         prefix.CopyTo(next);
         next = next[..(prefix.Length + written)];
-        if (next.SequenceEqual(Shown)) return;
+        if (next.SequenceEqual(Characters)) return;
         // A template's text is copied as a string: its copies do not take the buffer.
         if (IsPrototypePart)
         {
@@ -65,7 +65,8 @@ public sealed class Text : Graphic
         content = null;
     }
 
-    ReadOnlySpan<char> Shown => content is not null ? content.AsSpan() : digits.AsSpan(0, digitCount);
+    /// <summary>The text's characters, read without making the string of a number shown with <see cref="SetNumber(long, string)"/>.</summary>
+    public ReadOnlySpan<char> Characters => content is not null ? content.AsSpan() : digits.AsSpan(0, digitCount);
 
     /// <summary>
     /// Turns a content into the words of the player's language when it is drawn (the game's string
@@ -75,6 +76,9 @@ public sealed class Text : Graphic
 
     /// <summary>What is drawn: <see cref="Content"/> in the player's language.</summary>
     public string DisplayContent => Translator is { } translate && Content.Length > 0 ? translate(Content) : Content;
+
+    /// <summary>As <see cref="DisplayContent"/>; without a translator, <see cref="Characters"/> as they stand.</summary>
+    public ReadOnlySpan<char> DisplayCharacters => Translator is null ? Characters : DisplayContent;
 
     public float FontSize = 40f;
     public TextAlignment Alignment = TextAlignment.MiddleCenter;

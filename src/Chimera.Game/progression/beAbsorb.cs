@@ -1,5 +1,4 @@
 #pragma warning disable CS8981 // the class keeps the game's own lower-case name
-using System.Collections;
 using System.Numerics;
 using Chimera.Engine;
 
@@ -55,6 +54,7 @@ public class beAbsorb : Component
     protected override void OnCreated()
     {
         offersUnderWay.Clear();
+        octopusFlights.Clear();
         playermgr = FindObjectOfType<PlayerMGR>();
         gamemgr = FindObjectOfType<GameMGR>();
     }
@@ -75,7 +75,7 @@ public class beAbsorb : Component
         if (part.GrownByAbsorption)
         {
             // The octopus feeds no counter here: its legs grow through the body manager.
-            StartRoutine(absorbOctopus(part));
+            RunAfter(FlyAfter, octopusFlyStep ??= OctopusFlyStep);
             return;
         }
         if (!HasOfferRoutine(part.Kind)) return;
@@ -138,18 +138,31 @@ public class beAbsorb : Component
     // Offers under way end with the object's routines: switched off, or a reused animal's last life.
     protected override void OnDisabled()
     {
-        if (!SceneObject.ActiveInHierarchy || SceneObject.IsDestroyed) offersUnderWay.Clear();
+        if (!SceneObject.ActiveInHierarchy || SceneObject.IsDestroyed)
+        {
+            offersUnderWay.Clear();
+            octopusFlights.Clear();
+        }
+    }
+
+    // An octopus's absorptions under way, as the offers are: whether each flew into the player, oldest first.
+    [NotCopied] readonly Queue<bool> octopusFlights = new();
+    [NotCopied] Action? octopusFlyStep;
+    [NotCopied] Action? octopusGrowStep;
+
+    void OctopusFlyStep()
+    {
+        octopusFlights.Enqueue(FlyIntoPlayer());
+        RunAfter(OfferAfterFlight, octopusGrowStep ??= OctopusGrowStep);
     }
 
     /// <summary>
     /// The legs grow with their offer while the octopus counter is 0; the offer bar's experience step, run
     /// next, moves the counter while the offer is in the bar, so that the next octopus does not grow them again.
     /// </summary>
-    IEnumerator absorbOctopus(PartRow legs)
+    void OctopusGrowStep()
     {
-        yield return Wait.Seconds(FlyAfter);
-        bool flew = FlyIntoPlayer();
-        yield return Wait.Seconds(OfferAfterFlight);
+        if (!octopusFlights.TryDequeue(out bool flew) || PartCatalogue.Of(animals) is not { } legs) return;
         int n = playermgr.IsAlive() ? legs.Counter(playermgr) : 0;
         if (playermgr.IsAlive()) playermgr.OpenWitchBody_leg(n, n > 0, legs.Offer!, legs.FirstList(playermgr), true);
         if (gamemgr.IsAlive()) gamemgr.EXP();

@@ -33,7 +33,7 @@ public sealed partial class Autopilot
         animals.Clear();
         threats.Clear();
         float biting = 0f;
-        foreach (var unit in runtime.FindObjectsOfType<UnitInfor>())
+        foreach (var unit in looks.Of<UnitInfor>(runtime))
         {
             // The creature's own stats are marked as the player's only once its first frame has run.
             if (unit == self || unit.ISPLAYER || unit.ISDEAD || unit.Health <= 0f || unit.GetComponent<CHEST>() is not null) continue;

@@ -20,6 +20,8 @@ public sealed partial class Autopilot
     int labVisitsHere, knockOutsHere;
     double labOpenedAt = -1;
     bool grewThisVisit;
+    readonly List<SceneObject> fullJars = [];
+    readonly List<Button> buttons = [];
 
     void Decide(Runtime runtime, double now)
     {
@@ -86,11 +88,11 @@ public sealed partial class Autopilot
             if (!shown || !page!.SceneObject.ActiveInHierarchy) continue;
             Button? best = null;
             int rank = int.MaxValue;
-            foreach (var button in page.SceneObject.GetComponentsInChildren<Button>())
+            page.SceneObject.GetComponentsInChildren(buttons);
+            foreach (var button in buttons)
             {
                 if (!button.IsInteractable() || button.GetComponent<UiRect>() is null) continue;
-                string label = button.SceneObject.GetComponentInChildren<Text>()?.Content ?? "";
-                int r = Array.FindIndex(PreferredButtons, w => label.Contains(w, StringComparison.OrdinalIgnoreCase));
+                int r = Preference(button.SceneObject.GetComponentInChildren<Text>()?.Content ?? "");
                 if (r < 0) continue;
                 if (r < rank) (best, rank) = (button, r);
             }
@@ -99,6 +101,14 @@ public sealed partial class Autopilot
             return true;
         }
         return false;
+    }
+
+    /// <summary>Where a button's label comes in <see cref="PreferredButtons"/>; -1 when it is none of them.</summary>
+    static int Preference(string label)
+    {
+        for (int i = 0; i < PreferredButtons.Length; i++)
+            if (label.Contains(PreferredButtons[i], StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
     }
 
     /// <summary>
@@ -145,7 +155,7 @@ public sealed partial class Autopilot
                 return true;
             }
             if (NoFreeSocket(runtime) && PlayerMove.Coins >= UnlockDNABOX.Price && JarWaiting(runtime))
-                foreach (var socketLock in runtime.FindObjectsOfType<UnlockDNABOX>())
+                foreach (var socketLock in looks.Of<UnlockDNABOX>(runtime))
                 {
                     if (tapped.TryGetValue(socketLock.SceneObject, out double at) && now - at < JarTapSeconds) continue;
                     tapped.Set(socketLock.SceneObject, now);
@@ -185,12 +195,12 @@ public sealed partial class Autopilot
     /// makes room in; or a grown part's jar waits on the shelf with a socket free. A part at its top level grows
     /// no more, however full its jar.
     /// </summary>
-    static bool JarWaiting(Runtime runtime)
+    bool JarWaiting(Runtime runtime)
     {
         if (runtime.Find("PLAYER")?.GetComponent<PlayerMGR>() is not { } body) return false;
         bool socket = !NoFreeSocket(runtime)
-            || (PlayerMove.Coins >= UnlockDNABOX.Price && runtime.FindObjectsOfType<UnlockDNABOX>(includeInactive: true).Count > 0);
-        foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT>(includeInactive: true))
+            || (PlayerMove.Coins >= UnlockDNABOX.Price && looks.Of<UnlockDNABOX>(runtime, includeInactive: true).Count > 0);
+        foreach (var jar in looks.Of<BAG_SLOT>(runtime, includeInactive: true))
         {
             if (PartCatalogue.Of(jar.template) is not { } row || row.Counter(body) < JarParts.Capacity) continue;
             int level = row.Level is { } field ? field(body) : 0;
@@ -199,7 +209,7 @@ public sealed partial class Autopilot
         }
         // A grown part whose jar stands on the shelf (taken off by a level-up) is worn again by a tap.
         if (!NoFreeSocket(runtime))
-            foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT_UP>())
+            foreach (var jar in looks.Of<BAG_SLOT_UP>(runtime))
                 if (OnShelf(jar.SceneObject) && Grown(jar.SceneObject)) return true;
         return false;
     }
@@ -247,14 +257,14 @@ public sealed partial class Autopilot
             score *= ModeWeight(goal, way);
             if (score < bestScore) (best, bestScore) = (new Target(goal, o, default, within, way), score);
         }
-        foreach (var dna in runtime.FindObjectsOfType<DNA>()) Consider("dna", dna.SceneObject, 0.2f, 0.5f);
-        foreach (var chest in runtime.FindObjectsOfType<CHEST>())
+        foreach (var dna in looks.Of<DNA>(runtime)) Consider("dna", dna.SceneObject, 0.2f, 0.5f);
+        foreach (var chest in looks.Of<CHEST>(runtime))
             if (chest.GetComponent<UnitInfor>() is { ISDEAD: false }) Consider("chest", chest.SceneObject, 0.2f, 0.7f);
         // Hurt with the circle out of reach, it picks no fights: the bites it takes in one are not healed.
         if (!healing)
             foreach (var animal in animals)
                 if (!threats.Contains(animal)) Consider("fight", animal.SceneObject, 0.6f, 1f);
-        foreach (var sign in runtime.FindObjectsOfType<NewGround>())
+        foreach (var sign in looks.Of<NewGround>(runtime))
             if (Price(sign) is int price && PlayerMove.Coins >= price) Consider("buy ground", sign.SceneObject, 0.3f, 1.2f);
         if (best.Goal is not null) return best;
 

@@ -8,22 +8,27 @@ public sealed partial class Autopilot
     /// <summary>
     /// The jars on the shelf a tap would fit, best first: parts that open a way of moving before the rest, and in
     /// each parts already grown whose jar waits off the body (a level-up on arriving at a lab takes the level-1
-    /// part off and leaves the level-2 jar on the shelf) before new parts. Nothing when no socket is free.
+    /// part off and leaves the level-2 jar on the shelf) before new parts. Nothing when no socket is free. The
+    /// list holds until the next call.
     /// </summary>
-    static IEnumerable<SceneObject> JarsToTap(Runtime runtime)
+    List<SceneObject> JarsToTap(Runtime runtime)
     {
-        if (NoFreeSocket(runtime)) yield break;
+        fullJars.Clear();
+        if (NoFreeSocket(runtime)) return fullJars;
+        var stored = looks.Of<BAG_SLOT_UP>(runtime);
+        var full = looks.Of<BAG_SLOT>(runtime);
         for (int rank = 0; rank < 4; rank++)
         {
             bool movement = rank < 2, grown = rank % 2 == 0;
-            foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT_UP>())
+            foreach (var jar in stored)
                 if (OnShelf(jar.SceneObject) && Grown(jar.SceneObject) == grown && Movement(jar.type) == movement
-                    && (grown || jar.Enabled && jar.number >= jar.MaxNumer)) yield return jar.SceneObject;
+                    && (grown || jar.Enabled && jar.number >= jar.MaxNumer)) fullJars.Add(jar.SceneObject);
             if (grown) continue;
-            foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT>())
+            foreach (var jar in full)
                 if (jar.Enabled && jar.level <= 0 && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject) && Movement(jar.type) == movement)
-                    yield return jar.SceneObject;
+                    fullJars.Add(jar.SceneObject);
         }
+        return fullJars;
     }
 
     /// <summary>Taken off to make room, last those that fight and run.</summary>
@@ -34,14 +39,14 @@ public sealed partial class Autopilot
     /// moving the body not yet open gets in (grown and waiting, or its jar full): one that opens none, antlers and
     /// heads before claws and legs. Null when no such swap is wanted.
     /// </summary>
-    static SceneObject? JarToMakeRoom(Runtime runtime)
+    SceneObject? JarToMakeRoom(Runtime runtime)
     {
         if (!NoFreeSocket(runtime) || tetui.Instance is not { } hud || !hud.IsAlive()
             || runtime.Find("PLAYER")?.GetComponent<PlayerMGR>() is not { } body) return null;
         bool wanted = false;
-        foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT_UP>())
+        foreach (var jar in looks.Of<BAG_SLOT_UP>(runtime))
             if (OnShelf(jar.SceneObject) && Grown(jar.SceneObject) && Movement(jar.type) && !ModeOpen(body, jar.type)) wanted = true;
-        foreach (var jar in runtime.FindObjectsOfType<BAG_SLOT>())
+        foreach (var jar in looks.Of<BAG_SLOT>(runtime))
             if (jar.Enabled && jar.level <= 0 && jar.number >= jar.MaxNumer && OnShelf(jar.SceneObject) && Movement(jar.type)
                 && !ModeOpen(body, (BAG_SLOT_UP.TYPE)(int)jar.type)) wanted = true;
         if (!wanted) return null;

@@ -76,7 +76,7 @@ public sealed partial class Autopilot
     void FindKeepOff(Runtime runtime)
     {
         keepOff.Clear();
-        foreach (var zone in runtime.FindObjectsOfType<GoLastSceneBoat>()) keepOff.Add(Flat(zone.Transform.Position));
+        foreach (var zone in looks.Of<GoLastSceneBoat>(runtime)) keepOff.Add(Flat(zone.Transform.Position));
     }
 
     bool KeptOff(Vector3 spot)

@@ -29,6 +29,7 @@ public sealed partial class Autopilot
 
     readonly Random random;
     readonly PointerTaps taps = new();
+    readonly SceneLooks looks = new();
     readonly ObjectTable<SceneObject, double> dropped = new();
     readonly ObjectTable<SceneObject, double> tapped = new();
     readonly Dictionary<string, double> droppedGoals = new(StringComparer.Ordinal);

@@ -73,6 +73,37 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void The_file_sink_writes_the_formatted_lines_and_an_event_written_and_flushed_allocates_nothing()
+    {
+        string path = temp.File(JsonLinesAnalytics.FileName);
+        var events = new ProgressionEvent[]
+        {
+            new(ProgressionStatus.Fail, "Island1"),
+            new(ProgressionStatus.Complete, "Island3", "CharacterLevel", "12"),
+            new(ProgressionStatus.Start, "岛\"1"),
+        };
+        using (var sink = new JsonLinesAnalytics(path, log, () => Noon))
+        {
+            foreach (var e in events) sink.ProgressionEvent(e.Status, e.Progression01, e.Progression02, e.Progression03);
+            sink.Flush();
+            long allocated = AllocationWindow.Measure(() =>
+            {
+                for (int i = 0; i < 100; i++)
+                {
+                    var e = events[i % events.Length];
+                    sink.ProgressionEvent(e.Status, e.Progression01, e.Progression02, e.Progression03);
+                    sink.Flush();
+                }
+            });
+            Assert.Equal(0, allocated);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(103, lines.Length);
+        for (int i = 0; i < lines.Length; i++) Assert.Equal(JsonLinesAnalytics.Format(Noon, events[i % events.Length]), lines[i]);
+    }
+
+    [Fact]
     public void A_full_file_rolls_over_keeping_the_previous_one_so_the_two_stay_within_twice_the_limit()
     {
         string path = temp.File(JsonLinesAnalytics.FileName);

@@ -48,12 +48,18 @@ public sealed class TextNumberTests : IDisposable
         text.SetNumber(8);
         Assert.Equal("8", text.Content);
 
-        int n = 100;
+        int n = 100, read = 0;
         long allocated = AllocationWindow.Measure(() =>
         {
-            for (int i = 0; i < 1000; i++) text.SetNumber(n++, "Coins ");
+            // As the drawing reads it: its characters, not its string.
+            for (int i = 0; i < 1000; i++)
+            {
+                text.SetNumber(n++, "Coins ");
+                read += text.DisplayCharacters.Length;
+            }
         });
         Assert.Equal(0, allocated);
+        Assert.True(read >= 1000 * "Coins 100".Length, $"{read} characters read");
         Assert.Equal("Coins " + (n - 1), text.Content);
     }
 

@@ -241,6 +241,29 @@ public class AbsorptionTests
     }
 
     [Fact]
+    public void An_octopus_absorbed_again_starts_its_flight_and_growth_without_allocating()
+    {
+        // Not engaged, as the DNA timer display absorbs: nothing flies and the octopus stays for the next time,
+        // as a reused animal's component does for its next life.
+        using var world = new TestWorld();
+        var arena = StartArena(world, beAbsorb.Animals.Octopus);
+        var body = arena.Player.Body;
+        var absorb = arena.Absorb;
+        absorb.BeAbsorb();
+        world.Seconds(3f);
+        body.Leg_octopus_number = 0;
+
+        long bytes = AllocationWindow.Measure(absorb.BeAbsorb, attempts: 1);
+        world.Seconds(3f);
+
+        Assert.Equal(0, bytes);
+        Assert.All(body.leg_Octopus, l => Assert.True(l.ActiveSelf));
+        Assert.Equal(1, body.Leg_octopus_number);
+        Assert.False(arena.Animal.IsDestroyed);
+        Assert.Equal(0, world.Runtime.Failures.Count);
+    }
+
+    [Fact]
     public void Absorption_enumeration_numbers_the_tiger_fifteen_and_has_no_sword()
     {
         Assert.Equal(17, Enum.GetValues<beAbsorb.Animals>().Length);

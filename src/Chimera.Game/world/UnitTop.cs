@@ -98,12 +98,22 @@ internal sealed class UnitTop
     {
         y = float.PositiveInfinity;
         if (count == 0 || unit is null || !unit.IsAlive()) return false;
+        // Every widget asks each frame: the points go to the camera's view in one matrix, and the highest on
+        // screen is the one of greatest rise over depth, whose pixel row the camera then gives.
         var toWorld = unit.LocalToWorldMatrix;
+        var cameraAt = camera.Transform;
+        var toView = toWorld * Matrix4x4.CreateTranslation(-cameraAt.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(cameraAt.Rotation));
+        float steepest = float.NegativeInfinity;
+        int highest = -1;
         for (int i = 0; i < count; i++)
         {
-            var screen = camera.WorldToScreenPoint(Vector3.Transform(tops[i], toWorld));
-            if (screen.Z > 0f) y = MathF.Min(y, screen.Y);
+            var v = Vector3.Transform(tops[i], toView);
+            if (v.Z <= 0f || v.Y / v.Z <= steepest) continue;
+            steepest = v.Y / v.Z;
+            highest = i;
         }
+        if (highest < 0) return false;
+        y = camera.WorldToScreenPoint(Vector3.Transform(tops[highest], toWorld)).Y;
         return float.IsFinite(y);
     }
 }
